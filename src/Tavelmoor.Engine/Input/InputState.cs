@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Tavelmoor.Engine.Input;
+
+/// <summary>
+/// The input of one frame, taken once at the start of the frame by the host from the window or a script.
+/// Pointer positions are in screen pixels of the game area (the letterboxed 9:16 view), origin top-left;
+/// <see cref="PointerCanvasPosition"/> is the same point on the 720 × 1280 reference canvas.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+
+    public bool PointerPressed { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerReleased { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public Vector2 PointerCanvasPosition => Screen.ToCanvas(PointerPosition);
+
+    /// <summary>Wheel movement this frame, in notches (positive: away from the player).</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>Horizontal stick of the first gamepad, −1 to 1, with its dead zone removed.</summary>
+    public float StickX { get; private set; }
+
+    /// <summary>The window and the game area; gamepad buttons arrive as keys (south button: Enter, d-pad: arrows).</summary>
+    public ScreenInfo Screen { get; } = new();
+
+    public bool KeyPressed(Key key) => _pressed[(int)key];
+
+    public bool KeyHeld(Key key) => _held[(int)key];
+
+    /// <summary>Begins a new frame: edges clear, held state stays.</summary>
+    public void BeginFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0f;
+        Array.Clear(_pressed);
+    }
+
+    public void PointerDown(Vector2 position)
+    {
+        PointerPosition = position;
+        if (!PointerHeld)
+        {
+            PointerPressed = true;
+        }
+
+        PointerHeld = true;
+    }
+
+    public void PointerMove(Vector2 position) => PointerPosition = position;
+
+    public void PointerUp(Vector2 position)
+    {
+        PointerPosition = position;
+        if (PointerHeld)
+        {
+            PointerReleased = true;
+        }
+
+        PointerHeld = false;
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down && !_held[(int)key])
+        {
+            _pressed[(int)key] = true;
+        }
+
+        _held[(int)key] = down;
+    }
+
+    public void AddWheel(float notches) => Wheel += notches;
+
+    public void SetStickX(float value) => StickX = Math.Clamp(value, -1f, 1f);
+}

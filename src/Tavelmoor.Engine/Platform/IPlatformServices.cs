@@ -1,0 +1,24 @@
+namespace Tavelmoor.Engine.Platform;
+
+/// <summary>What the game asks of the machine it runs on.</summary>
+public interface IPlatformServices
+{
+    PlatformConfig Config { get; }
+
+    /// <summary>The folder for saves, screenshots and logs; created, never the working folder.</summary>
+    string DataFolder { get; }
+
+    /// <summary>Opens an https address whose host is one of the configured hosts. False when refused or failed.</summary>
+    bool OpenUrl(string url);
+
+    /// <summary>Asks the app to quit at the end of the frame.</summary>
+    void Quit();
+
+    bool QuitRequested { get; }
+
+    /// <summary>Writes the drawn frame to a PNG at the end of this frame. The path must lie in the data folder.</summary>
+    void CaptureScreen(string path);
+
+    /// <summary>Puts text on the system clipboard (the desktop share sheet uses it). False when there is none.</summary>
+    bool SetClipboardText(string text);
+}

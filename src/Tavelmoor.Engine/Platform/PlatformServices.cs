@@ -1,0 +1,112 @@
+using System.Diagnostics;
+
+namespace Tavelmoor.Engine.Platform;
+
+/// <summary>
+/// The desktop platform: the configured product and hosts, the data folder, a safe address opener,
+/// quitting and screen capture (done by the backend at the end of the frame).
+/// </summary>
+public sealed class PlatformServices : IPlatformServices
+{
+    private readonly Log _log;
+    private readonly string[] _allowedHosts;
+    private string? _pendingCapture;
+
+    public PlatformServices(PlatformConfig config, string dataFolder, Log log)
+    {
+        Config = config;
+        Directory.CreateDirectory(dataFolder);
+        DataFolder = Path.GetFullPath(dataFolder);
+        _log = log;
+        _allowedHosts = new[] { config.StoreHost, config.PrivacyHost };
+    }
+
+    public PlatformConfig Config { get; }
+
+    public string DataFolder { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>When false, addresses are logged instead of opened (tests, headless runs).</summary>
+    public bool LaunchBrowser { get; set; } = true;
+
+    /// <summary>Every address handed to the browser (or that would have been), oldest first.</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Set by the backend: puts text on the clipboard.</summary>
+    public Func<string, bool>? ClipboardWriter { get; set; }
+
+    /// <summary>Text last put on the clipboard through <see cref="SetClipboardText"/>.</summary>
+    public string? LastClipboardText { get; private set; }
+
+    public bool OpenUrl(string url)
+    {
+        if (!SafeUrl.IsAllowed(url, _allowedHosts, out var uri) || uri is null)
+        {
+            _log.Warning("Refused to open an address that is not https on a configured host.");
+            return false;
+        }
+
+        OpenedUrls.Add(uri.AbsoluteUri);
+        _log.Info("Opening " + uri.AbsoluteUri);
+        if (!LaunchBrowser)
+        {
+            return true;
+        }
+
+        try
+        {
+            // No shell: the opener gets the address as one argument and nothing else.
+            var info = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
+            if (OperatingSystem.IsWindows())
+            {
+                info.FileName = "rundll32";
+                info.ArgumentList.Add("url.dll,FileProtocolHandler");
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                info.FileName = "open";
+            }
+            else
+            {
+                info.FileName = "xdg-open";
+            }
+
+            info.ArgumentList.Add(uri.AbsoluteUri);
+            using var process = Process.Start(info);
+            return process is not null;
+        }
+        catch (Exception ex)
+        {
+            _log.Warning($"Could not open the browser: {ex.Message}");
+            return false;
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public void CaptureScreen(string path)
+    {
+        if (!DataFolders.IsInside(DataFolder, path))
+        {
+            _log.Warning("Refused a screen capture outside the data folder.");
+            return;
+        }
+
+        _pendingCapture = Path.GetFullPath(path);
+    }
+
+    /// <summary>The backend takes the capture request after drawing the frame.</summary>
+    public string? TakePendingCapture()
+    {
+        var path = _pendingCapture;
+        _pendingCapture = null;
+        return path;
+    }
+
+    public bool SetClipboardText(string text)
+    {
+        LastClipboardText = text;
+        return ClipboardWriter?.Invoke(text) ?? false;
+    }
+}

@@ -1,0 +1,647 @@
+using System.Numerics;
+using Tavelmoor.Engine.Audio;
+using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Physics;
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Time;
+
+namespace Tavelmoor.Engine.Scene;
+
+/// <summary>
+/// Everything the running game has: its objects and behaviours, the clock, input, physics, audio,
+/// the store, the platform, the log and the random source. The host drives it frame by frame
+/// (see <see cref="Behaviour"/> for the order of the moments); it never reads time or input by itself.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Behaviour> _pendingCreation = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _frameHooks = new();
+    private readonly List<Behaviour> _afterFrameHooks = new();
+    private readonly List<Behaviour> _appEventHooks = new();
+    private readonly List<TimedDestroy> _timedDestroys = new();
+    private readonly List<SceneDefinition> _scenes = new();
+    private int _buildDepth;
+    private double _physicsAccumulator;
+    private bool _needsCompaction;
+    private SceneDefinition? _pendingLoad;
+
+    public World(IKeyValueStore store, IPlatformServices platform, Log log, int seed = 0)
+    {
+        Store = store;
+        Platform = platform;
+        Log = log;
+        Random = new GameRandom(seed);
+        VisualRandom = new GameRandom(unchecked(seed ^ 0x5EED));
+        Routines = new RoutineScheduler(Clock, (r, ex) => ReportHookError(r.Owner, "a timed sequence", ex));
+        Audio = new AudioSystem(log);
+    }
+
+    /// <summary>The world whose frame is running; the game's static accessors read it.</summary>
+    public static World? Current { get; set; }
+
+    public Clock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public PhysicsWorld Physics { get; } = new();
+
+    public RoutineScheduler Routines { get; }
+
+    public BehaviourRegistry Registry { get; } = new();
+
+    public IKeyValueStore Store { get; }
+
+    public IPlatformServices Platform { get; }
+
+    public Log Log { get; }
+
+    /// <summary>All game randomness: the builder's draws, decals, colour picks. Seeded.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Randomness that only changes the look (particles), kept apart so effects never change a seeded run.</summary>
+    public GameRandom VisualRandom { get; }
+
+    public AudioSystem Audio { get; }
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public string ActiveSceneName { get; private set; } = string.Empty;
+
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    public int ObjectCount => _objects.Count;
+
+    /// <summary>Creates an empty object at the root (or under <paramref name="parent"/>, at its origin).</summary>
+    public SceneObject Create(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _objects.Add(obj);
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent, keepWorldPose: false);
+        }
+
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds a copy of <paramref name="template"/> at a world position and rotation and, when given,
+    /// puts it under <paramref name="parent"/> keeping that world pose. Creation steps run before it returns.
+    /// </summary>
+    public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        BeginBuild();
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            root.Transform.SetPositionAndRotation(position, rotation);
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, keepWorldPose: true);
+            }
+        }
+        finally
+        {
+            EndBuild();
+        }
+
+        return root;
+    }
+
+    /// <summary>Holds creation steps until the matching <see cref="EndBuild"/>, so a whole tree exists first.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0)
+        {
+            return;
+        }
+
+        _buildDepth = 0;
+
+        // Creation steps may create more objects; those are appended and handled in the same pass.
+        for (var i = 0; i < _pendingCreation.Count; i++)
+        {
+            RunCreation(_pendingCreation[i]);
+        }
+
+        for (var i = 0; i < _pendingCreation.Count; i++)
+        {
+            RefreshEnabled(_pendingCreation[i]);
+        }
+
+        _pendingCreation.Clear();
+    }
+
+    /// <summary>Destroys an object and its children now; their destruction hooks run at once.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || !obj.IsAlive)
+        {
+            return;
+        }
+
+        var parent = obj.Transform.Parent;
+        DestroyTree(obj);
+        parent?.RemoveChildForDestroy(obj.Transform);
+        obj.Transform.ClearParentForDestroy();
+        _needsCompaction = true;
+    }
+
+    /// <summary>Destroys an object once <paramref name="seconds"/> of game time have passed.</summary>
+    public void Destroy(SceneObject obj, float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            Destroy(obj);
+            return;
+        }
+
+        _timedDestroys.Add(new TimedDestroy(obj, Clock.Time + seconds));
+    }
+
+    /// <summary>Removes one behaviour from its object.</summary>
+    public void Destroy(Behaviour? behaviour)
+    {
+        if (behaviour is null || !behaviour.IsAlive)
+        {
+            return;
+        }
+
+        DestroyBehaviour(behaviour);
+        behaviour.Object.RemoveBehaviour(behaviour);
+        _needsCompaction = true;
+    }
+
+    /// <summary>The first live object with exactly this name (a search: for set-up, never per frame).</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var obj in _objects)
+        {
+            if (obj.IsAlive && obj.Name == name)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    public void RegisterScene(string name, Action<World> build)
+    {
+        _scenes.Add(new SceneDefinition(name, _scenes.Count, build));
+    }
+
+    public bool HasScene(string name) => FindScene(name) is not null;
+
+    /// <summary>Loads a scene by name at the end of this frame. An unknown name is logged and ignored.</summary>
+    public void LoadScene(string name)
+    {
+        var scene = FindScene(name);
+        if (scene is null)
+        {
+            Log.Error($"There is no scene named \"{name}\".");
+            return;
+        }
+
+        _pendingLoad = scene;
+    }
+
+    /// <summary>Loads a scene by build index at the end of this frame. An unknown index is logged and ignored.</summary>
+    public void LoadScene(int index)
+    {
+        if (index < 0 || index >= _scenes.Count)
+        {
+            Log.Error($"There is no scene with index {index}.");
+            return;
+        }
+
+        _pendingLoad = _scenes[index];
+    }
+
+    public bool SceneLoadPending => _pendingLoad is not null;
+
+    /// <summary>Loads a scene right away (start-up, tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        ProcessSceneLoad();
+    }
+
+    // ---- frame phases, called by the host in this order ----
+
+    /// <summary>Phase 1a: the clock starts the frame and callbacks from other threads run.</summary>
+    public void BeginFrame(float realSeconds)
+    {
+        Current = this;
+        Clock.Advance(realSeconds);
+        MainThread.Drain(Log);
+    }
+
+    /// <summary>Phase 1b: the app was paused or resumed.</summary>
+    public void DispatchPause(bool paused) => DispatchAppEvent(AppEvent.Pause, paused);
+
+    /// <summary>Phase 1b: the window gained or lost focus.</summary>
+    public void DispatchFocus(bool hasFocus) => DispatchAppEvent(AppEvent.Focus, hasFocus);
+
+    /// <summary>Phase 1b: the app is about to quit.</summary>
+    public void DispatchQuit() => DispatchAppEvent(AppEvent.Quit, false);
+
+    /// <summary>Phases 2 to 6: start steps, physics, frame steps, timed sequences, after-frame steps.</summary>
+    public void Update()
+    {
+        Current = this;
+        RunStarts();
+        RunPhysics();
+        RunHooks(_frameHooks, after: false);
+        Routines.RunFrameStep();
+        RunTimedDestroys();
+        RunHooks(_afterFrameHooks, after: true);
+    }
+
+    /// <summary>Phases 8 and 9, after drawing: end-of-frame sequences, then a pending scene load.</summary>
+    public void EndFrame()
+    {
+        Routines.RunEndOfFrameStep();
+        ProcessSceneLoad();
+        if (_needsCompaction)
+        {
+            Compact();
+        }
+    }
+
+    // ---- internals ----
+
+    internal void OnBehaviourAdded(Behaviour behaviour)
+    {
+        Registry.Add(behaviour);
+        var hooks = HookSet.For(behaviour.GetType());
+        if (hooks.Frame)
+        {
+            _frameHooks.Add(behaviour);
+        }
+
+        if (hooks.AfterFrame)
+        {
+            _afterFrameHooks.Add(behaviour);
+        }
+
+        if (hooks.AppEvents)
+        {
+            _appEventHooks.Add(behaviour);
+        }
+
+        _pendingStart.Add(behaviour);
+        if (_buildDepth > 0)
+        {
+            _pendingCreation.Add(behaviour);
+        }
+        else
+        {
+            RunCreation(behaviour);
+            RefreshEnabled(behaviour);
+        }
+    }
+
+    internal void NotifyActiveChanged(SceneObject obj, bool isActive) => RefreshTree(obj);
+
+    internal void RefreshActiveState(SceneObject obj) => RefreshTree(obj);
+
+    internal void RefreshEnabled(Behaviour b)
+    {
+        if (!b.Created)
+        {
+            return;
+        }
+
+        var want = b.IsActiveAndEnabled;
+        if (want == b.EnableNotified)
+        {
+            return;
+        }
+
+        b.EnableNotified = want;
+        try
+        {
+            if (want)
+            {
+                b.OnEnabled();
+            }
+            else
+            {
+                b.OnDisabled();
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportHookError(b, want ? "its enable step" : "its disable step", ex);
+        }
+    }
+
+    private void RefreshTree(SceneObject obj)
+    {
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            RefreshEnabled(obj.GetBehaviour(i));
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            RefreshTree(t.GetChild(i).Object);
+        }
+    }
+
+    private void RunCreation(Behaviour b)
+    {
+        if (b.Created || !b.IsAlive)
+        {
+            return;
+        }
+
+        b.Created = true;
+        try
+        {
+            b.OnCreated();
+        }
+        catch (Exception ex)
+        {
+            ReportHookError(b, "its creation step", ex);
+        }
+    }
+
+    private void RunStarts()
+    {
+        // A start step may add behaviours; they start in this same pass when active.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (!b.IsAlive)
+            {
+                _pendingStart.RemoveAt(i--);
+                continue;
+            }
+
+            if (!b.Created || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            _pendingStart.RemoveAt(i--);
+            b.Started = true;
+            try
+            {
+                b.OnStart();
+            }
+            catch (Exception ex)
+            {
+                ReportHookError(b, "its start step", ex);
+            }
+        }
+    }
+
+    private void RunPhysics()
+    {
+        var step = Clock.FixedDeltaTime;
+        if (Clock.DeltaTime <= 0f || step <= 0f)
+        {
+            return;
+        }
+
+        _physicsAccumulator += Clock.DeltaTime;
+
+        // A tolerance keeps a frame of exactly one step from rounding down to none.
+        while (_physicsAccumulator >= step - 1e-7)
+        {
+            _physicsAccumulator -= step;
+            Physics.Step(step);
+        }
+
+        if (_physicsAccumulator < 0)
+        {
+            _physicsAccumulator = 0;
+        }
+    }
+
+    private void RunHooks(List<Behaviour> hooks, bool after)
+    {
+        // Behaviours added during the loop have not started yet and are skipped by the check.
+        var count = hooks.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = hooks[i];
+            if (!b.Started || !b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (after)
+                {
+                    b.OnAfterFrame();
+                }
+                else
+                {
+                    b.OnFrame();
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportHookError(b, after ? "its after-frame step" : "its frame step", ex);
+            }
+        }
+    }
+
+    private void DispatchAppEvent(AppEvent kind, bool value)
+    {
+        Current = this;
+        var count = _appEventHooks.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _appEventHooks[i];
+            if (!b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case AppEvent.Pause:
+                        b.OnAppPaused(value);
+                        break;
+                    case AppEvent.Focus:
+                        b.OnFocusChanged(value);
+                        break;
+                    default:
+                        b.OnAppQuitting();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                ReportHookError(b, "an app event", ex);
+            }
+        }
+    }
+
+    private void RunTimedDestroys()
+    {
+        if (_timedDestroys.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _timedDestroys.Count; i++)
+        {
+            var entry = _timedDestroys[i];
+            if (!entry.Object.IsAlive)
+            {
+                _timedDestroys.RemoveAt(i--);
+            }
+            else if (Clock.Time >= entry.DueTime)
+            {
+                _timedDestroys.RemoveAt(i--);
+                Destroy(entry.Object);
+            }
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        var t = obj.Transform;
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            DestroyBehaviour(obj.GetBehaviour(i));
+        }
+
+        obj.MarkDestroyed();
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            DestroyTree(t.GetChild(i).Object);
+        }
+    }
+
+    private void DestroyBehaviour(Behaviour b)
+    {
+        if (!b.IsAlive)
+        {
+            return;
+        }
+
+        if (b.EnableNotified)
+        {
+            b.EnableNotified = false;
+            try
+            {
+                b.OnDisabled();
+            }
+            catch (Exception ex)
+            {
+                ReportHookError(b, "its disable step", ex);
+            }
+        }
+
+        try
+        {
+            if (b.Created)
+            {
+                b.OnDestroyed();
+            }
+        }
+        catch (Exception ex)
+        {
+            ReportHookError(b, "its destruction step", ex);
+        }
+
+        b.MarkDestroyed();
+        Registry.Remove(b);
+        Routines.StopAll(b);
+    }
+
+    private void ProcessSceneLoad()
+    {
+        var scene = _pendingLoad;
+        if (scene is null)
+        {
+            return;
+        }
+
+        _pendingLoad = null;
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var obj = _objects[i];
+            if (obj.IsAlive && obj.Transform.Parent is null && !obj.SurvivesLoads)
+            {
+                Destroy(obj);
+            }
+        }
+
+        _timedDestroys.RemoveAll(static d => !d.Object.IsAlive);
+        Compact();
+        ActiveSceneName = scene.Name;
+        ActiveSceneIndex = scene.Index;
+        Current = this;
+        BeginBuild();
+        try
+        {
+            scene.Build(this);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Building the scene \"{scene.Name}\" failed: {ex.GetType().Name}: {ex.Message}");
+            throw;
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    private void Compact()
+    {
+        _needsCompaction = false;
+        _objects.RemoveAll(static o => !o.IsAlive);
+        _frameHooks.RemoveAll(static b => !b.IsAlive);
+        _afterFrameHooks.RemoveAll(static b => !b.IsAlive);
+        _appEventHooks.RemoveAll(static b => !b.IsAlive);
+    }
+
+    private SceneDefinition? FindScene(string name)
+    {
+        foreach (var s in _scenes)
+        {
+            if (s.Name == name)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    private void ReportHookError(Behaviour b, string where, Exception ex)
+    {
+        var name = b.IsAttached ? b.Object.Name : "?";
+        Log.Error($"{b.GetType().Name} on '{name}' failed in {where}: {ex.GetType().Name}: {ex.Message}");
+    }
+
+    private enum AppEvent
+    {
+        Pause,
+        Focus,
+        Quit,
+    }
+
+    private readonly record struct TimedDestroy(SceneObject Object, double DueTime);
+}

@@ -1,0 +1,50 @@
+namespace Tavelmoor.Engine.Time;
+
+/// <summary>
+/// The game's clock, advanced once per frame by the host. Game time runs at <see cref="TimeScale"/>;
+/// a real frame longer than <see cref="MaxFrameTime"/> counts as that long, so a stall cannot fling
+/// the ball through the tower.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>Longest real frame the game will simulate in one go.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Seconds of game time since the start.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Game time of the current frame, in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real time of the current frame (capped), in seconds.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Seconds of real (capped) time since the start.</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Frames begun so far; the first frame is frame 1.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Physics step length in seconds of game time.</summary>
+    public float FixedDeltaTime { get; set; } = 1f / 60f;
+
+    /// <summary>0 freezes game time (home screen, pause); frame hooks still run.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Begins a frame that took <paramref name="realSeconds"/>.</summary>
+    public void Advance(float realSeconds)
+    {
+        var real = float.IsNaN(realSeconds) || realSeconds < 0f ? 0f : MathF.Min(realSeconds, MaxFrameTime);
+        UnscaledDeltaTime = real;
+        DeltaTime = real * _timeScale;
+        Time += DeltaTime;
+        RealTime += real;
+        FrameCount++;
+    }
+}
