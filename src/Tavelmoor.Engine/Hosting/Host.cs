@@ -1,0 +1,115 @@
+using Tavelmoor.Engine.Scene;
+
+namespace Tavelmoor.Engine.Hosting;
+
+/// <summary>
+/// Runs frames of a <see cref="World"/> on a backend, in the engine's fixed order:
+/// platform events, start steps, physics, frame steps, timed sequences, after-frame steps,
+/// drawing, end-of-frame sequences and capture, a pending scene load, then the store's save.
+/// </summary>
+public sealed class Host
+{
+    private readonly World _world;
+    private readonly IBackend _backend;
+    private bool _quitDispatched;
+
+    public Host(World world, IBackend backend)
+    {
+        _world = world;
+        _backend = backend;
+    }
+
+    public World World => _world;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>Called after every frame (state probes, autoplayers).</summary>
+    public Action<World>? AfterFrame { get; set; }
+
+    /// <summary>Called at the start of every frame after input is taken (the autoplayer adds its input here).</summary>
+    public Action<World>? AfterPoll { get; set; }
+
+    /// <summary>True once the app asked to quit or the window was closed.</summary>
+    public bool Quitting { get; private set; }
+
+    /// <summary>Runs one frame. False once the game is quitting.</summary>
+    public bool RunFrame()
+    {
+        if (Quitting)
+        {
+            return false;
+        }
+
+        Frame++;
+        World.Current = _world;
+        var events = _backend.Poll(_world, Frame);
+        AfterPoll?.Invoke(_world);
+        _world.BeginFrame(_backend.FrameSeconds);
+
+        if (events.PauseChanged is { } paused)
+        {
+            _world.DispatchPause(paused);
+        }
+
+        if (events.FocusChanged is { } focus)
+        {
+            _world.DispatchFocus(focus);
+        }
+
+        if (events.CloseRequested)
+        {
+            RequestQuit();
+        }
+
+        _world.Update();
+        _backend.Draw(_world);
+        _world.EndFrame();
+        _backend.EndFrame(_world);
+        _world.Store.EndFrame();
+        AfterFrame?.Invoke(_world);
+
+        if (_world.Platform.QuitRequested)
+        {
+            RequestQuit();
+        }
+
+        return !Quitting;
+    }
+
+    /// <summary>Runs frames until <paramref name="frames"/> have run (0: until quit).</summary>
+    public void Run(long frames = 0)
+    {
+        while ((frames <= 0 || Frame < frames) && RunFrame())
+        {
+        }
+
+        Shutdown();
+    }
+
+    /// <summary>Raises the quit moment once and saves the store durably.</summary>
+    public void Shutdown()
+    {
+        RequestQuit();
+        try
+        {
+            _world.Store.Save();
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Error($"The final save failed: {ex.Message}");
+        }
+    }
+
+    private void RequestQuit()
+    {
+        Quitting = true;
+        if (_quitDispatched)
+        {
+            return;
+        }
+
+        _quitDispatched = true;
+        _world.DispatchQuit();
+    }
+}
