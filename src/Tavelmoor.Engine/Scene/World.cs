@@ -68,6 +68,9 @@ public sealed class World
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>Templates loadable by name.</summary>
+    public ResourceLibrary Resources { get; } = new();
+
     /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
