@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Tavelmoor.Engine.Storage;
+
+/// <summary>The save files in one folder and the disk steps on them: durable replace, reading, moving a damaged file aside.</summary>
+internal sealed class StoreFolder
+{
+    public const string MainName = "save.json";
+    public const string BackupName = "save.json.bak";
+    public const string TempName = "save.json.tmp";
+    public const string DamagedInfix = ".corrupt-";
+
+    public StoreFolder(string folder)
+    {
+        FolderPath = Path.GetFullPath(folder);
+        MainPath = Path.Combine(FolderPath, MainName);
+        BackupPath = Path.Combine(FolderPath, BackupName);
+        TempPath = Path.Combine(FolderPath, TempName);
+    }
+
+    public string FolderPath { get; }
+
+    public string MainPath { get; }
+
+    public string BackupPath { get; }
+
+    /// <summary>Each write lands here first; a complete one left behind by a crash is still a candidate on load.</summary>
+    public string TempPath { get; }
+
+    /// <summary>
+    /// Replaces the main file with <paramref name="bytes"/> so that a crash at any point leaves a complete main file,
+    /// backup or temp file: write and flush the temp file, swap it in keeping the old main as backup, sync the folder.
+    /// False when the folder could not be synced on this system (the data is written but a power cut may undo the rename).
+    /// </summary>
+    public bool WriteDurably(ReadOnlySpan<byte> bytes)
+    {
+        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        if (!File.Exists(MainPath))
+        {
+            File.Move(TempPath, MainPath, overwrite: true);
+        }
+        else
+        {
+            try
+            {
+                File.Replace(TempPath, MainPath, BackupPath, ignoreMetadataErrors: true);
+            }
+            catch (PlatformNotSupportedException)
+            {
+                ReplaceBySteps();
+            }
+        }
+
+        return DirectorySync.Flush(FolderPath);
+    }
+
+    /// <summary>
+    /// Where <see cref="File.Replace(string, string, string?, bool)"/> is missing. Between the two moves only the backup
+    /// and the temp file exist; the loader takes the newer of them.
+    /// </summary>
+    internal void ReplaceBySteps()
+    {
+        File.Move(MainPath, BackupPath, overwrite: true);
+        File.Move(TempPath, MainPath, overwrite: false);
+    }
+
+    /// <summary>Reads a whole save file, at most one byte past the size limit; null when there is no such file.</summary>
+    public static byte[]? ReadBounded(string path)
+    {
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+
+        using (stream)
+        {
+            var buffer = new byte[Math.Min(stream.Length, StoreJson.MaxFileBytes + 1)];
+            var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            return read == buffer.Length ? buffer : buffer[..read];
+        }
+    }
+
+    /// <summary>
+    /// Renames a damaged file to "name.corrupt-UTC time", never over an existing file, and returns the new name.
+    /// The player's data may still be recoverable from it by hand, so it is never deleted.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var target = path + DamagedInfix + stamp;
+        for (var attempt = 2; ; attempt++)
+        {
+            try
+            {
+                File.Move(path, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target) && attempt < 1000)
+            {
+                target = path + DamagedInfix + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+}

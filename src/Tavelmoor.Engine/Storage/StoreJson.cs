@@ -1,0 +1,190 @@
+using System.Text.Json;
+
+namespace Tavelmoor.Engine.Storage;
+
+/// <summary>
+/// The save file's layout: <c>{"generation": N, "values": {"key": 12, "name": "text"}}</c>. A flat object of keys
+/// (the form someone writes by hand, which then cannot use the key "generation") reads too. Read and written by hand with <see cref="JsonDocument"/> and
+/// <see cref="Utf8JsonWriter"/>, so nothing depends on reflection.
+/// </summary>
+internal static class StoreJson
+{
+    /// <summary>A save file larger than this is taken as damaged, and the writer refuses to produce one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private const string GenerationName = "generation";
+    private const string ValuesName = "values";
+
+    // Hand edits often carry comments or a trailing comma; neither should cost the player the save.
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public static readonly JsonWriterOptions WriteOptions = new() { Indented = true, NewLine = "\n" };
+
+    public static void Write(Utf8JsonWriter writer, StoreSnapshot snapshot)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber(GenerationName, snapshot.Generation);
+        writer.WriteStartObject(ValuesName);
+        foreach (var entry in snapshot.Entries)
+        {
+            if (entry.Value.Text is { } text)
+            {
+                writer.WriteString(entry.Key, text);
+            }
+            else
+            {
+                writer.WriteNumber(entry.Key, entry.Value.Int);
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    public static StoreFileContent Read(ReadOnlyMemory<byte> bytes)
+    {
+        if (bytes.Length > MaxFileBytes)
+        {
+            return StoreFileContent.Damaged("it is larger than 64 KiB");
+        }
+
+        // Some editors put a byte-order mark in front; the reader does not skip it by itself.
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+        {
+            bytes = bytes[3..];
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            return StoreFileContent.Damaged($"it is not valid JSON ({e.Message})");
+        }
+
+        using (document)
+        {
+            return ReadRoot(document.RootElement);
+        }
+    }
+
+    private static StoreFileContent ReadRoot(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            return StoreFileContent.Damaged($"its top level is {Describe(root.ValueKind)}, not an object");
+        }
+
+        // The saved form nests the keys under "values"; a file without it is the flat form written by hand. A
+        // generation without values is neither: most likely "values" itself was damaged.
+        var notes = new List<string>();
+        long? generation = null;
+        var values = root;
+        var hasGeneration = root.TryGetProperty(GenerationName, out var number);
+        if (root.TryGetProperty(ValuesName, out var nested) && nested.ValueKind == JsonValueKind.Object)
+        {
+            values = nested;
+            if (hasGeneration)
+            {
+                if (number.ValueKind == JsonValueKind.Number && number.TryGetInt64(out var n) && n >= 0)
+                {
+                    generation = n;
+                }
+                else
+                {
+                    generation = 0;
+                    notes.Add("its generation number is unreadable and counts as 0");
+                }
+            }
+        }
+        else if (hasGeneration)
+        {
+            return StoreFileContent.Damaged("it has a generation number but no values");
+        }
+
+        return StoreFileContent.Loaded(generation, ReadValues(values, notes), notes);
+    }
+
+    private static Dictionary<string, StoreValue> ReadValues(JsonElement values, List<string> notes)
+    {
+        var result = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in values.EnumerateObject())
+        {
+            string key;
+            try
+            {
+                key = property.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                notes.Add("a key whose name is not valid text was dropped");
+                continue;
+            }
+
+            if (!seen.Add(key))
+            {
+                notes.Add($"key {StoreText.Quote(key)} appears more than once; the last one counts");
+            }
+
+            if (TryReadValue(property.Value, out var value, out var problem))
+            {
+                result[key] = value;
+            }
+            else
+            {
+                result.Remove(key);
+                notes.Add($"key {StoreText.Quote(key)} holds {problem}; it was reset to its default");
+            }
+        }
+
+        return result;
+    }
+
+    private static bool TryReadValue(JsonElement element, out StoreValue value, out string problem)
+    {
+        value = default;
+        problem = "";
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Number when element.TryGetInt32(out var n):
+                value = StoreValue.Of(n);
+                return true;
+            case JsonValueKind.Number:
+                problem = "a number that is not a 32-bit whole number";
+                return false;
+            case JsonValueKind.String:
+                try
+                {
+                    value = StoreValue.Of(element.GetString()!);
+                    return true;
+                }
+                catch (InvalidOperationException)
+                {
+                    problem = "text that is not valid Unicode";
+                    return false;
+                }
+
+            default:
+                problem = Describe(element.ValueKind);
+                return false;
+        }
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a true/false value",
+        JsonValueKind.Null => "null",
+        _ => "nothing usable",
+    };
+}

@@ -1,0 +1,119 @@
+using Tavelmoor.Engine.Platform;
+
+namespace Tavelmoor.Engine.Storage;
+
+/// <summary>
+/// Opens a save folder: reads the main file, its backup and a temp file a crash may have left, moves any damaged
+/// save aside, and takes the newest one that loads. Never throws for what is on disk.
+/// </summary>
+internal static class StoreLoader
+{
+    public sealed record Result(Dictionary<string, StoreValue> Values, long NextGeneration);
+
+    public static Result Load(StoreFolder folder, Log log)
+    {
+        var main = Read(folder.MainPath, StoreFolder.MainName, keepAside: true, log);
+        var backup = Read(folder.BackupPath, StoreFolder.BackupName, keepAside: true, log);
+        var temp = Read(folder.TempPath, StoreFolder.TempName, keepAside: false, log);
+
+        var (winner, name) = Pick(main, backup, temp);
+        var next = Math.Max(Generation(main), Math.Max(Generation(backup), Generation(temp))) + 1;
+        if (winner is null)
+        {
+            if (main is not null || backup is not null)
+            {
+                log.Warning($"No usable save file in {folder.FolderPath}; starting from defaults.");
+            }
+            else
+            {
+                log.Info($"No save file in {folder.FolderPath} yet; starting from defaults.");
+            }
+
+            return new Result(new(StringComparer.Ordinal), next);
+        }
+
+        // A newer backup or temp file is what a crash in the middle of a save leaves behind: expected, not damage.
+        if (winner != main && main is { IsValid: false })
+        {
+            log.Warning($"Loaded {name} instead of {StoreFolder.MainName}: the main save file was damaged.");
+        }
+        else if (winner != main)
+        {
+            log.Info($"Loaded {name} instead of {StoreFolder.MainName}: a save was cut short before it was swapped in.");
+        }
+
+        foreach (var note in winner.Notes)
+        {
+            log.Warning($"Save file {name}: {note}.");
+        }
+
+        log.Info($"Loaded {winner.Values.Count} keys from {Path.Combine(folder.FolderPath, name)} (generation {winner.Generation ?? 0}).");
+        return new Result(winner.Values, next);
+    }
+
+    // A main file without a generation was written by hand and wins, so the edit takes effect; otherwise the
+    // largest generation wins, main before backup before temp on a tie.
+    private static (StoreFileContent? Winner, string Name) Pick(StoreFileContent? main, StoreFileContent? backup, StoreFileContent? temp)
+    {
+        if (main is { IsValid: true, Generation: null })
+        {
+            return (main, StoreFolder.MainName);
+        }
+
+        (StoreFileContent? Winner, string Name) best = (null, "");
+        foreach (var (content, name) in new[] { (main, StoreFolder.MainName), (backup, StoreFolder.BackupName), (temp, StoreFolder.TempName) })
+        {
+            if (content is { IsValid: true } && (best.Winner is null || Generation(content) > Generation(best.Winner)))
+            {
+                best = (content, name);
+            }
+        }
+
+        return best;
+    }
+
+    private static long Generation(StoreFileContent? content) => content is { IsValid: true } ? content.Generation ?? 0 : 0;
+
+    private static StoreFileContent? Read(string path, string name, bool keepAside, Log log)
+    {
+        StoreFileContent content;
+        try
+        {
+            var bytes = StoreFolder.ReadBounded(path);
+            if (bytes is null)
+            {
+                return null;
+            }
+
+            content = StoreJson.Read(bytes);
+        }
+        catch (Exception e)
+        {
+            content = StoreFileContent.Damaged($"it could not be read ({e.Message})");
+        }
+
+        if (content.IsValid)
+        {
+            return content;
+        }
+
+        if (!keepAside)
+        {
+            // A half-written temp file is the normal trace of a crash during a save, not lost data.
+            log.Debug($"Ignored {name}: {content.Problem}.");
+            return content;
+        }
+
+        try
+        {
+            var aside = StoreFolder.MoveAside(path);
+            log.Warning($"Save file {name} is damaged: {content.Problem}. It was kept as {Path.GetFileName(aside)}.");
+        }
+        catch (Exception e)
+        {
+            log.Error($"Save file {name} is damaged: {content.Problem}. It could not be moved aside ({e.Message}).");
+        }
+
+        return content;
+    }
+}
