@@ -1,0 +1,73 @@
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Storage;
+using Xunit;
+
+namespace Tavelmoor.Engine.Tests.Storage;
+
+/// <summary>A disk that refuses a write costs a log line, never a crash and never the data already saved.</summary>
+public sealed class DurableStoreFailureTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Log _log = new(LogLevel.None);
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void AFailedWriteIsLoggedAndTheNextChangeTriesAgain()
+    {
+        using var store = new DurableStore(_folder.Path, _log);
+        store.SetInt("kept", 1);
+        store.Save();
+
+        // A folder where the temp file must go makes every write fail.
+        var blocker = Directory.CreateDirectory(_folder.File("save.json.tmp"));
+        store.SetInt("coins", 5);
+        store.Save();
+        store.SetInt("coins", 6);
+        store.EndFrame();
+        store.Save();
+
+        Assert.Equal(1, _log.Lines.Count(line => line.Level == LogLevel.Error && line.Text.Contains("Could not save", StringComparison.Ordinal)));
+        Assert.Equal(6, store.GetInt("coins"));
+        Assert.Equal([KeyValuePair.Create("kept", (object)1)], StoreFiles.Load(_folder.Path));
+
+        blocker.Delete();
+        store.SetString("name", "Ann");
+        store.Save();
+
+        Assert.True(StoreFiles.HasLine(_log, LogLevel.Info, "works again"));
+        Assert.Equal(
+            [KeyValuePair.Create("coins", (object)6), KeyValuePair.Create("kept", (object)1), KeyValuePair.Create("name", (object)"Ann")],
+            StoreFiles.Load(_folder.Path));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeCreatedLeavesAStoreThatWorksInMemory()
+    {
+        var notAFolder = _folder.File("plain-file");
+        File.WriteAllText(notAFolder, "x");
+
+        using var store = new DurableStore(notAFolder, _log);
+        store.SetInt("coins", 3);
+        store.EndFrame();
+        store.Save();
+
+        Assert.Equal(3, store.GetInt("coins"));
+        Assert.True(StoreFiles.HasLine(_log, LogLevel.Error, "Could not create save folder"));
+        Assert.True(StoreFiles.HasLine(_log, LogLevel.Error, "Could not save"));
+    }
+
+    [Fact]
+    public void DataTooLargeForASaveFileIsRefusedAndTheLastGoodFileStays()
+    {
+        using var store = new DurableStore(_folder.Path, _log);
+        store.SetInt("coins", 9);
+        store.Save();
+
+        store.SetString("huge", new string('x', 70_000));
+        store.Save();
+
+        Assert.True(StoreFiles.HasLine(_log, LogLevel.Error, "64 KiB"));
+        Assert.Equal([KeyValuePair.Create("coins", (object)9)], StoreFiles.Load(_folder.Path));
+    }
+}

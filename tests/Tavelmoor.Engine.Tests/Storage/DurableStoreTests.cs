@@ -1,0 +1,165 @@
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Storage;
+using Xunit;
+
+namespace Tavelmoor.Engine.Tests.Storage;
+
+/// <summary>Data written through a disk store is there for the next one opened on the same folder.</summary>
+public sealed class DurableStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Log _log = new(LogLevel.None);
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void EveryKindOfValueSurvivesReopening()
+    {
+        using (var store = new DurableStore(_folder.Path, _log))
+        {
+            store.SetInt("max", int.MaxValue);
+            store.SetInt("min", int.MinValue);
+            store.SetInt("zero", 0);
+            store.SetString("empty", "");
+            store.SetString("tricky", "quote \" backslash \\ newline \n tab \t nul \0 日本語 😀 </script>");
+            store.SetString("key with spaces/ünïcode", "v");
+            store.Save();
+        }
+
+        Assert.Equal(
+            [
+                KeyValuePair.Create("empty", (object)""),
+                KeyValuePair.Create("key with spaces/ünïcode", (object)"v"),
+                KeyValuePair.Create("max", (object)int.MaxValue),
+                KeyValuePair.Create("min", (object)int.MinValue),
+                KeyValuePair.Create("tricky", (object)"quote \" backslash \\ newline \n tab \t nul \0 日本語 😀 </script>"),
+                KeyValuePair.Create("zero", (object)0),
+            ],
+            StoreFiles.Load(_folder.Path));
+    }
+
+    [Fact]
+    public void SaveMakesDataVisibleToAStoreOpenedWhileTheFirstIsStillOpen()
+    {
+        using var store = new DurableStore(_folder.Path, _log);
+        store.SetInt("coins", 12);
+
+        store.Save();
+
+        Assert.Equal([KeyValuePair.Create("coins", (object)12)], StoreFiles.Load(_folder.Path));
+    }
+
+    [Fact]
+    public void FramesHandChangesOnAndSaveWaitsForTheNewest()
+    {
+        using var store = new DurableStore(_folder.Path, _log);
+        for (var frame = 1; frame <= 500; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.EndFrame();
+        }
+
+        store.Save();
+
+        Assert.Equal(500, StoreFiles.Load(_folder.Path).Single().Value);
+    }
+
+    [Fact]
+    public void DisposeWritesWhatFramesLeftPending()
+    {
+        using (var store = new DurableStore(_folder.Path, _log))
+        {
+            store.SetInt("a", 1);
+            store.EndFrame();
+            store.SetInt("a", 2);
+            store.SetString("b", "late");
+        }
+
+        Assert.Equal(
+            [KeyValuePair.Create("a", (object)2), KeyValuePair.Create("b", (object)"late")],
+            StoreFiles.Load(_folder.Path));
+    }
+
+    [Fact]
+    public void DeletionsPersist()
+    {
+        using (var store = new DurableStore(_folder.Path, _log))
+        {
+            store.SetInt("a", 1);
+            store.SetInt("b", 2);
+            store.SetInt("c", 3);
+            store.Save();
+            store.DeleteKey("b");
+        }
+
+        Assert.Equal([KeyValuePair.Create("a", (object)1), KeyValuePair.Create("c", (object)3)], StoreFiles.Load(_folder.Path));
+
+        using (var store = new DurableStore(_folder.Path, _log))
+        {
+            store.DeleteAll();
+        }
+
+        Assert.Empty(StoreFiles.Load(_folder.Path));
+    }
+
+    [Fact]
+    public void EachSaveRaisesTheGenerationAndKeepsThePreviousFileAsBackup()
+    {
+        using (var store = new DurableStore(_folder.Path, _log))
+        {
+            store.SetInt("level", 1);
+            store.Save();
+            var first = StoreFiles.GenerationOf(_folder.MainFile);
+
+            store.SetInt("level", 2);
+            store.Save();
+
+            Assert.True(StoreFiles.GenerationOf(_folder.MainFile) > first);
+            Assert.Equal(first, StoreFiles.GenerationOf(_folder.BackupFile));
+        }
+
+        var before = StoreFiles.GenerationOf(_folder.MainFile);
+        using (var store = new DurableStore(_folder.Path, _log))
+        {
+            store.SetInt("level", 3);
+        }
+
+        Assert.True(StoreFiles.GenerationOf(_folder.MainFile) > before, "a reopened store continues the generations");
+        File.Delete(_folder.MainFile);
+        Assert.Equal(2, StoreFiles.Load(_folder.Path).Single().Value);
+    }
+
+    [Fact]
+    public void SettingTheSameValueAgainWritesNothing()
+    {
+        using var store = new DurableStore(_folder.Path, _log);
+        store.SetInt("best", 40);
+        store.SetString("name", "Ann");
+        store.Save();
+        var generation = StoreFiles.GenerationOf(_folder.MainFile);
+
+        for (var frame = 0; frame < 10; frame++)
+        {
+            store.SetInt("best", 40);
+            store.SetString("name", "Ann");
+            store.EndFrame();
+        }
+
+        store.Save();
+
+        Assert.Equal(generation, StoreFiles.GenerationOf(_folder.MainFile));
+    }
+
+    [Fact]
+    public void AMissingFolderIsCreated()
+    {
+        var nested = Path.Combine(_folder.Path, "one", "two");
+        using (var store = new DurableStore(nested, _log))
+        {
+            store.SetInt("x", 1);
+        }
+
+        Assert.True(File.Exists(Path.Combine(nested, "save.json")));
+        Assert.Equal([KeyValuePair.Create("x", (object)1)], StoreFiles.Load(nested));
+    }
+}
