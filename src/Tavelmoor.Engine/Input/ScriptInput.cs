@@ -1,0 +1,138 @@
+using System.Numerics;
+using Tavelmoor.Engine.Platform;
+
+namespace Tavelmoor.Engine.Input;
+
+/// <summary>
+/// Plays an <see cref="InputScript"/> into the frame's input: events of frame F are applied when frame F is
+/// polled (an event for a frame already passed is applied at the next poll). Canvas points become game-area
+/// pixels through the current <see cref="ScreenInfo"/>, so a script means the same at any window size.
+/// A key is held for exactly one frame; a click presses at the centre of the named button and releases on
+/// the next frame. Focus and pause are handed to <see cref="FocusChanged"/> and <see cref="PauseChanged"/>.
+/// Polling does not allocate, except for the warning about a missing click target.
+/// </summary>
+public sealed class ScriptInput : IInputSource
+{
+    private const long None = -1;
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    private readonly IReadOnlyList<ScriptEvent> _events;
+    private readonly Log? _log;
+    private readonly long[] _keyUpFrame;
+    private long _pointerUpFrame = None;
+    private int _next;
+
+    public ScriptInput(InputScript script, Log? log = null)
+    {
+        _events = script.Events;
+        _log = log;
+        _keyUpFrame = new long[AllKeys.Length];
+        Array.Fill(_keyUpFrame, None);
+    }
+
+    /// <summary>The canvas-pixel centre of the clickable button whose object has this name, or null when there is none.</summary>
+    public Func<string, Vector2?>? FindTarget { get; set; }
+
+    /// <summary>Raised during <see cref="Poll"/> for a focus event.</summary>
+    public Action<bool>? FocusChanged { get; set; }
+
+    /// <summary>Raised during <see cref="Poll"/> for a pause event.</summary>
+    public Action<bool>? PauseChanged { get; set; }
+
+    /// <summary>True once every event has been applied and nothing is still to be let go.</summary>
+    public bool Finished
+    {
+        get
+        {
+            if (_next < _events.Count || _pointerUpFrame != None)
+            {
+                return false;
+            }
+
+            foreach (var frame in _keyUpFrame)
+            {
+                if (frame != None)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public void Poll(InputState state, long frame)
+    {
+        // What the script let go of comes first, so a key pressed again on the next frame is a fresh press.
+        ReleaseDue(state, frame);
+
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            Apply(state, _events[_next], frame);
+            _next++;
+        }
+    }
+
+    private void ReleaseDue(InputState state, long frame)
+    {
+        for (var i = 0; i < _keyUpFrame.Length; i++)
+        {
+            if (_keyUpFrame[i] != None && _keyUpFrame[i] <= frame)
+            {
+                _keyUpFrame[i] = None;
+                state.SetKey(AllKeys[i], false);
+            }
+        }
+
+        if (_pointerUpFrame != None && _pointerUpFrame <= frame)
+        {
+            _pointerUpFrame = None;
+            state.PointerUp(state.PointerPosition);
+        }
+    }
+
+    private void Apply(InputState state, in ScriptEvent e, long frame)
+    {
+        switch (e.Kind)
+        {
+            case ScriptEventKind.Press:
+                state.PointerDown(state.Screen.FromCanvas(e.Position));
+                break;
+            case ScriptEventKind.Move:
+                state.PointerMove(state.Screen.FromCanvas(e.Position));
+                break;
+            case ScriptEventKind.Release:
+                // A release the script asks for replaces a click's pending one.
+                _pointerUpFrame = None;
+                state.PointerUp(e.HasPosition ? state.Screen.FromCanvas(e.Position) : state.PointerPosition);
+                break;
+            case ScriptEventKind.Key:
+                state.SetKey(e.Key, true);
+                _keyUpFrame[(int)e.Key] = frame + 1;
+                break;
+            case ScriptEventKind.Click:
+                Click(state, e, frame);
+                break;
+            case ScriptEventKind.Focus:
+                FocusChanged?.Invoke(e.Value);
+                break;
+            case ScriptEventKind.Pause:
+                PauseChanged?.Invoke(e.Value);
+                break;
+        }
+    }
+
+    private void Click(InputState state, in ScriptEvent e, long frame)
+    {
+        var centre = e.Target is null ? null : FindTarget?.Invoke(e.Target);
+        if (centre is not { } canvasPoint)
+        {
+            _log?.Warning($"click target {e.Target} not found on frame {frame}");
+            return;
+        }
+
+        state.PointerDown(state.Screen.FromCanvas(canvasPoint));
+        _pointerUpFrame = frame + 1;
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Platform;
+using Xunit;
+
+namespace Tavelmoor.Engine.Tests.Input;
+
+/// <summary>What a script does to the input of each frame.</summary>
+public sealed class ScriptInputTests
+{
+    private readonly InputState _state = new();
+    private readonly Log _log = new(LogLevel.None);
+
+    [Fact]
+    public void PressMoveReleaseGiveOneEdgeEachAndHoldBetween()
+    {
+        var input = Script("""
+            {"frame":2,"type":"press","x":100,"y":200},
+            {"frame":3,"type":"move","x":150,"y":200},
+            {"frame":5,"type":"release"}
+            """);
+
+        Frame(input, 1);
+        Assert.False(_state.PointerHeld);
+
+        Frame(input, 2);
+        Assert.True(_state.PointerPressed);
+        Assert.True(_state.PointerHeld);
+        Assert.Equal(new Vector2(100, 200), _state.PointerPosition);
+
+        Frame(input, 3);
+        Assert.False(_state.PointerPressed);
+        Assert.True(_state.PointerHeld);
+        Assert.Equal(new Vector2(150, 200), _state.PointerPosition);
+
+        Frame(input, 4);
+        Assert.True(_state.PointerHeld);
+
+        Frame(input, 5);
+        Assert.True(_state.PointerReleased);
+        Assert.False(_state.PointerHeld);
+        Assert.Equal(new Vector2(150, 200), _state.PointerPosition);
+        Assert.True(input.Finished);
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 360, 900, 360, 900)]
+    [InlineData(360, 640, 360, 900, 180, 450)]
+    [InlineData(1000, 1280, 720, 0, 720, 0)]
+    [InlineData(1080, 960, 360, 1280, 270, 960)]
+    public void CanvasPointsBecomeGameAreaPixels(int width, int height, float cx, float cy, float gx, float gy)
+    {
+        _state.Screen.Resize(width, height);
+        var input = Script($$"""{"frame":1,"type":"press","x":{{cx}},"y":{{cy}}}""");
+
+        Frame(input, 1);
+
+        Assert.Equal(new Vector2(gx, gy), _state.PointerPosition);
+        Assert.Equal(new Vector2(cx, cy), _state.PointerCanvasPosition);
+    }
+
+    [Fact]
+    public void AKeyIsDownForExactlyOneFrameAndCanBePressedAgainRightAfter()
+    {
+        var input = Script("""
+            {"frame":1,"type":"key","key":"Escape"},
+            {"frame":2,"type":"key","key":"escape"},
+            {"frame":2,"type":"key","key":"R"}
+            """);
+
+        Frame(input, 1);
+        Assert.True(_state.KeyPressed(Key.Escape));
+        Assert.True(_state.KeyHeld(Key.Escape));
+
+        Frame(input, 2);
+        Assert.True(_state.KeyPressed(Key.Escape));
+        Assert.True(_state.KeyPressed(Key.R));
+        Assert.False(input.Finished);
+
+        Frame(input, 3);
+        Assert.False(_state.KeyHeld(Key.Escape));
+        Assert.False(_state.KeyHeld(Key.R));
+        Assert.False(_state.KeyPressed(Key.R));
+        Assert.True(input.Finished);
+    }
+
+    [Fact]
+    public void AClickPressesAtTheButtonCentreAndReleasesThereOnTheNextFrame()
+    {
+        _state.Screen.Resize(360, 640);
+        var input = Script("""{"frame":4,"type":"click","target":"Play"}""");
+        input.FindTarget = name => name == "Play" ? new Vector2(360, 1000) : null;
+
+        Frame(input, 4);
+        Assert.True(_state.PointerPressed);
+        Assert.Equal(new Vector2(360, 1000), _state.PointerCanvasPosition);
+
+        Frame(input, 5);
+        Assert.True(_state.PointerReleased);
+        Assert.False(_state.PointerHeld);
+        Assert.Equal(new Vector2(360, 1000), _state.PointerCanvasPosition);
+    }
+
+    [Fact]
+    public void AClickOnAMissingButtonIsLoggedAndSkipped()
+    {
+        var asked = new List<string>();
+        var input = Script("""{"frame":3,"type":"click","target":"Shop"}""");
+        input.FindTarget = name =>
+        {
+            asked.Add(name);
+            return null;
+        };
+
+        Frame(input, 3);
+        Frame(input, 4);
+
+        Assert.Equal(new[] { "Shop" }, asked);
+        Assert.False(_state.PointerPressed);
+        Assert.False(_state.PointerReleased);
+        Assert.True(_log.Contains("click target Shop not found on frame 3"));
+        Assert.True(input.Finished);
+    }
+
+    [Fact]
+    public void AClickWithNoButtonLookupCountsAsNotFound()
+    {
+        var input = Script("""{"frame":1,"type":"click","target":"Play"}""");
+
+        Frame(input, 1);
+
+        Assert.False(_state.PointerPressed);
+        Assert.True(_log.Contains("click target Play not found on frame 1"));
+    }
+
+    [Fact]
+    public void FocusAndPauseAreRaisedOnTheirFrames()
+    {
+        var raised = new List<string>();
+        var input = Script("""
+            {"frame":2,"type":"focus","value":false},
+            {"frame":3,"type":"pause","value":true},
+            {"frame":3,"type":"focus","value":true}
+            """);
+        input.FocusChanged = v => raised.Add($"focus {v}");
+        input.PauseChanged = v => raised.Add($"pause {v}");
+
+        Frame(input, 1);
+        Assert.Empty(raised);
+        Frame(input, 2);
+        Assert.Equal(new[] { "focus False" }, raised);
+        Frame(input, 3);
+        Assert.Equal(new[] { "focus False", "pause True", "focus True" }, raised);
+    }
+
+    [Fact]
+    public void EventsOfFramesNotPolledAreAppliedAtTheNextPoll()
+    {
+        var input = Script("""
+            {"frame":0,"type":"move","x":10,"y":10},
+            {"frame":2,"type":"press","x":20,"y":20},
+            {"frame":3,"type":"move","x":30,"y":30}
+            """);
+
+        Frame(input, 5);
+
+        Assert.True(_state.PointerPressed);
+        Assert.True(_state.PointerHeld);
+        Assert.Equal(new Vector2(30, 30), _state.PointerPosition);
+    }
+
+    [Fact]
+    public void AScriptedReleaseOverridesAClicksPendingOne()
+    {
+        var input = Script("""
+            {"frame":1,"type":"click","target":"Play"},
+            {"frame":1,"type":"release","x":5,"y":5},
+            {"frame":2,"type":"press","x":7,"y":7}
+            """);
+        input.FindTarget = _ => new Vector2(100, 100);
+
+        Frame(input, 1);
+        Assert.True(_state.PointerPressed);
+        Assert.True(_state.PointerReleased);
+
+        Frame(input, 2);
+        Assert.True(_state.PointerPressed);
+        Assert.True(_state.PointerHeld);
+        Assert.False(_state.PointerReleased);
+    }
+
+    private ScriptInput Script(string events) => new(InputScript.Parse($$"""{"events":[{{events}}]}"""), _log);
+
+    private void Frame(ScriptInput input, long frame)
+    {
+        _state.BeginFrame();
+        input.Poll(_state, frame);
+    }
+}
