@@ -5,6 +5,7 @@ using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Engine.Time;
+using Tavelmoor.Engine.Ui;
 
 namespace Tavelmoor.Engine.Scene;
 
@@ -37,6 +38,7 @@ public sealed class World
         VisualRandom = new GameRandom(unchecked(seed ^ 0x5EED));
         Routines = new RoutineScheduler(Clock, (r, ex) => ReportHookError(r.Owner, "a timed sequence", ex));
         Audio = new AudioSystem(log);
+        Ui = new UiSystem(this);
     }
 
     /// <summary>The world whose frame is running; the game's static accessors read it.</summary>
@@ -65,6 +67,9 @@ public sealed class World
     public GameRandom VisualRandom { get; }
 
     public AudioSystem Audio { get; }
+
+    /// <summary>Buttons, clicks and keyboard focus of the UI.</summary>
+    public UiSystem Ui { get; }
 
     public MainThreadQueue MainThread { get; } = new();
 
@@ -262,6 +267,7 @@ public sealed class World
     public void Update()
     {
         Current = this;
+        Ui.ProcessPointer(Input);
         RunStarts();
         RunPhysics();
         RunHooks(_frameHooks, after: false);

@@ -1,0 +1,7 @@
+namespace Tavelmoor.Engine.Rendering;
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+}

@@ -1,0 +1,8 @@
+namespace Tavelmoor.Engine.Ui;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
