@@ -82,7 +82,7 @@ public sealed class SceneObject
     public T AddBehaviour<T>(T behaviour)
         where T : Behaviour
     {
-        if (behaviour.Object is not null)
+        if (behaviour.IsAttached)
         {
             throw new InvalidOperationException($"{typeof(T).Name} is already attached to '{behaviour.Object.Name}'.");
         }
