@@ -1,0 +1,142 @@
+using System.Numerics;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Tests.Rendering;
+using Tavelmoor.Engine.Ui;
+using Xunit;
+
+namespace Tavelmoor.Engine.Tests.Ui;
+
+public class UiLayoutTests
+{
+    private static SceneObject MakeCanvas(TestWorld t)
+    {
+        var root = t.World.Create("Canvas");
+        root.AddBehaviour(new Canvas());
+        return root;
+    }
+
+    [Theory]
+    // anchor min/max, pivot, size, offset -> rect
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 200f, 100f, 0f, 0f, 260f, 590f, 200f, 100f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 200f, 100f, 10f, 20f, 10f, 20f, 200f, 100f)]
+    [InlineData(1f, 1f, 1f, 1f, 1f, 1f, 200f, 100f, -10f, -20f, 510f, 1160f, 200f, 100f)]
+    [InlineData(0.5f, 0f, 0.5f, 0f, 0.5f, 0f, 300f, 80f, 0f, 40f, 210f, 40f, 300f, 80f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, 0f, 0f, 0f, 0f, 720f, 1280f)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, -40f, -40f, 0f, 0f, 20f, 20f, 680f, 1240f)]
+    [InlineData(0f, 1f, 1f, 1f, 0.5f, 1f, 0f, 120f, 0f, 0f, 0f, 1160f, 720f, 120f)]
+    public void Anchors_pivot_size_and_offset_place_the_rect(
+        float minX, float minY, float maxX, float maxY, float px, float py, float w, float h, float ox, float oy,
+        float ex, float ey, float ew, float eh)
+    {
+        using var t = new TestWorld();
+        var canvas = MakeCanvas(t);
+        var obj = t.World.Create("Panel", canvas.Transform);
+        obj.Transform.LocalPosition = new Vector3(ox, oy, 0f);
+        var panel = obj.AddBehaviour(new UiPanel
+        {
+            AnchorMin = new Vector2(minX, minY),
+            AnchorMax = new Vector2(maxX, maxY),
+            Pivot = new Vector2(px, py),
+            Size = new Vector2(w, h),
+        });
+
+        AssertRect(new Rect(ex, ey, ew, eh), panel.CanvasRect);
+    }
+
+    [Fact]
+    public void Scale_shrinks_about_the_pivot_and_carries_the_children()
+    {
+        using var t = new TestWorld();
+        var canvas = MakeCanvas(t);
+        var popupObj = t.World.Create("Popup", canvas.Transform);
+        var popup = popupObj.AddBehaviour(new UiPanel { Size = new Vector2(400f, 200f) });
+        var childObj = t.World.Create("Close", popupObj.Transform);
+        childObj.Transform.LocalPosition = new Vector3(-20f, 20f, 0f);
+        var child = childObj.AddBehaviour(new UiPanel { AnchorMin = new Vector2(1f, 0f), AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(1f, 0f), Size = new Vector2(40f, 40f) });
+
+        AssertRect(new Rect(160f, 540f, 400f, 200f), popup.CanvasRect);
+        AssertRect(new Rect(500f, 560f, 40f, 40f), child.CanvasRect);
+
+        popupObj.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+
+        // The popup halves about its centre (360, 640); the child keeps its place inside it, halved.
+        AssertRect(new Rect(260f, 590f, 200f, 100f), popup.CanvasRect);
+        AssertRect(new Rect(430f, 600f, 20f, 20f), child.CanvasRect);
+    }
+
+    [Fact]
+    public void Plain_objects_between_elements_are_skipped_and_a_canvas_restarts_the_layout()
+    {
+        using var t = new TestWorld();
+        var canvas = MakeCanvas(t);
+        var barObj = t.World.Create("Bar", canvas.Transform);
+        barObj.Transform.LocalPosition = new Vector3(0f, 100f, 0f);
+        barObj.AddBehaviour(new UiPanel { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), Size = new Vector2(400f, 40f) });
+        var group = t.World.Create("Group", barObj.Transform);
+        var fillObj = t.World.Create("Fill", group.Transform);
+        var fill = fillObj.AddBehaviour(new Image());
+        fill.Stretch();
+
+        AssertRect(new Rect(160f, 100f, 400f, 40f), fill.CanvasRect);
+
+        var nested = t.World.Create("Nested", barObj.Transform);
+        nested.AddBehaviour(new Canvas());
+        var full = nested.AddBehaviour(new UiPanel());
+        full.Stretch();
+        AssertRect(new Rect(0f, 0f, 720f, 1280f), full.CanvasRect);
+    }
+
+    [Fact]
+    public void Alpha_multiplies_down_the_tree()
+    {
+        using var t = new TestWorld();
+        var canvas = MakeCanvas(t);
+        var a = t.World.Create("A", canvas.Transform);
+        a.AddBehaviour(new UiPanel { Alpha = 0.5f });
+        var b = t.World.Create("B", a.Transform);
+        var label = b.AddBehaviour(new Label { Alpha = 0.5f });
+
+        Assert.Equal(0.25f, label.EffectiveAlpha, 5);
+        label.Alpha = 7f;
+        Assert.Equal(1f, label.Alpha);
+        Assert.Equal(0.5f, label.EffectiveAlpha, 5);
+    }
+
+    [Fact]
+    public void Image_fill_amount_is_clamped()
+    {
+        var image = new Image { FillAmount = 1.5f };
+        Assert.Equal(1f, image.FillAmount);
+        image.FillAmount = -2f;
+        Assert.Equal(0f, image.FillAmount);
+        image.FillAmount = float.NaN;
+        Assert.Equal(0f, image.FillAmount);
+    }
+
+    [Fact]
+    public void SetNumber_makes_a_string_only_when_the_number_changes()
+    {
+        var label = new Label();
+        label.SetNumber(42);
+        var shown = label.Text;
+        var version = label.TextVersion;
+
+        label.SetNumber(42);
+        Assert.Same(shown, label.Text);
+        Assert.Equal(version, label.TextVersion);
+
+        label.SetNumber(-7);
+        Assert.Equal("-7", label.Text);
+        label.Text = "Level 3";
+        label.SetNumber(-7);
+        Assert.Equal("-7", label.Text);
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+        Assert.Equal(expected.Width, actual.Width, 3);
+        Assert.Equal(expected.Height, actual.Height, 3);
+    }
+}
