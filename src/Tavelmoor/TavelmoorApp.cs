@@ -1,0 +1,63 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Reflection;
+
+namespace Tavelmoor;
+
+/// <summary>The executable's whole job, callable in-process: read the command line, then run the game.</summary>
+public static class TavelmoorApp
+{
+    /// <summary>"Tavelmoor 0.1.0": the product and its version, without the build's source revision.</summary>
+    public static string VersionText
+    {
+        get
+        {
+            var version = typeof(TavelmoorApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                ?? typeof(TavelmoorApp).Assembly.GetName().Version?.ToString()
+                ?? "0";
+            var plus = version.IndexOf('+', StringComparison.Ordinal);
+            return "Tavelmoor " + (plus >= 0 ? version[..plus] : version);
+        }
+    }
+
+    /// <summary>Runs the game as the command line asks. Returns the process exit code (see <see cref="ExitCodes"/>).</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var command = new AppCommand();
+        var parsed = command.Command.Parse(args);
+        if (parsed.Action is HelpAction)
+        {
+            return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        }
+
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var fault in parsed.Errors)
+            {
+                error.WriteLine(fault.Message);
+            }
+
+            error.WriteLine("Run 'Tavelmoor --help' to see the options.");
+            return ExitCodes.Usage;
+        }
+
+        if (command.VersionRequested(parsed))
+        {
+            output.WriteLine(VersionText);
+            return ExitCodes.Ok;
+        }
+
+        LaunchSettings settings;
+        try
+        {
+            settings = command.Read(parsed);
+        }
+        catch (StartupException ex)
+        {
+            error.WriteLine(ex.Message);
+            return ex.ExitCode;
+        }
+
+        return GameLauncher.Launch(settings, error);
+    }
+}

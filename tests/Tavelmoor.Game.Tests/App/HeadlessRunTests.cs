@@ -1,0 +1,110 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Tavelmoor.Game.Tests.App;
+
+/// <summary>The whole executable run headless in-process: data folder, log file, scripts and the state dump.</summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    private string DataDir => _temp.File("data");
+
+    private string DumpPath => _temp.File("out/dump.json");
+
+    [Fact]
+    public void AShortRunWritesADumpWithEveryField()
+    {
+        var run = AppRun.Of("--headless", "--frames", "5", "--data-dir", DataDir, "--dump-state", DumpPath);
+
+        Assert.Equal(ExitCodes.Ok, run.ExitCode);
+        using var dump = JsonDocument.Parse(File.ReadAllBytes(DumpPath));
+        var root = dump.RootElement;
+        Assert.Equal(5, root.GetProperty("frame").GetInt64());
+        Assert.Equal(5.0 / 60.0, root.GetProperty("time").GetDouble(), 5);
+        Assert.Equal(JsonValueKind.Number, root.GetProperty("timeScale").ValueKind);
+        Assert.Equal(GameEntry.FirstScene, root.GetProperty("scene").GetString());
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("store").ValueKind);
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("buttons").ValueKind);
+        Assert.Equal(JsonValueKind.Object, root.GetProperty("game").ValueKind);
+
+        var log = root.GetProperty("log").EnumerateArray().ToList();
+        Assert.All(log, line =>
+        {
+            Assert.Contains(line.GetProperty("level").GetString(), new[] { "debug", "info", "warning", "error" });
+            Assert.Equal(JsonValueKind.String, line.GetProperty("text").ValueKind);
+        });
+        Assert.Contains(log, line => line.GetProperty("text").GetString()!.Contains("seed 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheLogFileKeepsInfoWhileTheErrorStreamShowsOnlyWarningsByDefault()
+    {
+        var quiet = AppRun.Of("--headless", "--frames", "2", "--data-dir", DataDir, "--seed", "77");
+        var chatty = AppRun.Of("--headless", "--frames", "2", "--data-dir", DataDir, "--log-level", "info");
+
+        Assert.Equal(ExitCodes.Ok, quiet.ExitCode);
+        Assert.DoesNotContain("[Info]", quiet.Error);
+        Assert.Contains("[Info]", chatty.Error);
+
+        // Appended, not replaced: both runs are in the file.
+        var text = File.ReadAllText(Path.Combine(DataDir, LogOutput.FileName));
+        Assert.Contains("seed 77", text);
+        Assert.Contains("seed 1,", text);
+    }
+
+    [Fact]
+    public void AScriptPlaysIntoTheRunAndItsWarningsReachTheDump()
+    {
+        var script = _temp.File("script.json");
+        Directory.CreateDirectory(_temp.Path);
+        File.WriteAllText(script, """
+            {"events":[
+              {"frame":3,"type":"click","target":"NoSuchButton"},
+              {"frame":1,"type":"press","x":360,"y":900},
+              {"frame":2,"type":"release"}
+            ]}
+            """);
+
+        var run = AppRun.Of("--headless", "--frames", "4", "--data-dir", DataDir, "--input", script, "--dump-state", DumpPath);
+
+        Assert.Equal(ExitCodes.Ok, run.ExitCode);
+        Assert.Contains("click target NoSuchButton not found on frame 3", run.Error);
+        using var dump = JsonDocument.Parse(File.ReadAllBytes(DumpPath));
+        Assert.Contains(
+            dump.RootElement.GetProperty("log").EnumerateArray(),
+            line => line.GetProperty("level").GetString() == "warning"
+                && line.GetProperty("text").GetString() == "click target NoSuchButton not found on frame 3");
+    }
+
+    [Theory]
+    [InlineData("""{"events":[{"frame":1,"type":"press","x":1,"y":2},{"frame":2,"type":"press","x":1}]}""", "event 1: \"y\" is missing")]
+    [InlineData("""{"events":[{"frame":4,"type":"swipe"}]}""", "event 0: unknown type \"swipe\"")]
+    [InlineData("""{"events":[{"frame":-3,"type":"release"}]}""", "event 0: \"frame\" must be a whole number")]
+    [InlineData("""{"events":[""", "not valid JSON")]
+    public void ABadScriptIsRefusedBeforeAnythingOpens(string json, string message)
+    {
+        Directory.CreateDirectory(_temp.Path);
+        var script = _temp.File("bad.json");
+        File.WriteAllText(script, json);
+
+        var run = AppRun.Of("--headless", "--frames", "3", "--data-dir", DataDir, "--input", script, "--dump-state", DumpPath);
+
+        Assert.Equal(ExitCodes.Usage, run.ExitCode);
+        Assert.Contains(message, run.Error);
+        Assert.Contains(script, run.Error);
+        Assert.False(Directory.Exists(DataDir));
+        Assert.False(File.Exists(DumpPath));
+    }
+
+    [Fact]
+    public void AMissingScriptIsAUsageError()
+    {
+        var run = AppRun.Of("--headless", "--frames", "1", "--data-dir", DataDir, "--input", _temp.File("absent.json"));
+
+        Assert.Equal(ExitCodes.Usage, run.ExitCode);
+        Assert.Contains("Cannot read the input script", run.Error);
+    }
+}
