@@ -1,6 +1,12 @@
 using System.Text.Json;
-using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.content;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.look;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.round;
+using Tavelmoor.Game.scene;
+using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game;
 
@@ -10,17 +16,87 @@ public static class GameEntry
     /// <summary>The scene a launch opens.</summary>
     public const string FirstScene = "main";
 
-    /// <summary>Registers the game's scenes and applies the launch options to the store. Call before the first load.</summary>
+    /// <summary>
+    /// Loads and checks the content, registers the game scene and applies the launch options to the store,
+    /// as a restart would. Throws <see cref="ContentException"/> for a bad content file.
+    /// </summary>
     public static void Install(World world, GameOptions options)
     {
-        world.RegisterScene(FirstScene, static _ => { });
+        var content = ContentLoader.Load(options.ContentRoot is { } root ? Path.Combine(root, "content") : ContentLoader.DefaultFolder);
+        var variant = Enum.Parse<GameType>(options.Variant ?? content.Tuning.GameId);
+        var scene = new GameScene(content, variant);
+        world.RegisterScene(FirstScene, scene.Build);
+
+        if (options.Level is { } level)
+        {
+            world.Store.SetInt(Keys.CurrentLevel, level);
+        }
+
+        if (options.Mode is { } mode)
+        {
+            world.Store.SetString(Keys.State, mode.Equals("endless", StringComparison.OrdinalIgnoreCase) ? Keys.EndlessText : Keys.ArcadeText);
+            world.Store.SetInt(Keys.IsHome, 0);
+        }
     }
 
     /// <summary>Called by the host once per frame after input is taken (the autoplayer adds its input here).</summary>
-    public static Action<World>? CreateInputHook(World world, GameOptions options) => null;
+    public static Action<World>? CreateInputHook(World world, GameOptions options)
+    {
+        if (!options.Autoplay)
+        {
+            return null;
+        }
+
+        var player = new Autoplayer(string.Equals(options.AutoplayPolicy, "fail", StringComparison.OrdinalIgnoreCase));
+        return player.Drive;
+    }
 
     /// <summary>Writes the properties of the dump's "game" object (the caller writes the braces).</summary>
     public static void WriteDump(World world, Utf8JsonWriter writer)
     {
+        var previous = World.Current;
+        World.Current = world;
+        try
+        {
+            if (!mc.HasInstance || !Base.HasInstance)
+            {
+                return;
+            }
+
+            var ball = mc.Instance;
+            var tower = Base.Instance;
+            writer.WriteString("gameState", ball.gameState.ToString());
+            writer.WriteString("gameId", ball.gameId.ToString());
+            writer.WriteNumber("currentLevel", Base.currentLevel);
+            writer.WriteNumber("score", mc.Score);
+            writer.WriteNumber("scoreInRow", ball.scoreInRow);
+            writer.WriteNumber("currentPlayformId", ball.currentPlayformId);
+            writer.WriteNumber("platforms", tower.platforms.Count);
+            writer.WriteNumber("ballY", ball.Transform.Position.Y);
+            writer.WriteNumber("ballVelocityY", ball.body?.Velocity.Y ?? 0f);
+            writer.WriteNumber("currentAngle", tower.currentAngle);
+            writer.WriteNumber("currentAngleSpeed", tower.currentAngleSpeed);
+            writer.WriteBoolean("isActive", ball.isActive);
+            writer.WriteBoolean("isGameStarted", ball.isGameStarted);
+            writer.WriteNumber("cameraY", MainCamera.HasInstance ? MainCamera.Instance.Transform.Position.Y : 0f);
+            writer.WriteNumber("colorScheme", ColorSchemen.SchemeIndex(Base.currentLevel));
+            writer.WriteNumber("hardPool", tower.hardModels.Count);
+            writer.WriteBoolean("restartMenuShown", ball.restartMenu?.ActiveInHierarchy ?? false);
+            writer.WriteBoolean("winMenuShown", ball.winMenu?.ActiveInHierarchy ?? false);
+            writer.WriteBoolean("reviveOfferShown", UI.HasInstance && (UI.Instance.reviveBlock?.ActiveInHierarchy ?? false));
+            writer.WriteString("restartPercentage", ball.restartPercentage?.Text ?? string.Empty);
+            writer.WriteBoolean("newRecordShown", ball.newRecord?.Object.ActiveInHierarchy ?? false);
+            writer.WriteNumber("currency", ball.currency);
+            writer.WriteNumber("currentObjectLevel", ball.currentObjectLevel);
+            writer.WriteNumber("sessionsCount", ball.SessionsCount);
+            writer.WriteBoolean("spinWheelShown", UI.HasInstance && (UI.Instance.SpinWheel?.ActiveInHierarchy ?? false));
+            writer.WriteBoolean("cameraFollowing", MainCamera.HasInstance && MainCamera.Instance.IsFollowing);
+            writer.WriteBoolean("homeScreenShown", ball.HomeScreen?.ActiveInHierarchy ?? false);
+            writer.WriteBoolean("quitPopUpShown", world.FindByName("quitPopUp")?.ActiveInHierarchy ?? false);
+        }
+        finally
+        {
+            World.Current = previous;
+        }
     }
 }

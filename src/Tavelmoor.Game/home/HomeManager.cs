@@ -1,0 +1,110 @@
+using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.ads;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.round;
+using Tavelmoor.Game.tower;
+
+namespace Tavelmoor.Game.home;
+
+/// <summary>The start screen's controls: play, endless play, sound, rate, share, privacy and the quit pop-up.</summary>
+public sealed class HomeManager : Behaviour
+{
+    public SceneObject? quitPopUp;
+    public Button? VolumeBtn;
+    public Image? VolumeBtnImg;
+    public Sprite? onMusic;
+    public Sprite? offMusic;
+
+    /// <summary>The panel this manager runs (hidden when play begins).</summary>
+    public SceneObject? panel;
+
+    protected override void OnCreated() => World.Clock.TimeScale = 0f;
+
+    protected override void OnStart()
+    {
+        if (VolumeBtn is null)
+        {
+            return;
+        }
+
+        var on = World.Store.GetInt(Keys.SoundsOn, 1) != 0;
+        ShowPicture(on ? onMusic : offMusic);
+    }
+
+    protected override void OnFrame()
+    {
+        if (VolumeBtn is not null && World.Input.KeyPressed(Key.Escape))
+        {
+            quitPopUp?.SetActive(true);
+        }
+    }
+
+    public void playBtnClick() => StartGame(GameState.Arcade, showSlider: true);
+
+    public void playBtnClick_Endless() => StartGame(GameState.Endless, showSlider: false);
+
+    public void onMusicControll()
+    {
+        World.Log.Info("......");
+        var on = World.Store.GetInt(Keys.SoundsOn, 1) != 0;
+        ShowPicture(on ? offMusic : onMusic);
+    }
+
+    public void onRateClick() => World.Platform.OpenUrl(StoreAddress.RatePage(World.Platform.Config));
+
+    public void onQuitClick()
+    {
+        World.Store.SetInt(Keys.IsHome, 0);
+        World.Platform.Quit();
+    }
+
+    public void onPauseBtnClick() => World.Clock.TimeScale = 0f;
+
+    public void onResumeBtnClick() => World.Clock.TimeScale = 1f;
+
+    /// <summary>There is no scene named "Home": the home screen of the game scene is what the player means.</summary>
+    public void onHomeBtnClick()
+    {
+        World.Clock.TimeScale = 1f;
+        World.Store.SetInt(Keys.IsHome, 1);
+        World.LoadScene(World.HasScene("Home") ? "Home" : GameEntry.FirstScene);
+    }
+
+    public void onRestartBtnClick()
+    {
+        World.Clock.TimeScale = 1f;
+        World.LoadScene(World.ActiveSceneIndex);
+    }
+
+    public void playGame() => World.LoadScene(GameEntry.FirstScene);
+
+    public void privacyBtn() => World.Platform.OpenUrl(StoreAddress.PrivacyPage(World.Platform.Config));
+
+    private void StartGame(GameState mode, bool showSlider)
+    {
+        World.Clock.TimeScale = 1f;
+        AllAdManager.Instance?.showBannerAd();
+        World.Store.SetInt(Keys.IsHome, 0);
+        mc.Instance.gameState = mode;
+        UI.Instance.LevelSlider?.SetActive(showSlider);
+        panel?.SetActive(false);
+        Base.Instance.createScene();
+    }
+
+    private void ShowPicture(Sprite? picture)
+    {
+        if (VolumeBtn?.TargetGraphic is not null)
+        {
+            VolumeBtn.TargetGraphic.Sprite = picture;
+        }
+
+        if (VolumeBtnImg is not null)
+        {
+            VolumeBtnImg.Sprite = picture;
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.round;
+using Tavelmoor.Game.scene;
+using Tavelmoor.Game.tower;
+
+namespace Tavelmoor.Game.play;
+
+/// <summary>
+/// Plays through the same input as a person: a tap on the start overlay, then pointer drags that turn
+/// the tower so the slot under the ball is what it aims for (a gap, or a deadly segment to fail on purpose).
+/// </summary>
+public sealed class Autoplayer
+{
+    private readonly bool _aimForFail;
+    private bool _holding;
+    private float _x;
+    private int _tapFrames;
+
+    public Autoplayer(bool aimForFail)
+    {
+        _aimForFail = aimForFail;
+    }
+
+    /// <summary>Called after the frame's input is taken; adds the autoplayer's pointer to it.</summary>
+    public void Drive(World world)
+    {
+        if (!mc.HasInstance || !Base.HasInstance)
+        {
+            return;
+        }
+
+        var ball = mc.Instance;
+        var tower = Base.Instance;
+        var input = world.Input;
+        var screen = input.Screen;
+        var centreY = screen.Height * 0.6f;
+        if (ball.gameState == GameState.None || tower.platforms.Count == 0)
+        {
+            return;
+        }
+
+        if (!ball.isGameStarted)
+        {
+            // A tap: down on one frame, up on the next, on the start overlay.
+            var p = new Vector2(screen.Width * 0.5f, centreY);
+            if (_tapFrames++ % 2 == 0)
+            {
+                input.PointerDown(p);
+            }
+            else
+            {
+                input.PointerUp(p);
+            }
+
+            return;
+        }
+
+        if (!ball.isActive)
+        {
+            if (_holding)
+            {
+                input.PointerUp(new Vector2(_x, centreY));
+                _holding = false;
+            }
+
+            return;
+        }
+
+        var turn = WantedTurn(ball, tower);
+        if (!_holding)
+        {
+            _x = screen.Width * 0.5f;
+            input.PointerDown(new Vector2(_x, centreY));
+            _holding = true;
+            return;
+        }
+
+        // Rightward drags lower the angle; keep each frame under the tower's per-frame cap.
+        var pixels = -turn / tower.rotateSpeed * screen.Width;
+        var cap = tower.maxRotateSpeed * 0.9f;
+        pixels = Math.Clamp(pixels, -cap, cap);
+        if (MathF.Abs(pixels) < 0.5f)
+        {
+            pixels = 0f;
+        }
+
+        _x += pixels;
+        if (_x < 40f || _x > screen.Width - 40f)
+        {
+            // Lift and put the finger back in the middle; with no movement on release there is no flick.
+            input.PointerUp(new Vector2(_x - pixels, centreY));
+            _holding = false;
+            return;
+        }
+
+        input.PointerMove(new Vector2(_x, centreY));
+    }
+
+    /// <summary>Degrees to add to the tower's angle so the aimed slot of the next platform sits under the ball.</summary>
+    private float WantedTurn(mc ball, Base tower)
+    {
+        var index = Math.Clamp(ball.currentPlayformId, 0, tower.platforms.Count - 1);
+        var platform = tower.platforms[index];
+        var layout = platform.GetBehaviour<PlatformLayout>();
+        if (layout is null || !platform.IsAlive)
+        {
+            return 0f;
+        }
+
+        var target = Target(ball, tower, layout);
+        if (target is null)
+        {
+            return 0f;
+        }
+
+        // The ball's angle seen from the platform: its slot under the ball.
+        var ballLocal = LocalAngle(platform, ball.Transform.Position);
+        var delta = Wrap(ballLocal - target.Value);
+
+        // Turning the tower by +a turns the platform by +a, so the ball's local angle drops by a.
+        return delta;
+    }
+
+    private float? Target(mc ball, Base tower, PlatformLayout layout)
+    {
+        var below = tower.platforms.Count - ball.currentPlayformId;
+        char want;
+        if (_aimForFail)
+        {
+            want = layout.Slots.Contains('X') ? 'X' : '#';
+        }
+        else
+        {
+            // In endless mode land now and then, so the tower keeps growing below the ball.
+            want = ball.gameState == GameState.Endless && below < 4 ? '#' : '.';
+        }
+
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        var ballLocal = LocalAngle(tower.platforms[Math.Clamp(ball.currentPlayformId, 0, tower.platforms.Count - 1)], ball.Transform.Position);
+        for (var i = 0; i < layout.SlotCount; i++)
+        {
+            if (layout.Slots[i] != want)
+            {
+                continue;
+            }
+
+            var centre = i * layout.SlotDegrees;
+            var d = MathF.Abs(Wrap(ballLocal - centre));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+
+        if (best < 0)
+        {
+            return want == '.' ? null : FirstOf(layout, '.');
+        }
+
+        return best * layout.SlotDegrees;
+    }
+
+    private static float? FirstOf(PlatformLayout layout, char c)
+    {
+        var i = layout.Slots.IndexOf(c, StringComparison.Ordinal);
+        return i < 0 ? null : i * layout.SlotDegrees;
+    }
+
+    private static float LocalAngle(SceneObject platform, Vector3 world)
+    {
+        var local = platform.Transform.InverseTransformPoint(world);
+        return MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+    }
+
+    private static float Wrap(float degrees)
+    {
+        var d = degrees % 360f;
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+        else if (d < -180f)
+        {
+            d += 360f;
+        }
+
+        return d;
+    }
+}

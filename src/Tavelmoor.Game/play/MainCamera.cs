@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Time;
+using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.foundation;
+
+namespace Tavelmoor.Game.play;
+
+/// <summary>
+/// Keeps the camera on the tower's axis and lets it sink with the falling ball, never rising by itself,
+/// so a bounce never drags the view up and down.
+/// </summary>
+public sealed class MainCamera : BaseSceneManager<MainCamera>
+{
+    private bool isFolloving = true;
+
+    public SceneObject? mc;
+    public float Yoffset = 18f;
+    public Color[] camColor = Array.Empty<Color>();
+    public Image? bottomImg;
+
+    /// <summary>The camera component on this object.</summary>
+    public Camera? cam;
+
+    /// <summary>A short shake (a fail); off when the player turned it off.</summary>
+    public bool shakeEnabled = true;
+
+    private float _shakeLeft;
+    private float _shakeStrength;
+    private Vector3 _shakeOffset;
+
+    public bool IsFollowing => isFolloving;
+
+    protected override void OnCreated() => cam ??= Object.GetBehaviour<Camera>();
+
+    protected override void OnEnabled()
+    {
+        if (camColor.Length == 0)
+        {
+            return;
+        }
+
+        var i = World.Random.Range(0, camColor.Length);
+        if (cam is not null)
+        {
+            cam.BackgroundColor = camColor[i];
+        }
+
+        if (bottomImg is not null)
+        {
+            bottomImg.Color = camColor[i];
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        // The shake is an offset on top of the followed position, taken off before following.
+        Transform.Position -= _shakeOffset;
+        _shakeOffset = Vector3.Zero;
+
+        if (isFolloving && mc.Exists())
+        {
+            var b = mc!.Transform.Position.Y;
+            var c = Transform.Position.Y;
+            var y = MathF.Min(b, c - Yoffset) + Yoffset;
+            Transform.Position = new Vector3(0f, y, -50f);
+        }
+
+        if (_shakeLeft > 0f)
+        {
+            _shakeLeft -= Time.UnscaledDeltaTime;
+            var k = _shakeStrength * MathF.Max(0f, _shakeLeft) / 0.35f;
+            _shakeOffset = new Vector3(World.VisualRandom.Range(-k, k), World.VisualRandom.Range(-k, k), 0f);
+            Transform.Position += _shakeOffset;
+        }
+    }
+
+    /// <summary>Stops following and lifts the camera by one frame's worth.</summary>
+    public void GoUp()
+    {
+        isFolloving = false;
+        StartRoutine(GoUpCoroutine());
+    }
+
+    /// <summary>Stops following (the win does it without the lift in the normal variants).</summary>
+    public void StopFollowing() => isFolloving = false;
+
+    /// <summary>A brief shake; does nothing when turned off.</summary>
+    public void Shake(float strength = 0.6f)
+    {
+        if (!shakeEnabled)
+        {
+            return;
+        }
+
+        _shakeLeft = 0.35f;
+        _shakeStrength = strength;
+    }
+
+    private IEnumerator<Wait> GoUpCoroutine()
+    {
+        Transform.Position += Vector3.UnitY * Time.DeltaTime * 15f;
+        yield return Wait.NextFrame;
+    }
+}

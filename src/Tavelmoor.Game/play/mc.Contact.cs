@@ -1,0 +1,127 @@
+using System.Numerics;
+using Tavelmoor.Engine.Physics;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.tower;
+
+namespace Tavelmoor.Game.play;
+
+public sealed partial class mc
+{
+    public const string FailTag = "Fail";
+    public const string FinishTag = "Finish";
+    public const string SplashState = "Base Layer.Splash";
+
+    /// <summary>The three stages of a contact: deadly segment, then finish or bounce, then the burst.</summary>
+    private void HandleContact(Contact contact)
+    {
+        var touched = contact.Other.Transform;
+        var tag = contact.OtherTag;
+        var level = Base.currentLevel;
+        var unit = StreakRules.Unit(level);
+        var threshold = StreakRules.SmashThreshold(level);
+
+        if (tag == FailTag)
+        {
+            if (scoreInRow > threshold)
+            {
+                currentPlatform = touched;
+                scoreInRow = unit;
+                ForceDestroy(touched.Parent);
+            }
+            else
+            {
+                Fail();
+            }
+        }
+
+        if (tag == FinishTag)
+        {
+            World.Log.Info("Finish , you are win");
+            Win();
+            scoreInRow = 0;
+        }
+        else if (!ReferenceEquals(currentPlatform, touched))
+        {
+            currentPlatform = touched;
+            if (scoreInRow > threshold)
+            {
+                ForceDestroy(touched.Parent);
+                scoreInRow = unit;
+            }
+            else
+            {
+                scoreInRow = unit;
+                LeaveSplashMark();
+                splashAudio?.Play();
+                setUpvelocity = true;
+                anim?.Play(SplashState, 0, 0f);
+            }
+        }
+        else
+        {
+            scoreInRow = unit;
+            LeaveSplashMark();
+            setUpvelocity = true;
+            anim?.Play(SplashState, 0, 0f);
+            if (scoreNow != 0)
+            {
+                splashAudio?.Play();
+            }
+            else
+            {
+                Fail();
+            }
+        }
+
+        psSplash?.Play();
+    }
+
+    /// <summary>The smash: the next platform takes the ball's colour and breaks, scoring the streak.</summary>
+    public void ForceDestroy(Transform? platform)
+    {
+        psExtraSplash?.Play();
+        StartRoutine(plusCoroutine(scoreInRow));
+        score += StreakRules.Points(gameState, scoreInRow);
+
+        var platforms = Base.Instance.platforms;
+        if (currentPlayformId >= 0 && currentPlayformId < platforms.Count)
+        {
+            var next = platforms[currentPlayformId];
+            var t = next.Transform;
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                var renderer = t.GetChild(i).Object.GetBehaviour<MeshRenderer>();
+                if (renderer is not null)
+                {
+                    renderer.Material = mcMat;
+                }
+            }
+
+            StartRoutine(destroyLayerCoroutine(next));
+        }
+
+        splashAudio?.Play();
+        setUpvelocity = true;
+        anim?.Play(SplashState, 0, 0f);
+        currentPlayformId++;
+    }
+
+    /// <summary>A splash mark on the touched segment, turning and flying with it, gone after 2 s.</summary>
+    private void LeaveSplashMark()
+    {
+        if (decal.Count == 0 || currentPlatform is null || !currentPlatform.Object.IsAlive)
+        {
+            return;
+        }
+
+        var template = decal[World.Random.Range(0, decal.Count)];
+        var ball = Transform.Position;
+        var at = new Vector3(ball.X, currentPlatform.Position.Y + 1.5f, ball.Z - 1f);
+        var mark = World.Instantiate(template, at, Quaternion.Identity, currentPlatform);
+        mark.Transform.LocalScale = new Vector3(0.0045f);
+        mark.Transform.LocalRotation = Rotation.Euler(0f, 0f, World.Random.Range(-180, 180));
+        World.Destroy(mark, 2f);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+using Tavelmoor.Engine.Time;
+using Tavelmoor.Game.ads;
+using Tavelmoor.Game.desktop;
+using Tavelmoor.Game.foundation;
+
+namespace Tavelmoor.Game.play;
+
+public sealed partial class mc
+{
+    private string[] versionNames = Array.Empty<string>();
+    private bool _restartStarted;
+
+    /// <summary>The social service for the leaderboard; the scene sets the desktop one.</summary>
+    public SocialService? social;
+
+    public int SessionsCount => sessionsCount;
+
+    /// <summary>The fail screen's restart: the score becomes coins and the scene reloads in the same mode.</summary>
+    public void Restart()
+    {
+        // Further presses during the second before the reload would pay the coins twice.
+        if (_restartStarted)
+        {
+            return;
+        }
+
+        _restartStarted = true;
+        World.Log.Info("Restart");
+        if (AllAdManager.Instance is not null)
+        {
+            AllAdManager.Instance.counter = 0;
+        }
+
+        StoreMode();
+        World.Store.SetInt(Keys.IsHome, 0);
+        StartRoutine(RestartSequence());
+    }
+
+    public void AddMoney(int money)
+    {
+        currency += money;
+        World.Store.SetInt(Keys.Currency, currency);
+    }
+
+    public IEnumerator<Wait> openInterstitialAd()
+    {
+        yield return Wait.ForSeconds(0.75f);
+        var ads = AllAdManager.Instance;
+        if (ads is not null && ads.IsInterstitialAdReady())
+        {
+            ads.showInterstialAd();
+        }
+    }
+
+    public void StartBase() => SwitchCohort(0);
+
+    public void StartWorld() => SwitchCohort(1);
+
+    public void StartShort() => SwitchCohort(2);
+
+    public void StartAnimations() => SwitchCohort(3);
+
+    public void SocialAuthenticate()
+    {
+        if (social is null || social.IsSignedIn)
+        {
+            return;
+        }
+
+        social.SignIn(AuthCallback);
+    }
+
+    public void AuthCallback(bool success) => World.Log.Info("Authentication finished: " + (success ? "True" : "False"));
+
+    public void PostCallback(bool success) => World.Log.Info("Post finished: " + (success ? "True" : "False"));
+
+    public void ReportScore(float value) => World.Log.Info("Report Score: " + value.ToString(CultureInfo.InvariantCulture));
+
+    public void InitCallback()
+    {
+    }
+
+    protected override void OnAppPaused(bool paused)
+    {
+        World.Store.DeleteKey(Keys.IsHome);
+        World.Store.Save();
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            World.Store.DeleteKey(Keys.IsHome);
+        }
+    }
+
+    private IEnumerator<Wait> RestartSequence()
+    {
+        var coins = score / 50;
+        newRecord?.Object.SetActive(false);
+        yield return Wait.ForSeconds(0.5f);
+        AddMoney(coins);
+        yield return Wait.ForSeconds(0.5f);
+        sessionsCount = World.Store.HasKey(Keys.SessionsCount) ? World.Store.GetInt(Keys.SessionsCount, 0) + 1 : sessionsCount + 1;
+        World.Store.SetInt(Keys.SessionsCount, sessionsCount);
+        score = 0;
+        World.LoadScene(World.ActiveSceneName);
+    }
+
+    private void SwitchCohort(int index)
+    {
+        World.Store.DeleteAll();
+        World.Store.SetString(Keys.Cohort, versionNames[index]);
+        World.LoadScene(World.ActiveSceneName);
+    }
+}

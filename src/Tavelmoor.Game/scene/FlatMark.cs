@@ -1,0 +1,33 @@
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+
+namespace Tavelmoor.Game.scene;
+
+/// <summary>
+/// The visible part of a splash mark: it lies flat on the slab under the mark, keeping the mark's spin
+/// about its own axis as a spin about the vertical, so the splat reads as paint on the ring.
+/// </summary>
+public sealed class FlatMark : Behaviour
+{
+    public float SurfaceDrop { get; set; } = 0.72f;
+
+    protected override void OnStart()
+    {
+        var mark = Transform.Parent;
+        var segment = mark?.Parent;
+        if (mark is null || segment is null)
+        {
+            return;
+        }
+
+        var spin = Rotation.ToEuler(mark.LocalRotation).Z;
+        Transform.Rotation = segment.Rotation * Rotation.AboutY(spin);
+        var p = mark.Position;
+        Transform.Position = new System.Numerics.Vector3(p.X, p.Y - SurfaceDrop, p.Z + 1f);
+        var renderer = Object.GetBehaviour<MeshRenderer>();
+        if (renderer is not null)
+        {
+            renderer.Visible = true;
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Tavelmoor.Engine.Animation;
+using Tavelmoor.Engine.Audio;
+using Tavelmoor.Engine.Physics;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.content;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.look;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.round;
+using Tavelmoor.Game.tower;
+
+namespace Tavelmoor.Game.scene;
+
+/// <summary>
+/// The game scene, "main": every object of the play and the screens around it, with every setting
+/// wired in one place from the content files.
+/// </summary>
+public sealed class GameScene
+{
+    private readonly GameContent _content;
+    private readonly GameType _variant;
+    private readonly SoundBank _sounds;
+
+    public GameScene(GameContent content, GameType variant)
+    {
+        _content = content;
+        _variant = variant;
+        _sounds = new SoundBank();
+    }
+
+    public void Build(World world)
+    {
+        var tuning = _content.Tuning;
+        world.Physics.Gravity = new Vector3(0f, tuning.Gravity, 0f);
+        var materials = new SceneMaterials(_content.Schemes);
+        var templates = new PlatformTemplates(tuning, _content.Platforms.SlotCount, materials);
+
+        var background = BuildBackground(world, tuning);
+        var camera = BuildCamera(world, tuning, materials);
+        var tower = BuildTower(world, tuning, materials, templates);
+        var ball = BuildBall(world, tuning, materials);
+        var popUpCanvas = UiKit.Canvas(world, "canvas", 5);
+        ball.canvas = popUpCanvas;
+        ball.plusPrefab = PopUps.Plus();
+        ball.plusAwesomePrefab = PopUps.Streak();
+        ball.decal = PopUps.Decals(materials);
+        ball.finishPrefab = PopUps.FinishBurst(materials);
+        camera.mc = ball.Object;
+
+        BuildSchemes(world, materials);
+        var screens = new Screens(world, _sounds, tuning);
+        screens.Build(ball, tower, camera, background);
+        _ = tower;
+    }
+
+    private static SceneObject BuildBackground(World world, TuningContent tuning)
+    {
+        var canvas = UiKit.Canvas(world, "BackgroundCanvas", -10);
+        var obj = world.Create("GradientBackground", canvas.Transform);
+        var raw = obj.AddBehaviour(new RawImage());
+        raw.Stretch();
+        obj.AddBehaviour(new GradientBackground
+        {
+            img = raw,
+            upperColor = tuning.Gradients.Select(g => HexColor.Parse(g.Upper)).ToArray(),
+            lowerColor = tuning.Gradients.Select(g => HexColor.Parse(g.Lower)).ToArray(),
+        });
+        return canvas;
+    }
+
+    private static MainCamera BuildCamera(World world, TuningContent tuning, SceneMaterials materials)
+    {
+        var obj = world.Create("MainCamera");
+        obj.Transform.Position = new Vector3(0f, tuning.CameraStartHeight, -50f);
+        obj.Transform.Rotation = Rotation.Euler(tuning.CameraPitch, 0f, 0f);
+        var cam = obj.AddBehaviour(new Camera { FieldOfView = tuning.CameraFieldOfView, Far = 600f });
+        obj.AddBehaviour(new AudioListener());
+
+        // A wide veil far behind the tower carries the scheme's background colours over the gradient.
+        var veil = world.Create("BackgroundVeil", obj.Transform);
+        veil.Transform.LocalPosition = new Vector3(0f, 0f, 420f);
+        veil.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Quad(900f, 1600f), Material = materials.Background });
+
+        return obj.AddBehaviour(new MainCamera
+        {
+            cam = cam,
+            Yoffset = tuning.CameraYoffset,
+            camColor = tuning.CamColors.Select(HexColor.Parse).ToArray(),
+            shakeEnabled = tuning.CameraShake,
+        });
+    }
+
+    private Base BuildTower(World world, TuningContent tuning, SceneMaterials materials, PlatformTemplates templates)
+    {
+        var obj = world.Create("Base");
+        var pole = world.Create("mainBranch", obj.Transform);
+        pole.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Cylinder(1f, 2f, 40), Material = materials.Pole });
+        var p = _content.Platforms;
+        var levels = _content.Levels;
+        return obj.AddBehaviour(new Base
+        {
+            currentYOffset = tuning.StartYOffset,
+            beginModels = templates.Pool(p.Begin),
+            easyModels = templates.Pool(p.Easy),
+            midModels = templates.Pool(p.Mid),
+            hardModels = templates.Pool(p.Hard),
+            VeryhardModels = templates.Pool(p.VeryHard),
+            finish = templates.Finish(),
+            reviveBlock = templates.Revive(),
+            beginCountConfig = levels.Begin,
+            easyCountConfig = levels.Easy,
+            midCountConfig = levels.Mid,
+            hardCountConfig = levels.Hard,
+            mainBranch = pole,
+            mainPoleScale = tuning.MainPoleScale,
+            maxRotateSpeed = tuning.MaxRotateSpeed,
+            rotateSpeed = tuning.RotateSpeed,
+            minSwipeDistX = tuning.MinSwipeDistX,
+            keyTurnDegreesPerSecond = tuning.KeyTurnDegreesPerSecond,
+            stickTurnDegreesPerSecond = tuning.StickTurnDegreesPerSecond,
+            wheelTurnDegrees = tuning.WheelTurnDegrees,
+        });
+    }
+
+    private mc BuildBall(World world, TuningContent tuning, SceneMaterials materials)
+    {
+        var obj = world.Create("Ball");
+        obj.Transform.Position = new Vector3(0f, tuning.BallStartHeight, -tuning.BallDistance);
+        obj.Transform.LocalScale = new Vector3(tuning.BallScale);
+        obj.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Sphere(0.5f, 16, 24), Material = materials.Ball });
+        var body = obj.AddBehaviour(new RigidBody { Drag = tuning.StartDrag });
+        obj.AddBehaviour(new SphereCollider { Radius = 0.5f });
+        var anim = obj.AddBehaviour(new Animator());
+        anim.AddClip(Clips.Splash());
+        obj.AddBehaviour(new Trail { Material = materials.Trail, Width = 0.9f, Lifetime = 0.3f });
+
+        var splash = world.Create("psSplash", obj.Transform);
+        splash.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+        var psSplash = splash.AddBehaviour(new ParticleEffect
+        {
+            BurstCount = 14, Lifetime = 0.45f, Speed = 9f, Size = 0.35f, EndSize = 0.05f,
+            StartColor = materials.Ball.GetColor(Material.MainColor), Gravity = new Vector3(0f, -40f, 0f), Spread = 70f,
+        });
+        var extra = world.Create("psExtraSplash", obj.Transform);
+        var psExtra = extra.AddBehaviour(new ParticleEffect
+        {
+            BurstCount = 48, Lifetime = 0.8f, Speed = 22f, Size = 0.55f, EndSize = 0.05f, Capacity = 96,
+            StartColor = new Color(1f, 0.95f, 0.7f), Gravity = new Vector3(0f, -30f, 0f), Spread = 180f,
+        });
+
+        return obj.AddBehaviour(new mc
+        {
+            gameId = _variant,
+            body = body,
+            anim = anim,
+            startDrag = tuning.StartDrag,
+            finalDrag = tuning.FinalDrag,
+            mcMat = materials.Ball,
+            passAudio = Sound(obj, "passAudio", _sounds.Pass),
+            splashAudio = Sound(obj, "splashAudio", _sounds.Splash),
+            deathAudio = Sound(obj, "deathAudio", _sounds.Death),
+            psSplash = psSplash,
+            psExtraSplash = psExtra,
+            currencyList = tuning.RewardPrices,
+        });
+    }
+
+    private static void BuildSchemes(World world, SceneMaterials m)
+    {
+        var obj = world.Create("ColorSchemen");
+        obj.AddBehaviour(new ColorSchemen
+        {
+            backgroundRef = m.Background,
+            badassRef = m.Deadly,
+            baseCylinderRef = m.Pole,
+            mcRef = m.Ball,
+            platformRef = m.Platform,
+            trailGlobal = m.TrailGlobal,
+            trailRef = m.Trail,
+            background = m.BackgroundSchemes,
+            background2 = m.Background2Schemes,
+            badass = m.DeadlySchemes,
+            baseCylinder = m.PoleSchemes,
+            mcC = m.BallSchemes,
+            platform = m.PlatformSchemes,
+        });
+    }
+
+    internal static AudioSource Sound(SceneObject owner, string name, AudioClip clip)
+    {
+        var obj = owner.World.Create(name, owner.Transform);
+        return obj.AddBehaviour(new AudioSource { Clip = clip });
+    }
+}

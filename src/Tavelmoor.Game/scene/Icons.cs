@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tavelmoor.Engine.Rendering;
+
+namespace Tavelmoor.Game.scene;
+
+/// <summary>The game's pictures, drawn from vector shapes in a unit box.</summary>
+public static class Icons
+{
+    public static readonly Sprite SoundOn = new(
+        "soundOn",
+        SpriteShape.RoundedRect(0.12f, 0.36f, 0.2f, 0.28f, 0.04f),
+        SpriteShape.Triangle(new Vector2(0.18f, 0.5f), new Vector2(0.52f, 0.14f), new Vector2(0.52f, 0.86f)),
+        SpriteShape.Arc(0.5f, 0.5f, 0.2f, 0.07f, -50f, 100f),
+        SpriteShape.Arc(0.5f, 0.5f, 0.34f, 0.07f, -50f, 100f));
+
+    public static readonly Sprite SoundOff = new(
+        "soundOff",
+        SpriteShape.RoundedRect(0.12f, 0.36f, 0.2f, 0.28f, 0.04f),
+        SpriteShape.Triangle(new Vector2(0.18f, 0.5f), new Vector2(0.52f, 0.14f), new Vector2(0.52f, 0.86f)),
+        SpriteShape.Line(new Vector2(0.62f, 0.34f), new Vector2(0.9f, 0.66f), 0.08f),
+        SpriteShape.Line(new Vector2(0.62f, 0.66f), new Vector2(0.9f, 0.34f), 0.08f));
+
+    public static readonly Sprite Play = new("play", SpriteShape.Triangle(new Vector2(0.3f, 0.18f), new Vector2(0.84f, 0.5f), new Vector2(0.3f, 0.82f)));
+
+    public static readonly Sprite Infinity = new(
+        "infinity",
+        SpriteShape.Ring(0.3f, 0.5f, 0.2f, 0.08f),
+        SpriteShape.Ring(0.7f, 0.5f, 0.2f, 0.08f));
+
+    public static readonly Sprite Home = new(
+        "home",
+        SpriteShape.Triangle(new Vector2(0.5f, 0.12f), new Vector2(0.92f, 0.5f), new Vector2(0.08f, 0.5f)),
+        SpriteShape.RoundedRect(0.2f, 0.46f, 0.6f, 0.42f, 0.04f));
+
+    public static readonly Sprite Share = new(
+        "share",
+        SpriteShape.Circle(0.25f, 0.5f, 0.12f),
+        SpriteShape.Circle(0.75f, 0.22f, 0.12f),
+        SpriteShape.Circle(0.75f, 0.78f, 0.12f),
+        SpriteShape.Line(new Vector2(0.25f, 0.5f), new Vector2(0.75f, 0.22f), 0.07f),
+        SpriteShape.Line(new Vector2(0.25f, 0.5f), new Vector2(0.75f, 0.78f), 0.07f));
+
+    public static readonly Sprite Gear = new(
+        "gear",
+        SpriteShape.Ring(0.5f, 0.5f, 0.27f, 0.14f),
+        SpriteShape.RoundedRect(0.43f, 0.06f, 0.14f, 0.2f, 0.03f),
+        SpriteShape.RoundedRect(0.43f, 0.74f, 0.14f, 0.2f, 0.03f),
+        SpriteShape.RoundedRect(0.06f, 0.43f, 0.2f, 0.14f, 0.03f),
+        SpriteShape.RoundedRect(0.74f, 0.43f, 0.2f, 0.14f, 0.03f));
+
+    public static readonly Sprite Trophy = new(
+        "trophy",
+        SpriteShape.Arc(0.5f, 0.3f, 0.26f, 0.1f, 90f, 180f),
+        SpriteShape.RoundedRect(0.3f, 0.1f, 0.4f, 0.42f, 0.16f),
+        SpriteShape.RoundedRect(0.44f, 0.5f, 0.12f, 0.22f, 0.02f),
+        SpriteShape.RoundedRect(0.28f, 0.72f, 0.44f, 0.14f, 0.04f));
+
+    public static readonly Sprite Star = new(
+        "star",
+        SpriteShape.Triangle(new Vector2(0.5f, 0.06f), new Vector2(0.64f, 0.62f), new Vector2(0.36f, 0.62f)),
+        SpriteShape.Triangle(new Vector2(0.06f, 0.38f), new Vector2(0.94f, 0.38f), new Vector2(0.5f, 0.7f)),
+        SpriteShape.Triangle(new Vector2(0.5f, 0.55f), new Vector2(0.82f, 0.94f), new Vector2(0.6f, 0.45f)),
+        SpriteShape.Triangle(new Vector2(0.5f, 0.55f), new Vector2(0.18f, 0.94f), new Vector2(0.4f, 0.45f)));
+
+    public static readonly Sprite Retry = new(
+        "retry",
+        SpriteShape.Arc(0.5f, 0.5f, 0.3f, 0.1f, 40f, 290f),
+        SpriteShape.Triangle(new Vector2(0.62f, 0.08f), new Vector2(0.86f, 0.3f), new Vector2(0.56f, 0.36f)));
+
+    public static readonly Sprite Cart = new(
+        "cart",
+        SpriteShape.RoundedRect(0.18f, 0.28f, 0.66f, 0.36f, 0.06f),
+        SpriteShape.Circle(0.32f, 0.8f, 0.08f),
+        SpriteShape.Circle(0.7f, 0.8f, 0.08f));
+
+    public static readonly Sprite Video = new(
+        "video",
+        SpriteShape.RoundedRect(0.1f, 0.25f, 0.56f, 0.5f, 0.08f),
+        SpriteShape.Triangle(new Vector2(0.66f, 0.5f), new Vector2(0.92f, 0.28f), new Vector2(0.92f, 0.72f)));
+
+    public static readonly Sprite Hand = new(
+        "hand",
+        SpriteShape.Circle(0.5f, 0.5f, 0.2f),
+        SpriteShape.Ring(0.5f, 0.5f, 0.36f, 0.05f));
+
+    public static readonly Sprite Lock = new(
+        "lock",
+        SpriteShape.Arc(0.5f, 0.38f, 0.2f, 0.08f, 180f, 180f),
+        SpriteShape.RoundedRect(0.24f, 0.4f, 0.52f, 0.46f, 0.06f));
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tavelmoor.Engine.Animation;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+
+namespace Tavelmoor.Game.scene;
+
+/// <summary>The templates the ball copies during play: score pop-ups, splash marks, the finish burst.</summary>
+public static class PopUps
+{
+    /// <summary>"+N" at the ball: a pop-up whose first child carries the label.</summary>
+    public static Template Plus() => new("plus", static w =>
+    {
+        var root = w.Create("plus");
+        root.AddBehaviour(new ScorePopUp());
+        root.AddBehaviour(new UiPanel { Size = new Vector2(200f, 80f) });
+        root.AddBehaviour(new Animator()).AddClip(Clips.Plus());
+        var label = w.Create("text", root.Transform).AddBehaviour(new Label
+        {
+            Text = "+1", FontSize = 64f, Color = Color.White, Bold = true, Outline = new Color(0f, 0f, 0f, 0.35f),
+        });
+        label.Stretch();
+        return root;
+    });
+
+    /// <summary>The streak pop-up; its root sits at the canvas point it is made at, its words above the tower.</summary>
+    public static Template Streak() => new("plusAwesome", static w =>
+    {
+        var root = w.Create("plusAwesome");
+        root.AddBehaviour(new UiPanel { Size = new Vector2(10f, 10f) });
+        root.AddBehaviour(new Animator()).AddClip(Clips.Plus());
+        var label = w.Create("text", root.Transform).AddBehaviour(new Label
+        {
+            Text = "PERFECT!", FontSize = 88f, Color = new Color(1f, 0.9f, 0.35f), Bold = true, Outline = new Color(0.3f, 0.1f, 0.2f, 0.6f),
+        });
+        UiKit.Place(label, 0.5f, 0.5f, 600f, 120f, -300f, 330f);
+        return root;
+    });
+
+    /// <summary>Splash marks: a flat splat in the ball's colour, shown once it lies on the slab.</summary>
+    public static List<Template> Decals(SceneMaterials materials)
+    {
+        var list = new List<Template>();
+        for (var v = 0; v < 3; v++)
+        {
+            var radius = 0.9f + (0.15f * v);
+            var mesh = MeshBuilder.Disc(radius, 10 + (3 * v));
+            list.Add(new Template("splash" + v, w =>
+            {
+                var root = w.Create("SplashMark");
+                var splat = w.Create("splat", root.Transform);
+                splat.AddBehaviour(new MeshRenderer { Mesh = mesh, Material = materials.Ball, Visible = false });
+                splat.AddBehaviour(new FlatMark());
+                return root;
+            }));
+        }
+
+        return list;
+    }
+
+    /// <summary>One burst of the finish celebration.</summary>
+    public static Template FinishBurst(SceneMaterials materials) => new("finishBurst", w =>
+    {
+        var root = w.Create("finishBurst");
+        var ps = root.AddBehaviour(new ParticleEffect
+        {
+            BurstCount = 40, Lifetime = 1.1f, Speed = 16f, Size = 0.6f, EndSize = 0f, Capacity = 48,
+            StartColor = materials.Ball.GetColor(Material.MidColor), EndColor = new Color(1f, 1f, 1f, 0f),
+            Gravity = new Vector3(0f, -12f, 0f), Spread = 180f,
+        });
+        root.AddBehaviour(new BurstOnStart { Effect = ps });
+        root.AddBehaviour(new SelfDestruct { Seconds = 2f });
+        return root;
+    });
+}

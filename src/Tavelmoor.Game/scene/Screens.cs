@@ -1,0 +1,212 @@
+using System.Numerics;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.content;
+using Tavelmoor.Game.home;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.round;
+using Tavelmoor.Game.tower;
+
+namespace Tavelmoor.Game.scene;
+
+/// <summary>The in-game screen, the result screens and the home screen, laid out on the canvas.</summary>
+public sealed class Screens
+{
+    private static readonly Color White = Color.White;
+    private readonly World _w;
+    private readonly SoundBank _sounds;
+    private readonly TuningContent _tuning;
+
+    public Screens(World world, SoundBank sounds, TuningContent tuning)
+    {
+        _w = world;
+        _sounds = sounds;
+        _tuning = tuning;
+    }
+
+    public void Build(mc ball, Base tower, MainCamera camera, SceneObject background)
+    {
+        var canvas = UiKit.Canvas(_w, "UI", 10);
+        var ui = canvas.AddBehaviour(new UI
+        {
+            colorStart = new Color(1f, 0.55f, 0.3f),
+            colorEnd = new Color(0.35f, 0.85f, 0.55f),
+            clickAudio = GameScene.Sound(canvas, "clickAudio", _sounds.Click),
+            onMusic = Icons.SoundOn,
+            offMusic = Icons.SoundOff,
+        });
+
+        BuildHud(ui, ball, canvas.Transform);
+        BuildStartOverlay(ui, canvas.Transform);
+        BuildSettings(ui, canvas.Transform);
+        BuildFail(ui, ball, canvas.Transform);
+        BuildWin(ball, canvas.Transform);
+        BuildSpinWheel(ui, canvas.Transform);
+        var best = UiKit.Label(_w, "best", canvas.Transform, "0", 40f, White, 0.5f, 0.62f, 500f, 60f);
+        ball.best = best;
+        var showBest = best.Object.AddBehaviour(new ShowWithAny { Element = best });
+        showBest.Watched.Add(ball.restartMenu!);
+        showBest.Watched.Add(ball.winMenu!);
+        canvas.AddBehaviour(new ResultKeys { Ball = ball });
+
+        var home = UiKit.Canvas(_w, "HomeCanvas", 20);
+        ball.HomeScreen = BuildHome(home.Transform);
+        _ = tower;
+        _ = camera;
+        _ = background;
+    }
+
+    private void BuildHud(UI ui, mc ball, Transform root)
+    {
+        var slider = _w.Create("LevelSlider", root);
+        slider.AddBehaviour(UiKit.Place(new UiPanel(), 0.5f, 0f, 560f, 90f, 0f, 70f));
+        ui.LevelSlider = slider;
+        UiKit.Panel(_w, "bar", slider.Transform, new Color(1f, 1f, 1f, 0.35f), 0.5f, 0.5f, 400f, 26f, 13f);
+        var fill = UiKit.Panel(_w, "progression", slider.Transform, ui.colorStart, 0.5f, 0.5f, 400f, 26f, 13f);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        ball.progression = fill;
+        var start = UiKit.Panel(_w, "pointStart", slider.Transform, ui.colorStart, 0.5f, 0.5f, 72f, 72f, 36f, 0f);
+        start.Offset = new Vector2(-236f, 0f);
+        ui.pointStart = start.Transform;
+        var end = UiKit.Panel(_w, "pointEnd", slider.Transform, new Color(1f, 1f, 1f, 0.9f), 0.5f, 0.5f, 72f, 72f, 36f, 0f);
+        end.Offset = new Vector2(236f, 0f);
+        ui.pointEnd = end.Transform;
+        ball.levelFrom = UiKit.Label(_w, "levelFrom", start.Transform, "1", 36f, White, 0.5f, 0.5f, 72f, 72f);
+        ball.levelTo = UiKit.Label(_w, "levelTo", end.Transform, "2", 36f, UiKit.Ink, 0.5f, 0.5f, 72f, 72f);
+
+        var glow = _w.Create("psGrow", root);
+        ui.psGrow = glow.AddBehaviour(new ParticleEffect
+        {
+            Looping = true, RatePerSecond = 30f, Lifetime = 0.5f, Speed = 0.05f, Size = 0.03f, EndSize = 0f, Spread = 180f,
+            StartColor = ui.colorStart,
+        });
+        ui.psGrow.Play();
+
+        var score = UiKit.Label(_w, "scoreText", root, "0", 120f, White, 0.5f, 0f, 600f, 140f, 190f);
+        score.Shadow = new Color(0f, 0f, 0f, 0.25f);
+        ball.scoreText = score;
+    }
+
+    private void BuildStartOverlay(UI ui, Transform root)
+    {
+        var menu = UiKit.Screen(_w, "mainMenu", root);
+        ui.mainMenu = menu;
+        UiKit.FullScreenButton(_w, "UI.Play", menu.Transform, ui.Play);
+        var hint = UiKit.Label(_w, "hint", menu.Transform, "Drag to turn the tower", 44f, White, 0.5f, 0.8f, 640f, 70f);
+        hint.Shadow = new Color(0f, 0f, 0f, 0.3f);
+        var hand = _w.Create("hand", menu.Transform).AddBehaviour(new Image { Sprite = Icons.Hand, Color = White });
+        UiKit.Place(hand, 0.5f, 0.86f, 96f, 96f);
+    }
+
+    private void BuildSettings(UI ui, Transform root)
+    {
+        var btn = new Color(0f, 0f, 0f, 0.28f);
+        UiKit.Button(_w, "UI.SettingsClicked", root, ui.SettingsClicked, 1f, 0f, 84f, 84f, btn, Icons.Gear, dy: 0f).Offset = new Vector2(-62f, 62f);
+        var sound = UiKit.Button(_w, "soundButton", root, ui.SoundsClicked, 1f, 0f, 84f, 84f, btn, Icons.SoundOn);
+        sound.Offset = new Vector2(-62f, 160f);
+        ui.soundButton = sound.Object;
+        ui.VolumeBtn = sound;
+        var soundIcon = sound.Object.Transform.GetChild(0).Object.GetBehaviour<Image>();
+        ui.VolumeBtnImg = soundIcon;
+        var gc = UiKit.Button(_w, "gcButton", root, ui.ShowGC, 1f, 0f, 84f, 84f, btn, Icons.Trophy);
+        gc.Offset = new Vector2(-62f, 258f);
+        ui.gcButton = gc.Object;
+        var shop = UiKit.Button(_w, "shopButton", root, ui.ShopClicked, 1f, 0f, 84f, 84f, btn, Icons.Cart);
+        shop.Offset = new Vector2(-62f, 160f);
+        ui.shopButton = shop.Object;
+        sound.Object.SetActive(false);
+        gc.Object.SetActive(false);
+    }
+
+    private void BuildFail(UI ui, mc ball, Transform root)
+    {
+        var menu = UiKit.Screen(_w, "restartMenu", root, UiKit.Shade);
+        ball.restartMenu = menu;
+        var card = UiKit.Panel(_w, "card", menu.Transform, UiKit.Paper, 0.5f, 0.45f, 600f, 560f, 40f);
+        UiKit.Label(_w, "title", card.Transform, "Try again", 64f, UiKit.Ink, 0.5f, 0f, 560f, 90f, 70f);
+        var pct = UiKit.Label(_w, "restartPercentage", card.Transform, "0%", 96f, UiKit.Accent, 0.5f, 0f, 560f, 120f, 190f);
+        ball.restartPercentage = pct;
+        UiKit.Panel(_w, "fillerBack", card.Transform, new Color(0f, 0f, 0f, 0.08f), 0.5f, 0f, 460f, 24f, 12f, 280f);
+        var filler = UiKit.Panel(_w, "filler", card.Transform, UiKit.Accent, 0.5f, 0f, 460f, 24f, 12f, 280f);
+        filler.Fill = FillMethod.Horizontal;
+        ball.filler = filler;
+        ball.gameoverScoreText = UiKit.Label(_w, "gameoverScoreText", card.Transform, "0", 56f, UiKit.Ink, 0.5f, 0f, 560f, 80f, 360f);
+        var record = UiKit.Label(_w, "newRecord", card.Transform, "NEW RECORD!", 40f, UiKit.Accent, 0.5f, 0f, 560f, 110f, 450f);
+        record.Object.SetActive(false);
+        ball.newRecord = record;
+        UiKit.Button(_w, "mc.Restart", menu.Transform, ball.Restart, 0.5f, 0.72f, 380f, 110f, UiKit.Accent, Icons.Retry, "Restart");
+        UiKit.Button(_w, "UI.onHomeBtnClick", menu.Transform, ui.onHomeBtnClick, 0.5f, 0.82f, 96f, 96f, new Color(0f, 0f, 0f, 0.35f), Icons.Home);
+        ball.loadingAnim = UiKit.Label(_w, "loadingAnim", menu.Transform, "Ad coming up...", 32f, White, 0.5f, 0.9f, 500f, 50f).Object;
+        ball.loadingAnim.SetActive(false);
+
+        var revive = UiKit.Screen(_w, "reviveBlock", root, UiKit.Shade);
+        ui.reviveBlock = revive;
+        var ring = _w.Create("filledImage", revive.Transform).AddBehaviour(new Image { Color = UiKit.Accent, Fill = FillMethod.Radial, Sprite = new Sprite("ring", SpriteShape.Ring(0.5f, 0.5f, 0.45f, 0.08f)) });
+        UiKit.Place(ring, 0.5f, 0.4f, 260f, 260f);
+        ui.filledImage = ring;
+        UiKit.Label(_w, "reviveTitle", revive.Transform, "Continue?", 64f, White, 0.5f, 0.26f, 600f, 90f);
+        UiKit.Button(_w, "UI.onShowVideoAd", revive.Transform, ui.onShowVideoAd, 0.5f, 0.4f, 170f, 170f, new Color(1f, 1f, 1f, 0.15f), Icons.Video);
+        revive.SetActive(false);
+        menu.SetActive(false);
+    }
+
+    private void BuildWin(mc ball, Transform root)
+    {
+        var menu = UiKit.Screen(_w, "winMenu", root, UiKit.Shade);
+        ball.winMenu = menu;
+        var card = UiKit.Panel(_w, "card", menu.Transform, UiKit.Paper, 0.5f, 0.45f, 600f, 480f, 40f);
+        ball.levelText = UiKit.Label(_w, "levelText", card.Transform, "Level 1 passed", 58f, UiKit.Ink, 0.5f, 0f, 560f, 90f, 80f);
+        var star = _w.Create("star", card.Transform).AddBehaviour(new Image { Sprite = Icons.Star, Color = new Color(1f, 0.8f, 0.25f) });
+        UiKit.Place(star, 0.5f, 0f, 140f, 140f, 0f, 200f);
+        ball.levelCompleteScoreText = UiKit.Label(_w, "levelCompleteScoreText", card.Transform, "0", 64f, UiKit.Accent, 0.5f, 0f, 560f, 90f, 330f);
+        UiKit.Button(_w, "mc.nextLevelOpen", menu.Transform, ball.nextLevelOpen, 0.5f, 0.72f, 380f, 110f, new Color(0.3f, 0.78f, 0.5f), Icons.Play, "Next");
+        ball.winloadingAnim = UiKit.Label(_w, "winloadingAnim", menu.Transform, "Ad coming up...", 32f, White, 0.5f, 0.9f, 500f, 50f).Object;
+        ball.winloadingAnim.SetActive(false);
+        menu.SetActive(false);
+    }
+
+    private void BuildSpinWheel(UI ui, Transform root)
+    {
+        var wheel = UiKit.Screen(_w, "SpinWheel", root, UiKit.Shade);
+        ui.SpinWheel = wheel;
+        var disc = _w.Create("wheel", wheel.Transform).AddBehaviour(new Image
+        {
+            Color = White,
+            Sprite = new Sprite(
+                "wheel",
+                SpriteShape.Circle(0.5f, 0.5f, 0.48f, new Color(1f, 0.8f, 0.3f)),
+                SpriteShape.Arc(0.5f, 0.5f, 0.3f, 0.34f, 0f, 90f, new Color(1f, 0.4f, 0.5f)),
+                SpriteShape.Arc(0.5f, 0.5f, 0.3f, 0.34f, 180f, 90f, new Color(0.4f, 0.7f, 1f)),
+                SpriteShape.Circle(0.5f, 0.5f, 0.08f, Color.White)),
+        });
+        UiKit.Place(disc, 0.5f, 0.42f, 460f, 460f);
+        UiKit.Button(_w, "UI.Spin", wheel.Transform, ui.Spin, 0.5f, 0.72f, 320f, 100f, UiKit.Accent, null, "Spin");
+        wheel.SetActive(false);
+    }
+
+    private SceneObject BuildHome(Transform root)
+    {
+        var panel = UiKit.Screen(_w, "HomeScreen", root, new Color(0.05f, 0.05f, 0.15f, 0.35f));
+        var manager = panel.AddBehaviour(new HomeManager { onMusic = Icons.SoundOn, offMusic = Icons.SoundOff, panel = panel });
+        var title = UiKit.Label(_w, "title", panel.Transform, "TAVELMOOR", 104f, White, 0.5f, 0.2f, 700f, 140f);
+        title.Shadow = new Color(0.2f, 0f, 0.2f, 0.35f);
+        UiKit.Button(_w, "HomeManager.playBtnClick", panel.Transform, manager.playBtnClick, 0.5f, 0.58f, 420f, 120f, UiKit.Accent, Icons.Play, "Play");
+        UiKit.Button(_w, "HomeManager.playBtnClick_Endless", panel.Transform, manager.playBtnClick_Endless, 0.5f, 0.69f, 420f, 110f, new Color(0.35f, 0.5f, 0.95f), Icons.Infinity, "Endless");
+        var sound = UiKit.Button(_w, "VolumeBtn", panel.Transform, manager.onMusicControll, 0.3f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.SoundOn);
+        manager.VolumeBtn = sound;
+        manager.VolumeBtnImg = sound.Object.Transform.GetChild(0).Object.GetBehaviour<Image>();
+        UiKit.Button(_w, "HomeManager.onRateClick", panel.Transform, manager.onRateClick, 0.5f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.Star);
+        UiKit.Button(_w, "HomeManager.privacyBtn", panel.Transform, manager.privacyBtn, 0.7f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.Lock);
+
+        var quit = UiKit.Screen(_w, "quitPopUp", panel.Transform, UiKit.Shade);
+        manager.quitPopUp = quit;
+        var card = UiKit.Panel(_w, "card", quit.Transform, UiKit.Paper, 0.5f, 0.45f, 560f, 320f, 36f);
+        UiKit.Label(_w, "ask", card.Transform, "Leave the game?", 52f, UiKit.Ink, 0.5f, 0.3f, 520f, 80f);
+        UiKit.Button(_w, "HomeManager.onQuitClick", card.Transform, manager.onQuitClick, 0.3f, 0.72f, 200f, 90f, UiKit.Accent, null, "Quit");
+        UiKit.Button(_w, "quitPopUp.cancel", card.Transform, () => quit.SetActive(false), 0.7f, 0.72f, 200f, 90f, new Color(0.55f, 0.6f, 0.7f), null, "Stay");
+        quit.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,11 @@
+using Tavelmoor.Engine.Scene;
+
+namespace Tavelmoor.Game.scene;
+
+/// <summary>Removes its object after a while (the finish bursts).</summary>
+public sealed class SelfDestruct : Behaviour
+{
+    public float Seconds { get; set; } = 2f;
+
+    protected override void OnCreated() => World.Destroy(Object, Seconds);
+}

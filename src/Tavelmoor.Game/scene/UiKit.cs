@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+
+namespace Tavelmoor.Game.scene;
+
+/// <summary>Small helpers that lay out the game's screens on the 720 × 1280 canvas.</summary>
+public static class UiKit
+{
+    public static readonly Color Ink = new(0.12f, 0.12f, 0.2f);
+    public static readonly Color Paper = new(1f, 1f, 1f, 0.96f);
+    public static readonly Color Accent = new(1f, 0.33f, 0.45f);
+    public static readonly Color Shade = new(0.05f, 0.05f, 0.12f, 0.55f);
+
+    public static SceneObject Canvas(World world, string name, int sortOrder)
+    {
+        var obj = world.Create(name);
+        obj.AddBehaviour(new Canvas { SortOrder = sortOrder });
+        return obj;
+    }
+
+    /// <summary>A group filling its parent (a screen).</summary>
+    public static SceneObject Screen(World world, string name, Transform parent, Color? shade = null)
+    {
+        var obj = world.Create(name, parent);
+        if (shade is { } c)
+        {
+            var img = obj.AddBehaviour(new Image { Color = c });
+            img.Stretch();
+        }
+        else
+        {
+            obj.AddBehaviour(new UiPanel()).Stretch();
+        }
+
+        return obj;
+    }
+
+    /// <summary>An element anchored at a point of its parent (0..1, top-left origin) with a size and offset.</summary>
+    public static T Place<T>(T element, float ax, float ay, float w, float h, float dx = 0f, float dy = 0f)
+        where T : UiElement
+    {
+        element.AnchorMin = new Vector2(ax, ay);
+        element.AnchorMax = new Vector2(ax, ay);
+        element.Size = new Vector2(w, h);
+        element.Offset = new Vector2(dx, dy);
+        return element;
+    }
+
+    public static Label Label(World world, string name, Transform parent, string text, float size, Color color, float ax, float ay, float w, float h, float dy = 0f)
+    {
+        var obj = world.Create(name, parent);
+        var label = obj.AddBehaviour(new Label { Text = text, FontSize = size, Color = color, Bold = true });
+        return Place(label, ax, ay, w, h, 0f, dy);
+    }
+
+    public static Image Panel(World world, string name, Transform parent, Color color, float ax, float ay, float w, float h, float radius = 28f, float dy = 0f)
+    {
+        var obj = world.Create(name, parent);
+        var img = obj.AddBehaviour(new Image { Color = color, CornerRadius = radius });
+        return Place(img, ax, ay, w, h, 0f, dy);
+    }
+
+    /// <summary>A rounded button with an optional icon and caption.</summary>
+    public static Button Button(World world, string name, Transform parent, Action onClick, float ax, float ay, float w, float h, Color color, Sprite? icon = null, string? caption = null, float dy = 0f)
+    {
+        var obj = world.Create(name, parent);
+        var img = obj.AddBehaviour(new Image { Color = color, CornerRadius = MathF.Min(w, h) * 0.5f });
+        Place(img, ax, ay, w, h, 0f, dy);
+        var button = obj.AddBehaviour(new Button { OnClick = onClick });
+        button.TargetGraphic = img;
+        Place(button, ax, ay, w, h, 0f, dy);
+        if (icon is not null)
+        {
+            var iconObj = world.Create(name + ".icon", obj.Transform);
+            var size = MathF.Min(w, h) * 0.62f;
+            var iconImg = iconObj.AddBehaviour(new Image { Sprite = icon, Color = Color.White });
+            Place(iconImg, caption is null ? 0.5f : 0.22f, 0.5f, size, size);
+        }
+
+        if (caption is not null)
+        {
+            var c = Label(world, name + ".caption", obj.Transform, caption, h * 0.42f, Color.White, icon is null ? 0.5f : 0.58f, 0.5f, w * (icon is null ? 0.9f : 0.7f), h);
+            c.Shadow = new Color(0f, 0f, 0f, 0.25f);
+        }
+
+        return button;
+    }
+
+    /// <summary>A control that covers its whole parent (the start overlay's tap).</summary>
+    public static Button FullScreenButton(World world, string name, Transform parent, Action onClick)
+    {
+        var obj = world.Create(name, parent);
+        var button = obj.AddBehaviour(new Button { OnClick = onClick });
+        button.Stretch();
+        return button;
+    }
+}

@@ -1,0 +1,149 @@
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.play;
+
+namespace Tavelmoor.Game.tower;
+
+public sealed partial class Base
+{
+    /// <summary>Widens the hard pool by level, then builds.</summary>
+    public void createScene()
+    {
+        var level = World.Store.GetInt(Keys.CurrentLevel, 0);
+        var extra = level >= 40 ? 3 : level >= 30 ? 2 : level >= 20 ? 1 : 0;
+        AddVeryHard(extra);
+        CreateLevel();
+    }
+
+    /// <summary>The endless mode's pool takes two very hard templates whatever the level, then builds.</summary>
+    public void createScene_Endless()
+    {
+        AddVeryHard(2);
+        CreateLevel();
+    }
+
+    /// <summary>The build: the level's bands top to bottom, the finish in the level mode, the pole.</summary>
+    public void CreateLevel()
+    {
+        constructAngle = -20f;
+        var level = World.Store.GetInt(Keys.CurrentLevel, 0);
+        currentLevel = level;
+        var ball = mc.Instance;
+        ball.levelFrom?.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ball.levelTo?.Text = (level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var counts = BandCounts.For(beginCountConfig, easyCountConfig, midCountConfig, hardCountConfig, level, ball.gameId);
+        var slots = counts.Slots;
+        for (var i = 0; i < slots; i++)
+        {
+            var rule = SlotRule.For(i, counts);
+            if (rule.Band == SlotBand.Finish)
+            {
+                if (ball.gameState == GameState.Arcade && finish is not null)
+                {
+                    Turn(rule.TurnMin, rule.TurnMax);
+                    Place(finish);
+                }
+
+                continue;
+            }
+
+            var pool = PoolOf(rule.Band);
+            if (rule.TurnFirst)
+            {
+                Turn(rule.TurnMin, rule.TurnMax);
+            }
+
+            Place(Pick(pool));
+            if (!rule.TurnFirst)
+            {
+                Turn(rule.TurnMin, rule.TurnMax);
+            }
+
+            currentYOffset -= 20f;
+        }
+
+        StretchPole();
+    }
+
+    /// <summary>Endless mode: one more hard platform below the lowest, after each finished break.</summary>
+    public void AddEndlessGame()
+    {
+        Turn(90, 180);
+        Place(Pick(hardModels));
+        currentYOffset -= 20f;
+        StretchPole();
+    }
+
+    /// <summary>Puts a safe platform at the height of the last passed one, makes it the next platform and resets the angle.</summary>
+    public void Revive(int index)
+    {
+        currentAngle = 0f;
+        if (reviveBlock is null || platforms.Count == 0)
+        {
+            return;
+        }
+
+        // A fail on the first platform has no passed platform: the safe ring goes at the top instead.
+        var at = Math.Clamp(index, 0, platforms.Count - 1);
+        var y = platforms[at].Transform.Position.Y;
+        var copy = World.Instantiate(reviveBlock, new System.Numerics.Vector3(0f, y, 0f), Rotation.AboutY(50f), Transform);
+        platforms.Insert(at, copy);
+        copy.Transform.SetAsFirstSibling();
+    }
+
+    private void AddVeryHard(int count)
+    {
+        for (var i = 0; i < count && i < VeryhardModels.Count; i++)
+        {
+            hardModels.Add(VeryhardModels[i]);
+        }
+    }
+
+    private List<Template> PoolOf(SlotBand band) => band switch
+    {
+        SlotBand.Begin => beginModels,
+        SlotBand.Easy => easyModels,
+        SlotBand.Mid => midModels,
+        _ => hardModels,
+    };
+
+    /// <summary>Turns the next platform by ±(a to b − 1) degrees, each direction equally likely.</summary>
+    private void Turn(int min, int max)
+    {
+        var s = World.Random.Range(-5, 5);
+        var sign = s < 0 ? -1f : 1f;
+        var m = World.Random.Range(min, max);
+        constructAngle += sign * m;
+    }
+
+    private Template? Pick(List<Template> pool)
+    {
+        var index = World.Random.Range(0, pool.Count);
+        return pool.Count == 0 ? null : pool[index];
+    }
+
+    private void Place(Template? template)
+    {
+        if (template is null)
+        {
+            World.Log.Warning("A platform pool is empty; the slot stays open.");
+            return;
+        }
+
+        var position = new System.Numerics.Vector3(0f, currentYOffset, 0f);
+        var copy = World.Instantiate(template, position, Rotation.AboutY(constructAngle), Transform);
+        platforms.Add(copy);
+    }
+
+    private void StretchPole()
+    {
+        if (mainBranch is null)
+        {
+            return;
+        }
+
+        mainBranch.Transform.Position = PoleStretch.Position(currentYOffset);
+        mainBranch.Transform.LocalScale = PoleStretch.Scale(currentYOffset, mainPoleScale);
+    }
+}

@@ -1,0 +1,104 @@
+using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.play;
+
+namespace Tavelmoor.Game.tower;
+
+public sealed partial class Base
+{
+    /// <summary>The frame step of the turning: input, coasting, and the angle applied to the tower.</summary>
+    private void FrameStep()
+    {
+        var ball = mc.Instance;
+        if (!ball.isActive)
+        {
+            return;
+        }
+
+        UpdateInput();
+        TurnByKeys(ball);
+
+        var dt = Time.DeltaTime;
+        var t = Math.Clamp(5f * dt, 0f, 1f);
+        currentAngleSpeed += (0f - currentAngleSpeed) * t;
+        currentAngle += currentAngleSpeed * dt;
+        Transform.LocalRotation = Rotation.AboutY(currentAngle);
+    }
+
+    /// <summary>The pointer rules: a held drag turns the tower under the finger; a release after movement flicks it.</summary>
+    public void UpdateInput()
+    {
+        var input = World.Input;
+        var p = input.PointerPosition;
+        var dx = p.X - startPosition.X;
+        var d = Math.Clamp(MathF.Abs(dx), 0f, maxRotateSpeed);
+        var sign = dx < 0f ? -1f : 1f;
+        float w = input.Screen.Width;
+
+        if (!mc.Instance.isGameStarted)
+        {
+            return;
+        }
+
+        if (input.PointerPressed)
+        {
+            speedHistory.Clear();
+            currentAngleSpeed = 0f;
+            startPosition = p;
+        }
+        else if (input.PointerHeld)
+        {
+            var f = d / w;
+            var delta = f * sign * rotateSpeed;
+            currentAngleSpeed = 0f;
+            speedHistory.Add(f > minSwipeDistX ? -delta : 0f);
+            if (speedHistory.Count >= 5)
+            {
+                speedHistory.RemoveAt(0);
+            }
+
+            currentAngle -= delta;
+            startPosition = p;
+        }
+        else if (input.PointerReleased && d > minSwipeDistX)
+        {
+            var sum = 0f;
+            foreach (var v in speedHistory)
+            {
+                sum += v;
+            }
+
+            currentAngleSpeed = 6f * sum;
+            startPosition = p;
+        }
+    }
+
+    /// <summary>Keys, wheel and stick add to the angle the same way a rightward drag lowers it.</summary>
+    private void TurnByKeys(mc ball)
+    {
+        if (!ball.isGameStarted)
+        {
+            return;
+        }
+
+        var input = World.Input;
+        var dir = 0f;
+        if (input.KeyHeld(Key.Right) || input.KeyHeld(Key.D))
+        {
+            dir += 1f;
+        }
+
+        if (input.KeyHeld(Key.Left) || input.KeyHeld(Key.A))
+        {
+            dir -= 1f;
+        }
+
+        var turn = (dir * keyTurnDegreesPerSecond) + (input.StickX * stickTurnDegreesPerSecond);
+        if (turn != 0f || input.Wheel != 0f)
+        {
+            currentAngleSpeed = 0f;
+        }
+
+        currentAngle -= (turn * Time.DeltaTime) + (input.Wheel * wheelTurnDegrees);
+    }
+}

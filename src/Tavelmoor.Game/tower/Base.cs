@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.round;
+
+namespace Tavelmoor.Game.tower;
+
+/// <summary>
+/// The tower: builds the level's stack of platforms from the template pools, grows it in endless mode,
+/// puts in the revive platform and turns under the player's finger. Attached to the tower object,
+/// whose rotation about the vertical axis is what the player turns.
+/// </summary>
+public sealed partial class Base : BaseSceneManager<Base>
+{
+    private float constructAngle;
+    private List<float> speedHistory = new();
+    private Vector2 startPosition;
+
+    public float currentAngle;
+    public float currentAngleSpeed;
+
+    /// <summary>The 0-based number of the level being played.</summary>
+    public static int currentLevel;
+
+    public float currentYOffset;
+    public List<SceneObject> platforms = new();
+    public List<Template> beginModels = new();
+    public List<Template> easyModels = new();
+    public List<Template> midModels = new();
+    public List<Template> hardModels = new();
+    public List<Template> VeryhardModels = new();
+    public Template? finish;
+    public List<int> beginCountConfig = new();
+    public List<int> easyCountConfig = new();
+    public List<int> midCountConfig = new();
+    public List<int> hardCountConfig = new();
+    public SceneObject? mainBranch;
+    public float mainPoleScale = 2f;
+    public Template? reviveBlock;
+    public float maxRotateSpeed = 90f;
+    public float rotateSpeed = 360f;
+    public float minSwipeDistX = 0.002f;
+
+    /// <summary>Keys, the gamepad stick and the wheel turn the tower through the same angle as a drag.</summary>
+    public float keyTurnDegreesPerSecond = 220f;
+    public float stickTurnDegreesPerSecond = 260f;
+    public float wheelTurnDegrees = 15f;
+
+    /// <summary>Recent drag turns (oldest first), read by tests and the state dump.</summary>
+    public IReadOnlyList<float> SpeedHistory => speedHistory;
+
+    public float ConstructAngle => constructAngle;
+
+    protected override void OnCreated()
+    {
+        World.TargetFrameRate = 60;
+        speedHistory = new List<float>();
+        platforms = new List<SceneObject>();
+
+        var state = World.Store.GetString(Keys.State, string.Empty);
+        if (state == Keys.ArcadeText)
+        {
+            UI.Instance.LevelSlider?.SetActive(true);
+            mc.Instance.gameState = GameState.Arcade;
+        }
+        else if (World.Store.GetString(Keys.State, string.Empty) == Keys.EndlessText)
+        {
+            UI.Instance.LevelSlider?.SetActive(false);
+            mc.Instance.gameState = GameState.Endless;
+        }
+
+        World.Store.DeleteKey(Keys.State);
+    }
+
+    protected override void OnStart()
+    {
+        var mode = mc.Instance.gameState;
+        if (mode == GameState.Endless)
+        {
+            createScene_Endless();
+        }
+        else if (mode == GameState.Arcade)
+        {
+            createScene();
+        }
+    }
+
+    protected override void OnFrame() => FrameStep();
+}
