@@ -3,25 +3,110 @@ using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Engine.Physics;
 
-/// <summary>The physics module: gravity, bodies, colliders, swept contacts. (Solver to be filled in.)</summary>
+/// <summary>
+/// The physics module: gravity, bodies, colliders, swept contacts.
+/// <para>
+/// Each step: bodies take gravity and drag; every ball (a sphere with a body on its object) is swept
+/// along its motion against the segments near it, in each segment's own frame, and a landing puts it on
+/// the top surface and stops its downward motion, keeping its line (no friction, no shove). The tower
+/// holds still during a step (it turns between steps), so sweeping in the segment's current frame is
+/// exact; a turn that brings a slab under a ball shows up as a ball starting the step inside it, which
+/// lands it on top when its centre is above the slab's mid-plane and is ignored below (it is falling away).
+/// </para>
+/// <para>
+/// Contacts that began in a step are reported at its end, ordered by the two colliders' ids, to every
+/// active behaviour on both objects (each sees itself as <see cref="Contact.Self"/>). A ball stays in
+/// contact while it rests within <see cref="ContactTolerance"/> of the surface over the footprint; it
+/// begins again only after leaving. Colliders flagged <see cref="Collider.CheckOverlaps"/> are also tested
+/// against each other for overlaps. Everything runs in fixed orders, so a run repeats bit for bit.
+/// </para>
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _solids = new();
+    private readonly List<SphereCollider> _spheres = new();
+    private readonly List<Collider> _overlapChecked = new();
+    private readonly List<ColliderPair> _overlapPairs = new();
     private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _touchingNow = new();
+    private readonly ColliderIndex _index = new();
+    private PendingContact[] _pending = new PendingContact[16];
+    private int _pendingCount;
+    private int _lastId;
+    private bool _stepping;
 
     public Vector3 Gravity { get; set; } = new(0f, -100f, 0f);
 
-    public int ColliderCount => _colliders.Count;
+    /// <summary>Registered colliders of every kind.</summary>
+    public int ColliderCount => _solids.Count + _spheres.Count;
+
+    /// <summary>
+    /// How far outside a segment's footprint a ball's centre may be and still land, as a fraction of the
+    /// ball's world radius (the rest of the ball overhangs the edge).
+    /// </summary>
+    public float FootprintMargin { get; set; } = 0.5f;
+
+    /// <summary>World distance above a surface within which a resting ball still counts as touching it.</summary>
+    public float ContactTolerance { get; set; } = 0.05f;
+
+    /// <summary>Steps run so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>How many times the height index was rebuilt (a diagnostic for scenes that move segments).</summary>
+    public int IndexRebuildCount => _index.RebuildCount;
 
     internal void Register(Collider collider)
     {
-        if (!_colliders.Contains(collider))
+        if (collider.Owner is not null)
         {
-            _colliders.Add(collider);
+            return;
+        }
+
+        collider.Owner = this;
+        if (collider.Id == 0)
+        {
+            collider.Id = ++_lastId;
+        }
+
+        if (collider is SphereCollider sphere)
+        {
+            InsertById(_spheres, sphere);
+            return;
+        }
+
+        _solids.Add(collider);
+        _index.MarkDirty();
+        if (collider.CheckOverlaps)
+        {
+            InsertById(_overlapChecked, collider);
         }
     }
 
-    internal void Unregister(Collider collider) => _colliders.Remove(collider);
+    internal void Unregister(Collider collider)
+    {
+        if (!ReferenceEquals(collider.Owner, this))
+        {
+            return;
+        }
+
+        collider.Owner = null;
+        collider.Node = -1;
+        if (collider is SphereCollider sphere)
+        {
+            _spheres.Remove(sphere);
+            sphere.Touching.Clear();
+            return;
+        }
+
+        _solids.Remove(collider);
+        _index.MarkDirty();
+        for (var i = 0; i < _spheres.Count; i++)
+        {
+            _spheres[i].Touching.Remove(collider);
+        }
+
+        RemoveFromOverlaps(collider);
+    }
 
     internal void Register(RigidBody body)
     {
@@ -33,11 +118,107 @@ public sealed class PhysicsWorld
 
     internal void Unregister(RigidBody body) => _bodies.Remove(body);
 
+    internal void OnShapeChanged(Collider collider)
+    {
+        if (collider is not SphereCollider)
+        {
+            _index.MarkDirty();
+        }
+    }
+
+    internal void OnOverlapFlagChanged(Collider collider)
+    {
+        if (collider is SphereCollider)
+        {
+            return;
+        }
+
+        if (collider.CheckOverlaps)
+        {
+            InsertById(_overlapChecked, collider);
+        }
+        else
+        {
+            RemoveFromOverlaps(collider);
+        }
+    }
+
     /// <summary>Advances every body by one fixed step and reports contacts that began.</summary>
     public void Step(float dt)
     {
-        foreach (var body in _bodies)
+        // A contact handler cannot run a nested step: the pending list is being reported.
+        if (_stepping || !(dt > 0f))
         {
+            return;
+        }
+
+        _stepping = true;
+        try
+        {
+            StepCount++;
+            _index.Refresh(_solids);
+            _pendingCount = 0;
+            MoveBodies(dt);
+            UpdateBallContacts();
+            UpdateOverlapContacts();
+            ReportPending();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    internal static void Deliver(SceneObject obj, in Contact contact)
+    {
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            var b = obj.GetBehaviour(i);
+            if (!b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnContactBegan(contact);
+            }
+            catch (Exception ex)
+            {
+                obj.World.Log.Error($"{b.GetType().Name} on '{obj.Name}' failed in its contact step: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+
+    private static void InsertById<T>(List<T> list, T collider)
+        where T : Collider
+    {
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Id > collider.Id)
+        {
+            at--;
+        }
+
+        list.Insert(at, collider);
+    }
+
+    private void RemoveFromOverlaps(Collider collider)
+    {
+        _overlapChecked.Remove(collider);
+        for (var i = _overlapPairs.Count - 1; i >= 0; i--)
+        {
+            if (_overlapPairs[i].Contains(collider))
+            {
+                _overlapPairs.RemoveAt(i);
+            }
+        }
+    }
+
+    private void MoveBodies(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
             if (body.IsKinematic || !body.IsActiveAndEnabled)
             {
                 continue;
@@ -50,20 +231,222 @@ public sealed class PhysicsWorld
             }
 
             v *= 1f / (1f + (body.Drag * dt));
+            var delta = v * dt;
+            for (var k = 0; k < _spheres.Count; k++)
+            {
+                var sphere = _spheres[k];
+                if (ReferenceEquals(sphere.Object, body.Object))
+                {
+                    Sweep(sphere, ref delta, ref v);
+                }
+            }
+
             body.Velocity = v;
-            body.Transform.Position += v * dt;
+            if (delta != Vector3.Zero)
+            {
+                body.Transform.Position += delta;
+            }
         }
     }
 
-    internal static void Deliver(SceneObject obj, in Contact contact)
+    /// <summary>Sweeps a ball's centre along <paramref name="delta"/> and stops it on the first surface it lands on.</summary>
+    private void Sweep(SphereCollider sphere, ref Vector3 delta, ref Vector3 v)
     {
-        for (var i = 0; i < obj.BehaviourCount; i++)
+        var r = sphere.WorldRadius;
+        var margin = r * FootprintMargin;
+        var c0 = sphere.WorldCenter;
+        var c1 = c0 + delta;
+        var near = _index.Search(
+            MathF.Min(c0.Y, c1.Y) - r - ColliderIndex.SearchPad,
+            MathF.Max(c0.Y, c1.Y) + r + ContactTolerance + ColliderIndex.SearchPad);
+
+        var landed = false;
+        var bestT = float.PositiveInfinity;
+        var bestPush = 0f;
+        var bestUp = Vector3.Zero;
+        foreach (var c in near)
         {
-            var b = obj.GetBehaviour(i);
-            if (b.IsActiveAndEnabled)
+            if (ReferenceEquals(c.Object, sphere.Object))
             {
-                b.OnContactBegan(contact);
+                continue;
+            }
+
+            ref readonly var pose = ref _index.PoseOf(c);
+            var sy = pose.VerticalScale;
+            var sh = pose.HorizontalScale;
+            if (sy == 0f || sh == 0f)
+            {
+                continue;
+            }
+
+            var l0 = pose.ToLocal(c0);
+            var l1 = pose.ToLocal(c1);
+            var top = c.LocalTop + (r / sy);
+            if (!(l1.Y < top && l0.Y > c.LocalMid))
+            {
+                continue;
+            }
+
+            // Crossing the rest height this step, or starting inside the upper half: lands at once.
+            var t = l0.Y >= top ? (l0.Y - top) / (l0.Y - l1.Y) : 0f;
+            var x = l0.X + ((l1.X - l0.X) * t);
+            var z = l0.Z + ((l1.Z - l0.Z) * t);
+            if (!c.InFootprint(x, z, margin / sh))
+            {
+                continue;
+            }
+
+            var push = (top - l1.Y) * sy;
+            if (t < bestT || (t == bestT && push > bestPush))
+            {
+                landed = true;
+                bestT = t;
+                bestPush = push;
+                bestUp = pose.LocalUp;
             }
         }
+
+        if (!landed)
+        {
+            return;
+        }
+
+        delta += bestUp * bestPush;
+        var into = Vector3.Dot(v, bestUp);
+        if (into < 0f)
+        {
+            v -= bestUp * into;
+        }
+    }
+
+    private void UpdateBallContacts()
+    {
+        for (var i = 0; i < _spheres.Count; i++)
+        {
+            var sphere = _spheres[i];
+            var r = sphere.WorldRadius;
+            var margin = r * FootprintMargin;
+            var centre = sphere.WorldCenter;
+            var near = _index.Search(
+                centre.Y - r - ColliderIndex.SearchPad,
+                centre.Y + r + ContactTolerance + ColliderIndex.SearchPad);
+
+            _touchingNow.Clear();
+            foreach (var c in near)
+            {
+                if (ReferenceEquals(c.Object, sphere.Object))
+                {
+                    continue;
+                }
+
+                ref readonly var pose = ref _index.PoseOf(c);
+                var sy = pose.VerticalScale;
+                var sh = pose.HorizontalScale;
+                if (sy == 0f || sh == 0f)
+                {
+                    continue;
+                }
+
+                var l = pose.ToLocal(centre);
+                var top = c.LocalTop + (r / sy);
+                if (!(l.Y > c.LocalMid && l.Y <= top + (ContactTolerance / sy) && c.InFootprint(l.X, l.Z, margin / sh)))
+                {
+                    continue;
+                }
+
+                _touchingNow.Add(c);
+                if (!sphere.Touching.Contains(c))
+                {
+                    var up = pose.LocalUp;
+                    AddPending(sphere, c, centre - (up * r), up);
+                }
+            }
+
+            // Whatever is not touched now has ended; what is stays without a new report.
+            sphere.Touching.Clear();
+            sphere.Touching.AddRange(_touchingNow);
+        }
+    }
+
+    private void UpdateOverlapContacts()
+    {
+        for (var i = 0; i < _overlapChecked.Count; i++)
+        {
+            var a = _overlapChecked[i];
+            for (var j = i + 1; j < _overlapChecked.Count; j++)
+            {
+                var b = _overlapChecked[j];
+                if (ReferenceEquals(a.Object, b.Object))
+                {
+                    continue;
+                }
+
+                var overlapping = OverlapTest.Test(a, _index.PoseOf(a), b, _index.PoseOf(b), out var point, out var normal);
+                var known = FindPair(a, b);
+                if (overlapping && known < 0)
+                {
+                    _overlapPairs.Add(new ColliderPair(a, b));
+                    AddPending(a, b, point, normal);
+                }
+                else if (!overlapping && known >= 0)
+                {
+                    _overlapPairs.RemoveAt(known);
+                }
+            }
+        }
+    }
+
+    private int FindPair(Collider a, Collider b)
+    {
+        for (var i = 0; i < _overlapPairs.Count; i++)
+        {
+            if (_overlapPairs[i].Is(a, b))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void AddPending(Collider a, Collider b, Vector3 point, Vector3 normal)
+    {
+        if (_pendingCount == _pending.Length)
+        {
+            Array.Resize(ref _pending, _pendingCount * 2);
+        }
+
+        // Kept sorted by (A id, B id) as it fills: a step has a handful at most.
+        var at = _pendingCount++;
+        while (at > 0 && Before(a, b, _pending[at - 1]))
+        {
+            _pending[at] = _pending[at - 1];
+            at--;
+        }
+
+        _pending[at] = new PendingContact(a, b, point, normal);
+    }
+
+    private static bool Before(Collider a, Collider b, in PendingContact other) =>
+        a.Id < other.A.Id || (a.Id == other.A.Id && b.Id < other.B.Id);
+
+    private void ReportPending()
+    {
+        for (var i = 0; i < _pendingCount; i++)
+        {
+            var p = _pending[i];
+
+            // A handler earlier in the list may have switched one of them off: it no longer takes part.
+            if (!ReferenceEquals(p.A.Owner, this) || !ReferenceEquals(p.B.Owner, this))
+            {
+                continue;
+            }
+
+            Deliver(p.A.Object, new Contact(p.A, p.B, p.Point, p.Normal));
+            Deliver(p.B.Object, new Contact(p.B, p.A, p.Point, -p.Normal));
+        }
+
+        Array.Clear(_pending, 0, _pendingCount);
+        _pendingCount = 0;
     }
 }
