@@ -1,0 +1,20 @@
+using Tavelmoor.Engine.Physics;
+using Tavelmoor.Engine.Scene;
+
+namespace Tavelmoor.Engine.Tests.Physics;
+
+/// <summary>Records every contact its object is told about, with the physics step it came in.</summary>
+internal sealed class ContactLog : Behaviour
+{
+    public List<Contact> Contacts { get; } = new();
+
+    public List<long> Steps { get; } = new();
+
+    public int Count => Contacts.Count;
+
+    protected internal override void OnContactBegan(Contact contact)
+    {
+        Contacts.Add(contact);
+        Steps.Add(World.Physics.StepCount);
+    }
+}

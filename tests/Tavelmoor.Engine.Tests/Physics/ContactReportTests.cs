@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tavelmoor.Engine.Physics;
+using Tavelmoor.Engine.Scene;
+using Xunit;
+
+namespace Tavelmoor.Engine.Tests.Physics;
+
+public sealed class ContactReportTests
+{
+    [Fact]
+    public void Resting_reports_the_landing_once_to_both_sides()
+    {
+        using var scene = new PhysicsScene();
+        var sector = scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
+        sector.Object.Tag = "Fail";
+        var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, 5f));
+
+        scene.Steps(180);
+
+        var contact = Assert.Single(ball.Log.Contacts);
+        Assert.Equal("Fail", contact.OtherTag);
+        Assert.Single(sector.Object.GetBehaviour<ContactLog>()!.Contacts);
+        Assert.Equal(PhysicsScene.RestHeight(0f), ball.Position.Y, 1e-4f);
+    }
+
+    [Fact]
+    public void A_bouncing_ball_reports_each_landing_once()
+    {
+        using var scene = new PhysicsScene();
+        var tower = scene.Tower(2f);
+        scene.Ring(tower.Transform, 0f);
+        var ball = scene.Ball(new Vector3(0f, 10f, -PhysicsScene.BallDistance), bounce: true);
+
+        scene.Steps(600);
+
+        // A throw of 50 against gravity 100 comes back after a second: one landing per 60 steps. Over a
+        // seam the landing touches both segments in the same step, each reported once.
+        var landings = ball.Log.Steps.Distinct().ToArray();
+        Assert.InRange(landings.Length, 9, 11);
+        for (var i = 1; i < landings.Length; i++)
+        {
+            Assert.InRange(landings[i] - landings[i - 1], 59, 61);
+        }
+
+        foreach (var step in landings)
+        {
+            var touched = ball.Log.Contacts.Where((_, i) => ball.Log.Steps[i] == step).Select(c => c.Other).ToArray();
+            Assert.InRange(touched.Length, 1, 2);
+            Assert.Equal(touched.Length, touched.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void Leaving_the_surface_ends_the_contact_and_the_next_landing_begins_another()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ring(null, 0f);
+        var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, 3f));
+        scene.Steps(60);
+        Assert.Single(ball.Log.Contacts);
+
+        ball.Body.Velocity = new Vector3(0f, 10f, 0f);
+        scene.Steps(60);
+
+        Assert.Equal(2, ball.Log.Count);
+    }
+
+    [Fact]
+    public void Switching_the_segment_off_and_on_under_a_resting_ball_begins_a_new_contact()
+    {
+        using var scene = new PhysicsScene();
+        var sector = scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
+        var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, 0.75f + PhysicsScene.BallRadius));
+        ball.Body.IsKinematic = true;
+        scene.Steps(5);
+        Assert.Single(ball.Log.Contacts);
+
+        sector.Enabled = false;
+        scene.Steps(5);
+        sector.Enabled = true;
+        scene.Steps(5);
+
+        Assert.Equal(2, ball.Log.Count);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_others_still_hear_of_the_contact()
+    {
+        using var scene = new PhysicsScene();
+        var sector = scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
+        var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, 3f));
+        ball.Object.AddBehaviour<Thrower>();
+        var later = ball.Object.AddBehaviour<ContactLog>();
+
+        scene.Steps(60);
+
+        Assert.Single(later.Contacts);
+        Assert.Single(sector.Object.GetBehaviour<ContactLog>()!.Contacts);
+        Assert.Contains(scene.World.Log.Lines, l => l.Text.Contains("contact step", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_segment_switched_off_by_an_earlier_handler_in_the_same_step_is_not_reported()
+    {
+        using var scene = new PhysicsScene();
+        var ring = scene.World.Create("Ring");
+        var first = scene.Sector(ring.Transform, 0f, 30f);
+        var second = scene.Sector(ring.Transform, 30f, 30f);
+        var ball = scene.Ball(PhysicsScene.At(30f, PhysicsScene.BallDistance, 3f));
+        ball.Object.AddBehaviour(new Breaker { Target = second });
+
+        scene.Steps(60);
+
+        Assert.Same(first, Assert.Single(ball.Log.Contacts).Other);
+        Assert.Empty(second.Object.GetBehaviour<ContactLog>()!.Contacts);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnContactBegan(Contact contact) => throw new InvalidOperationException("broken handler");
+    }
+
+    private sealed class Breaker : Behaviour
+    {
+        public Collider? Target { get; set; }
+
+        protected internal override void OnContactBegan(Contact contact)
+        {
+            if (Target is not null)
+            {
+                Target.Enabled = false;
+            }
+        }
+    }
+}

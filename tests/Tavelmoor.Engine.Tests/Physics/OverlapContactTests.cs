@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tavelmoor.Engine.Physics;
+using Tavelmoor.Engine.Scene;
+using Xunit;
+
+namespace Tavelmoor.Engine.Tests.Physics;
+
+public sealed class OverlapContactTests
+{
+    [Fact]
+    public void A_spinning_part_meeting_a_blocker_begins_one_contact_per_pass()
+    {
+        using var scene = new PhysicsScene();
+        var tower = scene.Tower(1f);
+        var ring = scene.World.Create("Ring", tower.Transform);
+        var mover = scene.World.Create("Mover", ring.Transform);
+        mover.AddBehaviour(new Spinner { DegreesPerFrame = 3f });
+        var part = scene.Sector(mover.Transform, 0f, 30f);
+        var blocker = scene.Sector(ring.Transform, 90f, 30f);
+        blocker.Object.Tag = "Blocker";
+        part.CheckOverlaps = true;
+        blocker.CheckOverlaps = true;
+
+        // The part turns 3° a frame relative to the blocker: it overlaps for 19 frames of every 120.
+        scene.Steps(240);
+
+        var partLog = part.Object.GetBehaviour<ContactLog>()!;
+        var blockerLog = blocker.Object.GetBehaviour<ContactLog>()!;
+        Assert.Equal(2, partLog.Count);
+        Assert.Equal(2, blockerLog.Count);
+        Assert.All(partLog.Contacts, c => Assert.Same(blocker, c.Other));
+        Assert.All(blockerLog.Contacts, c => Assert.Same(part, c.Other));
+        Assert.Equal("Blocker", partLog.Contacts[0].OtherTag);
+        Assert.InRange(partLog.Steps[1] - partLog.Steps[0], 119, 121);
+        Assert.Equal(-blockerLog.Contacts[0].Normal, partLog.Contacts[0].Normal);
+    }
+
+    [Theory]
+    [InlineData(0f, 2.2f, 9f, true, true)]
+    [InlineData(0f, 2.2f, 9f, false, false)]
+    [InlineData(1.6f, 2.2f, 9f, true, false)]
+    [InlineData(1.4f, 2.2f, 9f, true, true)]
+    [InlineData(0f, 9f, 12f, true, false)]
+    [InlineData(0f, 8.5f, 12f, true, true)]
+    public void Coaxial_segments_overlap_only_where_angle_radius_and_height_all_meet(
+        float blockerHeight, float blockerInner, float blockerOuter, bool flagged, bool expected)
+    {
+        using var scene = new PhysicsScene();
+        var part = scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
+        var holder = scene.World.Create("Holder");
+        holder.Transform.LocalPosition = new Vector3(0f, blockerHeight, 0f);
+        holder.Transform.LocalRotation = Rotation.AboutY(20f);
+        var blocker = scene.Sector(holder.Transform, 0f, 30f);
+        blocker.InnerRadius = blockerInner;
+        blocker.OuterRadius = blockerOuter;
+        part.CheckOverlaps = true;
+        blocker.CheckOverlaps = flagged;
+
+        scene.Steps(3);
+
+        Assert.Equal(expected ? 1 : 0, part.Object.GetBehaviour<ContactLog>()!.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(25f, 1)]
+    [InlineData(345f, 1)]
+    [InlineData(31f, 0)]
+    [InlineData(-31f, 0)]
+    [InlineData(340f, 0)]
+    public void Arcs_that_wrap_past_zero_degrees_are_compared_round_the_circle(float blockerStart, int expected)
+    {
+        using var scene = new PhysicsScene();
+        var part = scene.Sector(scene.World.Create("Ring").Transform, 350f, 40f);
+        var blocker = scene.Sector(scene.World.Create("Holder").Transform, blockerStart, 10f);
+        part.CheckOverlaps = true;
+        blocker.CheckOverlaps = true;
+
+        scene.Steps(2);
+
+        Assert.Equal(expected, part.Object.GetBehaviour<ContactLog>()!.Count);
+    }
+
+    [Fact]
+    public void A_part_meeting_a_box_blocker_begins_a_contact()
+    {
+        using var scene = new PhysicsScene();
+        var mover = scene.World.Create("Mover");
+        mover.AddBehaviour(new Spinner { DegreesPerFrame = 5f });
+        var part = scene.Sector(mover.Transform, 0f, 30f);
+        part.CheckOverlaps = true;
+        var post = scene.World.Create("Post");
+        post.Transform.LocalPosition = PhysicsScene.At(100f, 6f, 0f);
+        var box = post.AddBehaviour(new BoxCollider { Size = new Vector3(0.5f, 4f, 0.5f), CheckOverlaps = true });
+        var boxLog = post.AddBehaviour<ContactLog>();
+
+        scene.Steps(30);
+
+        Assert.Same(part, Assert.Single(boxLog.Contacts).Other);
+        Assert.Same(box, Assert.Single(part.Object.GetBehaviour<ContactLog>()!.Contacts).Other);
+    }
+}

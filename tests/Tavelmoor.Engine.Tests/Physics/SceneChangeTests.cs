@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tavelmoor.Engine.Physics;
+using Tavelmoor.Engine.Scene;
+using Xunit;
+
+namespace Tavelmoor.Engine.Tests.Physics;
+
+/// <summary>Segments that change after the physics has seen them are met where they are now.</summary>
+public sealed class SceneChangeTests
+{
+    public enum Change
+    {
+        RingMovedUp,
+        TowerMovedDown,
+        RingMovedUnderRaisedParent,
+        SegmentMadeThicker,
+        RingScaledUp,
+        SegmentAddedLater,
+    }
+
+    [Theory]
+    [InlineData(Change.RingMovedUp, 30f)]
+    [InlineData(Change.TowerMovedDown, -40f)]
+    [InlineData(Change.RingMovedUnderRaisedParent, 60f)]
+    [InlineData(Change.SegmentMadeThicker, 1.25f)]
+    [InlineData(Change.RingScaledUp, 1.5f)]
+    [InlineData(Change.SegmentAddedLater, 0.75f)]
+    public void The_ball_lands_on_the_segment_where_it_is_now(Change change, float expectedTop)
+    {
+        using var scene = new PhysicsScene();
+        var tower = scene.Tower(3f);
+        var ring = scene.World.Create("Ring", tower.Transform);
+        var sector = scene.Sector(ring.Transform, 0f, 360f);
+        var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, 100f));
+        ball.Body.IsKinematic = true;
+        scene.Steps(3);
+
+        switch (change)
+        {
+            case Change.RingMovedUp:
+                ring.Transform.LocalPosition = new Vector3(0f, 29.25f, 0f);
+                break;
+            case Change.TowerMovedDown:
+                tower.Transform.LocalPosition = new Vector3(0f, -40.75f, 0f);
+                break;
+            case Change.RingMovedUnderRaisedParent:
+                var raised = scene.World.Create("Raised");
+                raised.Transform.LocalPosition = new Vector3(0f, 59.25f, 0f);
+                ring.Transform.SetParent(raised.Transform, keepWorldPose: false);
+                break;
+            case Change.SegmentMadeThicker:
+                sector.Height = 2.5f;
+                break;
+            case Change.RingScaledUp:
+                ring.Transform.LocalScale = new Vector3(2f);
+                break;
+            default:
+                sector.Enabled = false;
+                scene.Step();
+                scene.Sector(ring.Transform, 0f, 360f);
+                break;
+        }
+
+        scene.Step();
+        ball.Body.IsKinematic = false;
+        ball.Body.Velocity = new Vector3(0f, -400f, 0f);
+        scene.Steps(60);
+
+        Assert.Equal(expectedTop + PhysicsScene.BallRadius, ball.Position.Y, 1e-4f);
+        Assert.NotEmpty(ball.Log.Contacts);
+    }
+
+    [Fact]
+    public void Turning_the_tower_and_its_parts_keeps_the_height_index()
+    {
+        using var scene = new PhysicsScene();
+        var tower = scene.Tower(4f);
+        for (var i = 0; i < 10; i++)
+        {
+            var ring = scene.Ring(tower.Transform, -20f * i, 2, 7);
+            ring.AddBehaviour(new Spinner { DegreesPerFrame = -3f });
+        }
+
+        scene.Ball(new Vector3(0f, 10f, -PhysicsScene.BallDistance), bounce: true);
+        scene.Step();
+        var built = scene.Physics.IndexRebuildCount;
+
+        scene.Steps(600);
+
+        Assert.Equal(built, scene.Physics.IndexRebuildCount);
+    }
+}
