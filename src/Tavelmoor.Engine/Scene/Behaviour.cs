@@ -8,7 +8,8 @@ namespace Tavelmoor.Engine.Scene;
 /// always on the main thread:
 /// <list type="number">
 /// <item><see cref="OnCreated"/>: once, when the behaviour is added (after the whole scene or template
-/// copy is built, so sibling objects already exist), before any start step.</item>
+/// copy is built, so sibling objects already exist), before any start step. Under an inactive object it
+/// waits until the object first becomes active.</item>
 /// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: whenever the behaviour becomes active and
 /// enabled, or stops being so (the first enable follows creation).</item>
 /// <item><see cref="OnStart"/>: once, at the beginning of the first frame in which it is active and enabled.</item>

@@ -328,7 +328,13 @@ public sealed class World
     {
         if (!b.Created)
         {
-            return;
+            // A behaviour made under an inactive object is created when the object first becomes active.
+            if (_buildDepth > 0 || !b.IsAlive || !b.Object.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            RunCreation(b);
         }
 
         var want = b.IsActiveAndEnabled;
@@ -371,7 +377,7 @@ public sealed class World
 
     private void RunCreation(Behaviour b)
     {
-        if (b.Created || !b.IsAlive)
+        if (b.Created || !b.IsAlive || !b.Object.ActiveInHierarchy)
         {
             return;
         }
