@@ -157,14 +157,7 @@ public sealed class GameLauncher
             world.Input.Screen.Resize(_settings.Width ?? (int)ScreenInfo.CanvasWidth, _settings.Height ?? (int)ScreenInfo.CanvasHeight);
         }
 
-        var backend = new HeadlessBackend(_settings.FixedStep ?? LaunchSettings.HeadlessStep, script);
-        if (script is not null)
-        {
-            // Taken by the backend in the same poll, so the world hears them in the frame's event phase.
-            script.FocusChanged = value => backend.Pending.FocusChanged = value;
-            script.PauseChanged = value => backend.Pending.PauseChanged = value;
-        }
-
+        var backend = ScriptedBackend.Create(_settings.FixedStep ?? LaunchSettings.HeadlessStep, script);
         world.Audio.AttachDevice(null);
         return backend;
     }
