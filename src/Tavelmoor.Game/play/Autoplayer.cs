@@ -129,7 +129,8 @@ public sealed class Autoplayer
         char want;
         if (_aimForFail)
         {
-            want = layout.Slots.Contains('X') ? 'X' : '#';
+            // Aim for a deadly slot; on the way there, bounce whenever the streak has grown so it cannot smash through.
+            want = layout.Slots.Contains('X') ? 'X' : ball.scoreInRow > StreakRules.Unit(Base.currentLevel) ? '#' : '.';
         }
         else
         {

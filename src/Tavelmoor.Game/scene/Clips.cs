@@ -6,13 +6,20 @@ namespace Tavelmoor.Game.scene;
 /// <summary>The game's animations, made in code.</summary>
 public static class Clips
 {
-    /// <summary>The ball squashes on landing and springs back.</summary>
+    /// <summary>
+    /// The ball squashes on landing and springs back. It moves the ball's look (its first child), not the
+    /// ball, so physics and the fail's squashed pose are left alone.
+    /// </summary>
     public static AnimationClip Splash() => new("Base Layer.Splash", 0.22f, static (a, t) =>
     {
+        if (a.Transform.ChildCount == 0)
+        {
+            return;
+        }
+
         var k = MathF.Sin(t * MathF.PI) * (1f - t);
-        a.SetScale(new Vector3(1f + (0.35f * k), 1f - (0.4f * k), 1f + (0.35f * k)));
-    })
-    { RestoreRestPoseAtEnd = true };
+        a.Transform.GetChild(0).LocalScale = new Vector3(1f + (0.35f * k), 1f - (0.4f * k), 1f + (0.35f * k));
+    });
 
     /// <summary>"+N" pops, rises and fades.</summary>
     public static AnimationClip Plus() => new("Base Layer.plus", 0.95f, static (a, t) =>

@@ -130,7 +130,8 @@ public sealed class GameScene
         var obj = world.Create("Ball");
         obj.Transform.Position = new Vector3(0f, tuning.BallStartHeight, -tuning.BallDistance);
         obj.Transform.LocalScale = new Vector3(tuning.BallScale);
-        obj.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Sphere(0.5f, 16, 24), Material = materials.Ball });
+        var look = world.Create("BallLook", obj.Transform);
+        look.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Sphere(0.5f, 16, 24), Material = materials.Ball });
         var body = obj.AddBehaviour(new RigidBody { Drag = tuning.StartDrag });
         obj.AddBehaviour(new SphereCollider { Radius = 0.5f });
         var anim = obj.AddBehaviour(new Animator());

@@ -60,7 +60,7 @@ public sealed class Screens
     private void BuildHud(UI ui, mc ball, Transform root)
     {
         var slider = _w.Create("LevelSlider", root);
-        slider.AddBehaviour(UiKit.Place(new UiPanel(), 0.5f, 0f, 560f, 90f, 0f, 70f));
+        UiKit.Place(slider.AddBehaviour(new UiPanel()), 0.5f, 0f, 560f, 90f, 0f, 70f);
         ui.LevelSlider = slider;
         UiKit.Panel(_w, "bar", slider.Transform, new Color(1f, 1f, 1f, 0.35f), 0.5f, 0.5f, 400f, 26f, 13f);
         var fill = UiKit.Panel(_w, "progression", slider.Transform, ui.colorStart, 0.5f, 0.5f, 400f, 26f, 13f);
