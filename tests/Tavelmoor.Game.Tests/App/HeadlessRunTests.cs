@@ -23,8 +23,12 @@ public sealed class HeadlessRunTests : IDisposable
         using var dump = JsonDocument.Parse(File.ReadAllBytes(DumpPath));
         var root = dump.RootElement;
         Assert.Equal(5, root.GetProperty("frame").GetInt64());
-        Assert.Equal(5.0 / 60.0, root.GetProperty("time").GetDouble(), 5);
-        Assert.Equal(JsonValueKind.Number, root.GetProperty("timeScale").ValueKind);
+
+        // A fresh data folder opens on the home screen, which holds game time still.
+        Assert.Equal(0.0, root.GetProperty("time").GetDouble(), 5);
+        Assert.Equal(0.0, root.GetProperty("timeScale").GetDouble(), 5);
+        Assert.True(root.GetProperty("game").GetProperty("homeScreenShown").GetBoolean());
+        Assert.Equal(0, root.GetProperty("store").GetProperty("isHome").GetInt32());
         Assert.Equal(GameEntry.FirstScene, root.GetProperty("scene").GetString());
         Assert.Equal(JsonValueKind.Object, root.GetProperty("store").ValueKind);
         Assert.Equal(JsonValueKind.Array, root.GetProperty("buttons").ValueKind);
