@@ -89,6 +89,7 @@ public sealed class Button : UiElement
 
     protected internal override void OnCreated()
     {
+        base.OnCreated();
         if (_targetGraphic is null && Object.GetBehaviour<Image>() is { } image)
         {
             image.OwnerButton ??= this;

@@ -87,6 +87,23 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void Elements_on_one_object_share_one_layout_and_alpha()
+    {
+        using var t = new TestWorld();
+        var canvas = MakeCanvas(t);
+        var obj = t.World.Create("PlayButton", canvas.Transform);
+        var image = obj.AddBehaviour(new Image { Color = Engine.Rendering.Color.White });
+        var button = obj.AddBehaviour(new Button { Size = new Vector2(300f, 100f), Alpha = 0.5f });
+
+        AssertRect(new Rect(210f, 590f, 300f, 100f), image.CanvasRect);
+        Assert.Equal(image.CanvasRect, button.CanvasRect);
+        Assert.Equal(0.5f, image.Alpha);
+
+        image.Size = new Vector2(100f, 100f);
+        Assert.Equal(100f, button.CanvasRect.Width);
+    }
+
+    [Fact]
     public void Alpha_multiplies_down_the_tree()
     {
         using var t = new TestWorld();
