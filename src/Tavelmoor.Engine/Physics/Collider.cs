@@ -40,6 +40,11 @@ public abstract class Collider : Behaviour
     /// <summary>Its node in the physics index (valid while registered and the index is fresh).</summary>
     internal int Node { get; set; } = -1;
 
+    /// <summary>World height range at the last index build (drifts by at most the index's search pad).</summary>
+    internal float IndexLow { get; set; }
+
+    internal float IndexHigh { get; set; }
+
     /// <summary>Local height of the surface a ball's centre rests on is this plus the ball's radius.</summary>
     internal abstract float LocalTop { get; }
 

@@ -10,9 +10,10 @@ namespace Tavelmoor.Engine.Physics;
 /// plus the one or two rings near the ball. The tower turns every frame, but a turn about the vertical
 /// axis moves nothing up or down, so the array stays valid: each step polls the version of every
 /// transform on the colliders' parent chains (one integer per transform, no pose maths), and for those
-/// that changed checks only whether their height mapping changed. A move up or down, a tilt, a
-/// re-parent, a shape change or a (de)registration rebuilds the whole array (tens of microseconds for a
-/// 60-ring tower), which the game does only when a ring breaks or a level is built.
+/// that changed bounds how far their colliders can have moved up or down (height change plus tilt times
+/// reach). While the bounds of all transforms add up to less than the search pad the array stands; a
+/// real move up or down, a re-parent, a scale or shape change or a (de)registration rebuilds it (about a
+/// hundred microseconds for a 720-segment tower), which the game does when a ring breaks or a level is built.
 /// </para>
 /// World poses are cached per transform and recomputed on demand when the transform or an ancestor
 /// changed, so a step only pays for the few segments near the ball.
@@ -22,12 +23,10 @@ internal sealed class ColliderIndex
     /// <summary>Colliders taller than this are kept apart and tested on every search.</summary>
     private const float LargeSpan = 8f;
 
-    // Height mappings within these of the built one keep the index: the search pad covers the drift.
-    private const float SlopeTolerance = 1e-6f;
-    private const float OffsetTolerance = 1e-4f;
-
-    /// <summary>Added to every search range, above the drift the tolerances allow.</summary>
+    /// <summary>Added to every search range: twice the drift the index tolerates before a rebuild.</summary>
     public const float SearchPad = 0.02f;
+
+    private const float MaxDrift = SearchPad / 2f;
 
     private readonly Dictionary<Transform, int> _nodeOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<IndexEntry> _large = new();
@@ -36,11 +35,13 @@ internal sealed class ColliderIndex
     private IndexNode[] _nodes = new IndexNode[64];
     private int _nodeCount;
     private IndexEntry[] _entries = new IndexEntry[64];
+    private IndexEntry[] _sortScratch = new IndexEntry[64];
     private int _entryCount;
     private float _maxSpan;
     private int[] _changed = new int[16];
     private Collider[] _found = new Collider[32];
     private long _serial;
+    private float _drift;
     private bool _dirty = true;
 
     public int NodeCount => _nodeCount;
@@ -151,17 +152,17 @@ internal sealed class ColliderIndex
             }
         }
 
+        // A collider's height can have moved by at most the sum of the drifts along its chain, so the
+        // sum over all transforms is a safe bound for every collider.
         for (var k = 0; k < changed; k++)
         {
             var i = _changed[k];
             ref readonly var pose = ref PoseOf(i);
-            ref readonly var n = ref _nodes[i];
-            var slope = pose.HeightSlope - n.BuiltSlope;
-            if (MathF.Abs(pose.HeightOffset - n.BuiltOffset) > OffsetTolerance
-                || MathF.Abs(slope.X) > SlopeTolerance
-                || MathF.Abs(slope.Y) > SlopeTolerance
-                || MathF.Abs(slope.Z) > SlopeTolerance
-                || !float.IsFinite(pose.HeightOffset))
+            ref var n = ref _nodes[i];
+            var drift = MathF.Abs(pose.Position.Y - n.BuiltHeight) + (Vector3.Distance(pose.UpInFrame, n.BuiltUp) * n.Reach);
+            _drift += drift - n.Drift;
+            n.Drift = drift;
+            if (pose.Scale != n.BuiltScale || !(_drift <= MaxDrift))
             {
                 _dirty = true;
                 return;
@@ -188,17 +189,29 @@ internal sealed class ColliderIndex
             colliders[i].Node = NodeFor(colliders[i].Transform);
         }
 
+        _drift = 0f;
         for (var i = 0; i < _nodeCount; i++)
         {
             ref readonly var pose = ref PoseOf(i);
-            _nodes[i].BuiltSlope = pose.HeightSlope;
-            _nodes[i].BuiltOffset = pose.HeightOffset;
+            ref var n = ref _nodes[i];
+            n.BuiltUp = pose.UpInFrame;
+            n.BuiltScale = pose.Scale;
+            n.BuiltHeight = pose.Position.Y;
         }
 
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var entry = HeightRange(c, PoseOf(c.Node));
+            ref readonly var pose = ref PoseOf(c.Node);
+            var entry = HeightRange(c, pose, out var centre, out var radius);
+            c.IndexLow = entry.YMin;
+            c.IndexHigh = entry.YMax;
+            for (var node = c.Node; node >= 0; node = _nodes[node].Parent)
+            {
+                ref var n = ref _nodes[node];
+                n.Reach = MathF.Max(n.Reach, Vector3.Distance(centre, n.Pose.Position) + radius);
+            }
+
             var span = entry.YMax - entry.YMin;
             if (!(span <= LargeSpan))
             {
@@ -215,18 +228,87 @@ internal sealed class ColliderIndex
             _maxSpan = MathF.Max(_maxSpan, span);
         }
 
-        _entries.AsSpan(0, _entryCount).Sort(default(IndexEntryOrder));
+        SortEntries();
     }
 
-    private static IndexEntry HeightRange(Collider c, in Pose pose)
+    /// <summary>A merge sort into a kept buffer: the library sort boxes its comparer, and rebuilds happen mid-game.</summary>
+    private void SortEntries()
+    {
+        const int Run = 16;
+        var n = _entryCount;
+        var order = default(IndexEntryOrder);
+        for (var start = 0; start < n; start += Run)
+        {
+            var end = Math.Min(start + Run, n);
+            for (var i = start + 1; i < end; i++)
+            {
+                var e = _entries[i];
+                var j = i;
+                while (j > start && order.Compare(_entries[j - 1], e) > 0)
+                {
+                    _entries[j] = _entries[j - 1];
+                    j--;
+                }
+
+                _entries[j] = e;
+            }
+        }
+
+        if (n <= Run)
+        {
+            return;
+        }
+
+        if (_sortScratch.Length < n)
+        {
+            _sortScratch = new IndexEntry[_entries.Length];
+        }
+
+        var from = _entries;
+        var to = _sortScratch;
+        for (var width = Run; width < n; width *= 2)
+        {
+            for (var lo = 0; lo < n; lo += 2 * width)
+            {
+                var mid = Math.Min(lo + width, n);
+                var hi = Math.Min(lo + (2 * width), n);
+                int a = lo, b = mid, k = lo;
+                while (a < mid && b < hi)
+                {
+                    to[k++] = order.Compare(from[a], from[b]) <= 0 ? from[a++] : from[b++];
+                }
+
+                while (a < mid)
+                {
+                    to[k++] = from[a++];
+                }
+
+                while (b < hi)
+                {
+                    to[k++] = from[b++];
+                }
+            }
+
+            (from, to) = (to, from);
+        }
+
+        if (!ReferenceEquals(from, _entries))
+        {
+            Array.Copy(from, _entries, n);
+        }
+
+        Array.Clear(_sortScratch, 0, n);
+    }
+
+    /// <summary>The world height range of a collider, and a world sphere holding it.</summary>
+    private static IndexEntry HeightRange(Collider c, in Pose pose, out Vector3 centre, out float radius)
     {
         c.GetLocalBounds(out var min, out var max);
-        var centre = (min + max) * 0.5f;
-        var half = (max - min) * 0.5f;
-        var slope = pose.HeightSlope;
-        var mid = pose.HeightOffset + Vector3.Dot(slope, centre);
-        var reach = Vector3.Dot(Vector3.Abs(slope), half);
-        return new IndexEntry(mid - reach, mid + reach, c);
+        var half = (max - min) * 0.5f * Vector3.Abs(pose.Scale);
+        centre = pose.ToWorld((min + max) * 0.5f);
+        radius = half.Length();
+        var reach = Vector3.Dot(Vector3.Abs(pose.UpInFrame), half);
+        return new IndexEntry(centre.Y - reach, centre.Y + reach, c);
     }
 
     private int NodeFor(Transform t)

@@ -21,8 +21,14 @@ internal struct IndexNode
 
     public Pose Pose;
 
-    /// <summary>Height mapping at the last build (see <see cref="Pose.HeightSlope"/>).</summary>
-    public Vector3 BuiltSlope;
+    // The pose at the last build, as far as heights go: where world up points in this frame, the scale, the height.
+    public Vector3 BuiltUp;
+    public Vector3 BuiltScale;
+    public float BuiltHeight;
 
-    public float BuiltOffset;
+    /// <summary>Farthest world distance from this origin to any collider carried below it, at the last build.</summary>
+    public float Reach;
+
+    /// <summary>How far any of those colliders may have moved up or down since the last build, at most.</summary>
+    public float Drift;
 }

@@ -7,8 +7,8 @@ namespace Tavelmoor.Engine.Physics;
 /// The physics module: gravity, bodies, colliders, swept contacts.
 /// <para>
 /// Each step: bodies take gravity and drag; every ball (a sphere with a body on its object) is swept
-/// along its motion against the segments near it, in each segment's own frame, and a landing puts it on
-/// the top surface and stops its downward motion, keeping its line (no friction, no shove). The tower
+/// along its motion against the segments near it, in each segment's own frame, and a landing lifts it
+/// straight up onto the top surface and stops its downward motion: no friction, no shove. The tower
 /// holds still during a step (it turns between steps), so sweeping in the segment's current frame is
 /// exact; a turn that brings a slab under a ball shows up as a ball starting the step inside it, which
 /// lands it on top when its centre is above the slab's mid-plane and is ignored below (it is falling away).
@@ -30,6 +30,9 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _touchingNow = new();
     private readonly ColliderIndex _index = new();
+    /// <summary>Surfaces steeper than this (the cosine of their tilt) are walls, and walls are not landed on.</summary>
+    private const float MinUpright = 0.2f;
+
     private PendingContact[] _pending = new PendingContact[16];
     private int _pendingCount;
     private int _lastId;
@@ -262,8 +265,7 @@ public sealed class PhysicsWorld
 
         var landed = false;
         var bestT = float.PositiveInfinity;
-        var bestPush = 0f;
-        var bestUp = Vector3.Zero;
+        var bestLift = 0f;
         foreach (var c in near)
         {
             if (ReferenceEquals(c.Object, sphere.Object))
@@ -274,7 +276,8 @@ public sealed class PhysicsWorld
             ref readonly var pose = ref _index.PoseOf(c);
             var sy = pose.VerticalScale;
             var sh = pose.HorizontalScale;
-            if (sy == 0f || sh == 0f)
+            var upright = pose.LocalUp.Y;
+            if (sy == 0f || sh == 0f || !(upright > MinUpright))
             {
                 continue;
             }
@@ -296,13 +299,13 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            var push = (top - l1.Y) * sy;
-            if (t < bestT || (t == bestT && push > bestPush))
+            // Straight up until the centre is at rest height in the segment's frame: the ball keeps its line.
+            var lift = (top - l1.Y) * sy / upright;
+            if (t < bestT || (t == bestT && lift > bestLift))
             {
                 landed = true;
                 bestT = t;
-                bestPush = push;
-                bestUp = pose.LocalUp;
+                bestLift = lift;
             }
         }
 
@@ -311,11 +314,10 @@ public sealed class PhysicsWorld
             return;
         }
 
-        delta += bestUp * bestPush;
-        var into = Vector3.Dot(v, bestUp);
-        if (into < 0f)
+        delta.Y += bestLift;
+        if (v.Y < 0f)
         {
-            v -= bestUp * into;
+            v.Y = 0f;
         }
     }
 
@@ -381,7 +383,12 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
-                var overlapping = OverlapTest.Test(a, _index.PoseOf(a), b, _index.PoseOf(b), out var point, out var normal);
+                // Parts on different rings are 20 apart: the stored height ranges settle most pairs.
+                var point = Vector3.Zero;
+                var normal = Vector3.Zero;
+                var overlapping = a.IndexHigh + ColliderIndex.SearchPad >= b.IndexLow
+                    && b.IndexHigh + ColliderIndex.SearchPad >= a.IndexLow
+                    && OverlapTest.Test(a, _index.PoseOf(a), b, _index.PoseOf(b), out point, out normal);
                 var known = FindPair(a, b);
                 if (overlapping && known < 0)
                 {

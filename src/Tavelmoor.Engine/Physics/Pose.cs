@@ -43,13 +43,8 @@ internal readonly struct Pose
     /// <summary>World units per local unit across the xz plane (the larger of the two, for uneven scale).</summary>
     public float HorizontalScale => MathF.Max(MathF.Abs(Scale.X), MathF.Abs(Scale.Z));
 
-    /// <summary>
-    /// World y of a local point is <c>HeightOffset + Dot(HeightSlope, local)</c>; two poses with the same
-    /// pair put every local point at the same height.
-    /// </summary>
-    public Vector3 HeightSlope => Scale * Vector3.Transform(Vector3.UnitY, Quaternion.Conjugate(Rotation));
-
-    public float HeightOffset => Position.Y;
+    /// <summary>World up seen in this frame (unscaled): world y of a local point is Position.Y + Dot(UpInFrame, Scale · local).</summary>
+    public Vector3 UpInFrame => Vector3.Transform(Vector3.UnitY, Quaternion.Conjugate(Rotation));
 
     private static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;
 }
