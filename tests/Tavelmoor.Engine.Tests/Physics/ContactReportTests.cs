@@ -114,22 +114,4 @@ public sealed class ContactReportTests
         Assert.Same(first, Assert.Single(ball.Log.Contacts).Other);
         Assert.Empty(second.Object.GetBehaviour<ContactLog>()!.Contacts);
     }
-
-    private sealed class Thrower : Behaviour
-    {
-        protected internal override void OnContactBegan(Contact contact) => throw new InvalidOperationException("broken handler");
-    }
-
-    private sealed class Breaker : Behaviour
-    {
-        public Collider? Target { get; set; }
-
-        protected internal override void OnContactBegan(Contact contact)
-        {
-            if (Target is not null)
-            {
-                Target.Enabled = false;
-            }
-        }
-    }
 }

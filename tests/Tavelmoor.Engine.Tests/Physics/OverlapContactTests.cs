@@ -99,4 +99,35 @@ public sealed class OverlapContactTests
         Assert.Same(part, Assert.Single(boxLog.Contacts).Other);
         Assert.Same(box, Assert.Single(part.Object.GetBehaviour<ContactLog>()!.Contacts).Other);
     }
+
+    [Fact]
+    public void A_blade_on_a_part_laid_on_its_back_is_still_seen_on_the_tower_axis()
+    {
+        // Built the way the game builds its sweeping blades: the spinner turns about its own z axis.
+        using var scene = new PhysicsScene();
+        var tower = scene.Tower(1.5f);
+        var ring = scene.World.Create("Ring", tower.Transform);
+        var spinner = scene.World.Create("Spinner", ring.Transform);
+        spinner.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+        spinner.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+        spinner.AddBehaviour(new TiltedSpinner { DegreesPerFrame = 3f });
+        var blade = scene.World.Create("Blade", spinner.Transform);
+        blade.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f);
+        blade.AddBehaviour<ContactLog>();
+        blade.AddBehaviour(new RingSectorCollider { InnerRadius = 3.2f, StartAngle = -12f, Sweep = 24f, Height = 0.7f, CheckOverlaps = true });
+        var blocker = scene.Sector(ring.Transform, 170f, 20f);
+        blocker.Height = 3f;
+        blocker.CheckOverlaps = true;
+
+        scene.Steps(240);
+
+        // The blade's edge (12°) meets the blocker's (170°) after 158° of turn, 53 frames, then every 120 frames.
+        // Bounding boxes would meet many frames earlier.
+        var log = blade.GetBehaviour<ContactLog>()!;
+        Assert.Equal(2, log.Count);
+        Assert.All(log.Contacts, c => Assert.Same(blocker, c.Other));
+        Assert.InRange(log.Steps[0], 53, 55);
+        Assert.InRange(log.Steps[1] - log.Steps[0], 119, 121);
+        Assert.Equal(2, blocker.Object.GetBehaviour<ContactLog>()!.Count);
+    }
 }

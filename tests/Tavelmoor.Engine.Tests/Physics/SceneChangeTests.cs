@@ -79,14 +79,47 @@ public sealed class SceneChangeTests
         {
             var ring = scene.Ring(tower.Transform, -20f * i, 2, 7);
             ring.AddBehaviour(new Spinner { DegreesPerFrame = -3f });
+
+            // A part turning about an axis that only stands upright through its parent's tilt.
+            var spinner = scene.World.Create("Spinner", ring.Transform);
+            spinner.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
+            spinner.AddBehaviour(new TiltedSpinner { DegreesPerFrame = 0.61f });
+            var blade = scene.World.Create("Blade", spinner.Transform);
+            blade.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f) * Rotation.AboutY(37f * i);
+            blade.AddBehaviour(new RingSectorCollider { StartAngle = -10f, Sweep = 20f, Height = 0.5f, CheckOverlaps = true });
         }
 
         scene.Ball(new Vector3(0f, 10f, -PhysicsScene.BallDistance), bounce: true);
         scene.Step();
         var built = scene.Physics.IndexRebuildCount;
 
-        scene.Steps(600);
+        scene.Steps(3000);
 
         Assert.Equal(built, scene.Physics.IndexRebuildCount);
+    }
+
+    [Theory]
+    [InlineData(10f, 0f)]
+    [InlineData(0f, -12f)]
+    [InlineData(6f, 6f)]
+    public void A_tilted_segment_is_landed_on_in_its_own_frame_straight_from_above(float tiltX, float tiltZ)
+    {
+        using var scene = new PhysicsScene();
+        var tower = scene.Tower(2f);
+        var sector = scene.Sector(tower.Transform, 0f, 360f);
+        var start = new Vector3(0f, 30f, -PhysicsScene.BallDistance);
+        var ball = scene.Ball(start, 100f);
+        scene.Step();
+
+        var holder = scene.World.Create("Tilt");
+        holder.Transform.LocalRotation = Rotation.Euler(tiltX, 0f, tiltZ);
+        tower.Transform.SetParent(holder.Transform, keepWorldPose: false);
+        scene.Steps(60);
+
+        var local = sector.Transform.InverseTransformPoint(ball.Position);
+        Assert.Equal((PhysicsScene.SlabHeight / 2f) + PhysicsScene.BallRadius, local.Y, 1e-3f);
+        Assert.Equal(start.X, ball.Position.X);
+        Assert.Equal(start.Z, ball.Position.Z);
+        Assert.NotEmpty(ball.Log.Contacts);
     }
 }
