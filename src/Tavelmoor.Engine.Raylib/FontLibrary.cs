@@ -1,0 +1,111 @@
+using Raylib_cs;
+using Tavelmoor.Engine.Platform;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavelmoor.Engine.Raylib;
+
+/// <summary>
+/// The UI font, rasterised at the pixel size the window needs so text stays crisp at any scale. Sizes
+/// are rounded up to a bucket and each bucket is loaded once, when first drawn (at most a few dozen atlases).
+/// Without a system font, raylib's built-in font is used.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private static readonly int[] Buckets = [12, 14, 16, 18, 20, 23, 26, 30, 34, 38, 43, 48, 54, 60, 68, 76, 86, 96, 108, 120, 136, 152, 170, 192, 216, 240];
+
+    private readonly string? _regularPath;
+    private readonly string? _boldPath;
+    private readonly Font?[] _regular = new Font?[Buckets.Length];
+    private readonly Font?[] _bold = new Font?[Buckets.Length];
+    private readonly int[] _codepoints;
+    private readonly Log _log;
+
+    public FontLibrary(Log log)
+    {
+        _log = log;
+        _regularPath = FontFiles.Find(bold: false);
+        _boldPath = FontFiles.Find(bold: true) ?? _regularPath;
+        if (_regularPath is null)
+        {
+            log.Info("No scalable system font found: the UI uses raylib's built-in font.");
+        }
+
+        // Printable ASCII, Latin-1 and a few typographic marks.
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+        {
+            list.Add(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            list.Add(c);
+        }
+
+        list.AddRange([0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2190, 0x2192, 0x2605]);
+        _codepoints = list.ToArray();
+    }
+
+    public bool HasSystemFont => _regularPath is not null;
+
+    /// <summary>A font rasterised at about <paramref name="pixelSize"/> pixels (never much smaller).</summary>
+    public Font Get(float pixelSize, bool bold)
+    {
+        var path = bold ? _boldPath : _regularPath;
+        if (path is null)
+        {
+            return RL.GetFontDefault();
+        }
+
+        var i = BucketIndex(pixelSize);
+        var cache = bold ? _bold : _regular;
+        if (cache[i] is { } ready)
+        {
+            return ready;
+        }
+
+        var font = RL.LoadFontEx(path, Buckets[i], _codepoints, _codepoints.Length);
+        if (!RL.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            _log.Warning($"Could not load the font {Path.GetFileName(path)} at {Buckets[i]} px; using the built-in font.");
+            font = RL.GetFontDefault();
+        }
+        else
+        {
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
+        cache[i] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var fallback = RL.GetFontDefault().Texture.Id;
+        foreach (var cache in new[] { _regular, _bold })
+        {
+            for (var i = 0; i < cache.Length; i++)
+            {
+                if (cache[i] is { } f && f.Texture.Id != fallback)
+                {
+                    RL.UnloadFont(f);
+                }
+
+                cache[i] = null;
+            }
+        }
+    }
+
+    private static int BucketIndex(float pixelSize)
+    {
+        for (var i = 0; i < Buckets.Length; i++)
+        {
+            if (Buckets[i] >= pixelSize * 0.97f)
+            {
+                return i;
+            }
+        }
+
+        return Buckets.Length - 1;
+    }
+}

@@ -1,0 +1,361 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+using Camera = Tavelmoor.Engine.Rendering.Camera;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavelmoor.Engine.Raylib;
+
+/// <summary>
+/// The game in a window: a resizable portrait window with the 9:16 game area letterboxed in it,
+/// input from mouse, touch, keys and the first gamepad, and each frame drawn as background canvases,
+/// the 3D scene, effects, then the UI. raylib allows one window per process, so one backend at a time.
+/// </summary>
+public sealed class RaylibBackend : IBackend
+{
+    private static int _instances;
+
+    private readonly WindowOptions _options;
+    private readonly Log _log;
+    private readonly SceneRenderer _scene;
+    private readonly EffectRenderer _effects;
+    private readonly UiRenderer _ui;
+    private readonly FontLibrary _fonts;
+    private readonly Texture2D _glow;
+    private readonly List<Canvas> _canvases = new(32);
+    private RaylibAudioDevice? _audio;
+    private bool _attached;
+    private bool _focused = true;
+    private bool _minimised;
+    private int _targetFps = -1;
+    private string? _testCapture;
+    private bool _disposed;
+
+    public RaylibBackend(WindowOptions options, Log? log = null)
+    {
+        if (Interlocked.Increment(ref _instances) != 1)
+        {
+            Interlocked.Decrement(ref _instances);
+            throw new InvalidOperationException("Only one window can be open at a time.");
+        }
+
+        _options = options;
+        _log = log ?? new Log();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        RL.SetConfigFlags(flags);
+        OpenWindow(options);
+
+        // Esc is the game's back key, never a silent quit.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(180, 320);
+        if (options.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+
+        _scene = new SceneRenderer { CullHalfHeight = options.CullHalfHeight };
+        if (!_scene.ShaderValid)
+        {
+            _log.Warning("The scene shader did not compile; the scene is drawn with raylib's default shader.");
+        }
+
+        _glow = GlowTexture.Create();
+        _effects = new EffectRenderer(_glow);
+        _fonts = new FontLibrary(_log);
+        _ui = new UiRenderer(_fonts, _glow);
+        if (options.Audio)
+        {
+            _audio = new RaylibAudioDevice();
+        }
+    }
+
+    public float FrameSeconds { get; private set; } = 1f / 60f;
+
+    /// <summary>The sound device (null when audio is off); attached to the world on the first frame.</summary>
+    public RaylibAudioDevice? AudioDevice => _audio;
+
+    /// <summary>Renderers drawn and culled in the last frame.</summary>
+    public int DrawnRenderers => _scene.DrawnCount;
+
+    public int CulledRenderers => _scene.CulledCount;
+
+    /// <summary>Labels whose text was measured again in the last frame.</summary>
+    public int RemeasuredLabels => _ui.Remeasured;
+
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public PlatformEvents Poll(World world, long frame)
+    {
+        if (!_attached)
+        {
+            Attach(world);
+        }
+
+        var fps = _options.Uncapped ? 0 : Math.Max(0, world.TargetFrameRate);
+        if (fps != _targetFps)
+        {
+            _targetFps = fps;
+            RL.SetTargetFPS(fps);
+        }
+
+        FrameSeconds = frame <= 1 ? 1f / 60f : RL.GetFrameTime();
+
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RaylibInput.FullscreenToggleRequested(out _))
+        {
+            ToggleFullscreen();
+        }
+
+        var input = world.Input;
+        input.BeginFrame();
+        input.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RaylibInput.Poll(input, suppressEnter: alt);
+
+        var events = default(PlatformEvents);
+        if (RL.WindowShouldClose())
+        {
+            events.CloseRequested = true;
+        }
+
+        var focused = RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            events.FocusChanged = focused;
+        }
+
+        var minimised = RL.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            events.PauseChanged = minimised;
+        }
+
+        return events;
+    }
+
+    public void Draw(World world)
+    {
+        var screen = world.Input.Screen;
+        screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var area = GameArea.From(screen);
+        var camera = Camera.Main(world);
+
+        RL.BeginDrawing();
+        RL.ClearBackground(RColor.Black);
+
+        world.Ui.CollectCanvases(_canvases);
+        _ui.Begin(area, (float)RL.GetTime());
+
+        // Background: the camera's colour, then canvases drawn behind the scene.
+        Begin2D(area);
+        var background = camera?.BackgroundColor ?? new Rendering.Color(0.08f, 0.08f, 0.1f);
+        RL.DrawRectangle(0, 0, (int)Input.ScreenInfo.CanvasWidth, (int)Input.ScreenInfo.CanvasHeight, background.ToRaylib());
+        _ui.DrawCanvases(_canvases, int.MinValue, -1);
+        End2D();
+
+        if (camera is not null)
+        {
+            Draw3D(world, camera, area);
+        }
+
+        Begin2D(area);
+        _ui.DrawCanvases(_canvases, 0, int.MaxValue);
+        End2D();
+    }
+
+    public void EndFrame(World world)
+    {
+        // Read the finished frame before it is presented: the back buffer is only defined until the swap.
+        Rlgl.DrawRenderBatchActive();
+        var path = _testCapture ?? (world.Platform as PlatformServices)?.TakePendingCapture();
+        _testCapture = null;
+        if (path is not null)
+        {
+            Capture(path);
+        }
+
+        RL.EndDrawing();
+    }
+
+    /// <summary>Writes the next drawn frame to a PNG at <paramref name="path"/> (tests; the game captures through the platform).</summary>
+    public void CaptureFrame(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ArgumentException("A capture is written as a .png file.", nameof(path));
+        }
+
+        _testCapture = full;
+    }
+
+    /// <summary>Resizes the window (tests; players drag the edges).</summary>
+    public void SetWindowSize(int width, int height) => RL.SetWindowSize(Math.Max(180, width), Math.Max(320, height));
+
+    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _audio?.Dispose();
+        _audio = null;
+        _ui.Dispose();
+        _fonts.Dispose();
+        _scene.Dispose();
+        RL.UnloadTexture(_glow);
+        RL.CloseWindow();
+        Interlocked.Decrement(ref _instances);
+    }
+
+    private static void OpenWindow(WindowOptions options)
+    {
+        // raylib's F12 key always writes a screenshot into the folder current at start-up; point it at
+        // the data folder (or temp) so it never lands in the working folder.
+        var previous = Directory.GetCurrentDirectory();
+        var shots = options.ScreenshotFolder ?? Path.GetTempPath();
+        var moved = false;
+        try
+        {
+            if (Directory.Exists(shots))
+            {
+                Directory.SetCurrentDirectory(shots);
+                moved = true;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        try
+        {
+            RL.InitWindow(Math.Max(180, options.Width), Math.Max(320, options.Height), options.Title);
+        }
+        finally
+        {
+            if (moved)
+            {
+                Directory.SetCurrentDirectory(previous);
+            }
+        }
+
+        if (!RL.IsWindowReady())
+        {
+            Interlocked.Decrement(ref _instances);
+            throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
+    }
+
+    private void Attach(World world)
+    {
+        _attached = true;
+        if (world.Platform is PlatformServices platform)
+        {
+            platform.ClipboardWriter = text =>
+            {
+                RL.SetClipboardText(text);
+                return true;
+            };
+        }
+
+        if (_audio is not null && !world.Audio.HasDevice)
+        {
+            world.Audio.AttachDevice(_audio);
+        }
+    }
+
+    private void Draw3D(World world, Camera camera, in GameArea area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var fbHeight = Rlgl.GetFramebufferHeight();
+        Rlgl.Viewport(area.X, fbHeight - (area.Y + area.Height), area.Width, area.Height);
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+
+        // rlgl's immediate mode (effects) takes the same matrices, transposed for raylib's layout.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+
+        _scene.Draw(world, camera);
+        _effects.Draw(world, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbHeight);
+    }
+
+    private static void Begin2D(in GameArea area)
+    {
+        var camera2D = new Camera2D(new Vector2(area.X, area.Y), Vector2.Zero, 0f, area.Scale);
+        RL.BeginMode2D(camera2D);
+        RL.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void End2D()
+    {
+        RL.EndScissorMode();
+        RL.EndMode2D();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Capture(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            var image = RL.LoadImageFromScreen();
+            var ok = RL.ExportImage(image, path);
+            RL.UnloadImage(image);
+            if (ok)
+            {
+                _log.Info("Screen captured to " + path);
+            }
+            else
+            {
+                _log.Warning("The screen capture could not be written.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"The screen capture failed: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Camera = Tavelmoor.Engine.Rendering.Camera;
+using Color = Tavelmoor.Engine.Rendering.Color;
+using Material = Tavelmoor.Engine.Rendering.Material;
+using Mesh = Tavelmoor.Engine.Rendering.Mesh;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavelmoor.Engine.Raylib;
+
+/// <summary>
+/// Draws every visible mesh renderer near the camera with the scene shader: opaque first, then
+/// transparent ones back to front. Renderers farther than <see cref="CullHalfHeight"/> above or
+/// below the camera are skipped (the tower is tall and software GL pays per pixel).
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.55f));
+
+    private readonly SceneShader _shader = new();
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<float> _transparentDepth = new();
+
+    public float CullHalfHeight { get; set; } = 80f;
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Renderers skipped by the vertical window in the last frame.</summary>
+    public int CulledCount { get; private set; }
+
+    public bool ShaderValid => _shader.Valid;
+
+    public void Draw(World world, Camera camera)
+    {
+        DrawnCount = 0;
+        CulledCount = 0;
+        _transparent.Clear();
+        _transparentDepth.Clear();
+
+        var viewProjection = camera.ViewProjectionMatrix;
+        var cameraPosition = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        _shader.SetVec3(_shader.LightDir, LightDirection);
+        _shader.SetVec3(_shader.CameraPos, cameraPosition);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        var all = world.Registry.All(typeof(MeshRenderer));
+        for (var i = 0; i < all.Count; i++)
+        {
+            var r = (MeshRenderer)all[i];
+            if (!r.ShouldDraw)
+            {
+                continue;
+            }
+
+            var model = r.Transform.LocalToWorld;
+            if (!Near(r.Mesh!, model, cameraPosition, forward, camera.Far, out var depth))
+            {
+                CulledCount++;
+                continue;
+            }
+
+            if (r.Material!.Transparent)
+            {
+                Insert(r, depth);
+                continue;
+            }
+
+            DrawOne(r, model, viewProjection);
+        }
+
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparent.Count; i++)
+            {
+                var r = _transparent[i];
+                DrawOne(r, r.Transform.LocalToWorld, viewProjection);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes)
+        {
+            m.Unload();
+        }
+
+        _meshes.Clear();
+        _shader.Dispose();
+    }
+
+    private bool Near(Mesh mesh, in Matrix4x4 model, Vector3 cameraPosition, Vector3 forward, float far, out float depth)
+    {
+        var centre = Vector3.Transform(mesh.BoundsCenter, model);
+        var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        var radius = mesh.BoundsRadius * scale;
+        depth = Vector3.Dot(centre - cameraPosition, forward);
+        if (MathF.Abs(centre.Y - cameraPosition.Y) - radius > CullHalfHeight)
+        {
+            return false;
+        }
+
+        return depth + radius > 0f && depth - radius < far;
+    }
+
+    private void Insert(MeshRenderer r, float depth)
+    {
+        // Farthest first; a handful at most, so insertion is fine.
+        var at = _transparent.Count;
+        while (at > 0 && _transparentDepth[at - 1] < depth)
+        {
+            at--;
+        }
+
+        _transparent.Insert(at, r);
+        _transparentDepth.Insert(at, depth);
+    }
+
+    private void DrawOne(MeshRenderer r, in Matrix4x4 model, in Matrix4x4 viewProjection)
+    {
+        var material = r.Material!;
+        var gpu = GpuMesh.For(r.Mesh!, _meshes);
+
+        // System.Numerics is row-vector; GLSL multiplies column vectors, hence the transposes.
+        // The normal matrix for column vectors is inverse(model)^T of the column form, i.e. the row-form inverse as is.
+        _shader.SetMatrix(_shader.Mvp, Matrix4x4.Transpose(model * viewProjection));
+        _shader.SetMatrix(_shader.Model, Matrix4x4.Transpose(model));
+        _shader.SetMatrix(_shader.NormalMatrix, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+
+        var main = material.GetColor(Material.MainColor);
+        var mid = material.TryGetColor(Material.MidColor, out var m) ? m : main.Scaled(0.55f);
+        var spec = material.TryGetColor(Material.SpecColor, out var s) ? s : new Color(1f, 1f, 1f, 0.35f);
+        _shader.SetVec4(_shader.MainColor, main.ToVector4());
+        _shader.SetVec4(_shader.MidColor, mid.ToVector4());
+        _shader.SetVec4(_shader.SpecColor, spec.ToVector4());
+        _shader.SetInt(_shader.Pattern, (int)material.Pattern);
+        _shader.SetFloat(_shader.PatternScale, material.PatternScale);
+        _shader.SetInt(_shader.Unlit, material.Unlit ? 1 : 0);
+
+        RL.DrawMesh(gpu.Mesh, _shader.Material, Matrix4x4.Transpose(model));
+        DrawnCount++;
+    }
+}

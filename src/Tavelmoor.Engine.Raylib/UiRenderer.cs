@@ -1,0 +1,496 @@
+using System.Numerics;
+using Raylib_cs;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+using Color = Tavelmoor.Engine.Rendering.Color;
+using Image = Tavelmoor.Engine.Ui.Image;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavelmoor.Engine.Raylib;
+
+/// <summary>
+/// Draws canvases on the reference canvas (a 2D camera maps it into the game area): each canvas's tree
+/// depth first, parents before children, with images, sprites, textures, labels, focus rings and
+/// screen-space particles, each with its accumulated alpha.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly FontLibrary _fonts;
+    private readonly Texture2D _glow;
+    private readonly List<GpuTexture> _textures = new();
+    private GameArea _area;
+    private float _time;
+
+    public UiRenderer(FontLibrary fonts, Texture2D glow)
+    {
+        _fonts = fonts;
+        _glow = glow;
+    }
+
+    /// <summary>Labels measured again this frame (0 in a steady frame).</summary>
+    public int Remeasured { get; private set; }
+
+    public void Begin(in GameArea area, float time)
+    {
+        _area = area;
+        _time = time;
+        Remeasured = 0;
+    }
+
+    /// <summary>Draws the canvases of <paramref name="canvases"/> whose sort order is in [min, max].</summary>
+    public void DrawCanvases(List<Canvas> canvases, int minOrder, int maxOrder)
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.SortOrder >= minOrder && c.SortOrder <= maxOrder)
+            {
+                Walk(c.Object, UiFrame.Root, 1f, isRoot: true);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures)
+        {
+            t.Unload();
+        }
+
+        _textures.Clear();
+    }
+
+    private static UiElement? LayoutOf(SceneObject obj)
+    {
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            if (obj.GetBehaviour(i) is UiElement { IsAlive: true } e)
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HasCanvas(SceneObject obj)
+    {
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            if (obj.GetBehaviour(i) is Canvas)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Walk(SceneObject obj, in UiFrame parent, float parentAlpha, bool isRoot)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive || (!isRoot && HasCanvas(obj)))
+        {
+            return;
+        }
+
+        var frame = parent;
+        var alpha = parentAlpha;
+        var layout = LayoutOf(obj);
+        if (layout is not null)
+        {
+            frame = layout.ComputeFrame(parent);
+            alpha *= layout.Alpha;
+        }
+
+        if (alpha <= 0.002f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            var b = obj.GetBehaviour(i);
+            if (!b.Enabled || !b.IsAlive)
+            {
+                continue;
+            }
+
+            switch (b)
+            {
+                case Image image:
+                    DrawImage(image, frame, alpha);
+                    break;
+                case RawImage raw:
+                    DrawRaw(raw, frame, alpha);
+                    break;
+                case Label label:
+                    DrawLabel(label, frame, alpha);
+                    break;
+                case Button { FocusFlag: true } button:
+                    DrawFocus(button, frame, alpha);
+                    break;
+                case ParticleEffect { ScreenSpace: true } effect:
+                    DrawScreenParticles(effect, alpha);
+                    break;
+            }
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i).Object, frame, alpha, isRoot: false);
+        }
+    }
+
+    // ---- images ----
+
+    private void DrawImage(Image image, in UiFrame frame, float alpha)
+    {
+        var rect = frame.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var tint = image.Color;
+        var button = image.OwnerButton;
+        if (button is not null && button.IsAlive)
+        {
+            if (!button.Interactable)
+            {
+                tint *= button.DisabledTint;
+            }
+            else if (button.IsPressed)
+            {
+                tint *= button.PressedTint;
+                rect = Shrink(rect, 0.035f);
+            }
+        }
+
+        var fill = image.Fill == FillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        var radius = image.CornerRadius * MathF.Min(frame.Scale.X, frame.Scale.Y);
+        if (image.Sprite is { } sprite)
+        {
+            DrawSprite(sprite, rect, tint, alpha, image.Fill, fill);
+            return;
+        }
+
+        var c = tint.ToRaylib(alpha);
+        switch (image.Fill)
+        {
+            case FillMethod.Horizontal when fill < 1f:
+                DrawSolid(rect with { Width = rect.Width * fill }, radius, c);
+                break;
+            case FillMethod.Vertical when fill < 1f:
+                DrawSolid(rect with { Y = rect.Y + (rect.Height * (1f - fill)), Height = rect.Height * fill }, radius, c);
+                break;
+            case FillMethod.Radial when fill < 1f:
+                DrawRadialRect(rect, fill, c);
+                break;
+            default:
+                DrawSolid(rect, radius, c);
+                break;
+        }
+
+        if (image.Outline is { } outline && image.OutlineWidth > 0f)
+        {
+            var w = image.OutlineWidth * MathF.Min(frame.Scale.X, frame.Scale.Y);
+            var inner = new Rect(rect.X + (w * 0.5f), rect.Y + (w * 0.5f), rect.Width - w, rect.Height - w);
+            var r = MathF.Max(0f, radius - (w * 0.5f));
+            RL.DrawRectangleRoundedLinesEx(ToRec(inner), Roundness(inner, r), Segments(r), w, outline.ToRaylib(alpha));
+        }
+    }
+
+    private void DrawSolid(Rect rect, float radius, RColor c)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        if (radius <= 0.5f)
+        {
+            RL.DrawRectangleRec(ToRec(rect), c);
+            return;
+        }
+
+        RL.DrawRectangleRounded(ToRec(rect), Roundness(rect, radius), Segments(radius), c);
+    }
+
+    /// <summary>A clockwise sweep from the top of the rect's centre, cut at the rect's edges.</summary>
+    private static void DrawRadialRect(Rect rect, float fill, RColor c)
+    {
+        var centre = rect.Center;
+        var steps = Math.Max(2, (int)MathF.Ceiling(72f * fill));
+        var sweep = fill * MathF.Tau;
+        var prev = EdgePoint(rect, 0f);
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = EdgePoint(rect, sweep * i / steps);
+            RL.DrawTriangle(centre, prev, p, c);
+            prev = p;
+        }
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="angle"/> (clockwise from up) leaves the rect.</summary>
+    private static Vector2 EdgePoint(Rect rect, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var hx = rect.Width * 0.5f;
+        var hy = rect.Height * 0.5f;
+        var tx = MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : hx / MathF.Abs(dir.X);
+        var ty = MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : hy / MathF.Abs(dir.Y);
+        return rect.Center + (dir * MathF.Min(tx, ty));
+    }
+
+    private void DrawSprite(Sprite sprite, Rect rect, Color tint, float alpha, FillMethod method, float fill)
+    {
+        var clipped = method is FillMethod.Horizontal or FillMethod.Vertical && fill < 1f;
+        if (clipped)
+        {
+            var clip = method == FillMethod.Horizontal
+                ? rect with { Width = rect.Width * fill }
+                : rect with { Y = rect.Y + (rect.Height * (1f - fill)), Height = rect.Height * fill };
+            BeginClip(clip);
+        }
+
+        var unit = MathF.Min(rect.Width, rect.Height);
+        var radial = method == FillMethod.Radial ? fill : 1f;
+        foreach (var shape in sprite.Shapes)
+        {
+            var c = (shape.Color * tint).ToRaylib(alpha);
+            var a = rect.Position + (shape.A * rect.Size);
+            switch (shape.Kind)
+            {
+                case SpriteShapeKind.RoundedRect:
+                {
+                    var r = new Rect(a.X, a.Y, shape.B.X * rect.Width, shape.B.Y * rect.Height);
+                    DrawSolid(r, shape.Radius * unit, c);
+                    break;
+                }
+
+                case SpriteShapeKind.Circle:
+                {
+                    var r = shape.Radius * unit;
+                    RL.DrawCircleSector(a, r, -90f, -90f + (360f * radial), Segments(r) * 4, c);
+                    break;
+                }
+
+                case SpriteShapeKind.Ring:
+                case SpriteShapeKind.Arc:
+                {
+                    var outer = shape.Radius * unit;
+                    var inner = MathF.Max(0f, outer - (shape.Thickness * unit));
+                    var start = shape.StartDeg - 90f;
+                    var sweep = shape.SweepDeg * radial;
+                    if (sweep != 0f)
+                    {
+                        RL.DrawRing(a, inner, outer, start, start + sweep, Math.Max(8, (int)(MathF.Abs(sweep) / 360f * Segments(outer) * 4)), c);
+                    }
+
+                    break;
+                }
+
+                case SpriteShapeKind.Triangle:
+                {
+                    var b = rect.Position + (shape.B * rect.Size);
+                    var d = rect.Position + (shape.C * rect.Size);
+                    RL.DrawTriangle(a, b, d, c);
+                    break;
+                }
+
+                case SpriteShapeKind.Line:
+                {
+                    var b = rect.Position + (shape.B * rect.Size);
+                    var w = shape.Thickness * unit;
+                    RL.DrawLineEx(a, b, w, c);
+                    RL.DrawCircleV(a, w * 0.5f, c);
+                    RL.DrawCircleV(b, w * 0.5f, c);
+                    break;
+                }
+            }
+        }
+
+        if (clipped)
+        {
+            EndClip();
+        }
+    }
+
+    private void DrawRaw(RawImage raw, in UiFrame frame, float alpha)
+    {
+        if (raw.Texture is not { } texture)
+        {
+            return;
+        }
+
+        var rect = frame.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var gpu = GpuTexture.For(texture, _textures);
+        var uv = raw.UvRect;
+        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        RL.DrawTexturePro(gpu.Texture, source, ToRec(rect), Vector2.Zero, 0f, raw.Color.ToRaylib(alpha));
+    }
+
+    // ---- text ----
+
+    private void DrawLabel(Label label, in UiFrame frame, float alpha)
+    {
+        var text = label.Text;
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        var rect = frame.Rect;
+        var size = label.FontSize * frame.Scale.Y;
+        if (size < 1f)
+        {
+            return;
+        }
+
+        var font = _fonts.Get(size * _area.Scale, label.Bold);
+        var spacing = label.Spacing * frame.Scale.Y;
+        var measured = Measure(label, font, size, spacing);
+
+        var x = label.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.Right - measured.X,
+            _ => rect.Center.X - (measured.X * 0.5f),
+        };
+        var y = rect.Center.Y - (measured.Y * 0.5f);
+        var pos = Snap(new Vector2(x, y));
+
+        if (label.Shadow is { } shadow)
+        {
+            RL.DrawTextEx(font, text, pos + (label.ShadowOffset * frame.Scale.Y), size, spacing, shadow.ToRaylib(alpha));
+        }
+
+        if (label.Outline is { } outline && label.OutlineWidth > 0f)
+        {
+            var w = label.OutlineWidth * frame.Scale.Y;
+            var oc = outline.ToRaylib(alpha);
+            var steps = w > 3.5f ? 16 : 8;
+            for (var k = 0; k < steps; k++)
+            {
+                var angle = k * MathF.Tau / steps;
+                RL.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w), size, spacing, oc);
+            }
+        }
+
+        RL.DrawTextEx(font, text, pos, size, spacing, label.Color.ToRaylib(alpha));
+    }
+
+    private Vector2 Measure(Label label, Font font, float size, float spacing)
+    {
+        if (label.RenderCache is not LabelMeasure m)
+        {
+            m = new LabelMeasure();
+            label.RenderCache = m;
+        }
+
+        if (m.TextVersion != label.TextVersion || m.FontSize != size || m.Spacing != spacing || m.FontId != font.Texture.Id)
+        {
+            m.TextVersion = label.TextVersion;
+            m.FontSize = size;
+            m.Spacing = spacing;
+            m.FontId = font.Texture.Id;
+            m.Size = RL.MeasureTextEx(font, label.Text, size, spacing);
+            Remeasured++;
+        }
+
+        return m.Size;
+    }
+
+    // ---- buttons and effects ----
+
+    private void DrawFocus(Button button, in UiFrame frame, float alpha)
+    {
+        if (!button.IsClickable)
+        {
+            return;
+        }
+
+        var pad = 7f;
+        var rect = frame.Rect;
+        var ring = new Rect(rect.X - pad, rect.Y - pad, rect.Width + (pad * 2f), rect.Height + (pad * 2f));
+        var radius = (button.Graphic?.CornerRadius ?? 12f) + pad;
+        var pulse = 0.65f + (0.35f * (0.5f + (0.5f * MathF.Sin(_time * 5f))));
+        RL.DrawRectangleRoundedLinesEx(ToRec(ring), Roundness(ring, radius), Segments(radius), 5f, Color.White.ToRaylib(alpha * pulse));
+    }
+
+    private void DrawScreenParticles(ParticleEffect effect, float alpha)
+    {
+        if (effect.AliveCount == 0)
+        {
+            return;
+        }
+
+        var source = new Rectangle(0f, 0f, _glow.Width, _glow.Height);
+        var pool = effect.Particles;
+        for (var i = 0; i < pool.Length; i++)
+        {
+            ref readonly var p = ref pool[i];
+            if (!p.Alive)
+            {
+                continue;
+            }
+
+            var t = p.Progress;
+            var d = effect.SizeAt(t);
+            var pos = effect.DrawPosition(p);
+            var dest = new Rectangle(pos.X - (d * 0.5f), pos.Y - (d * 0.5f), d, d);
+            RL.DrawTexturePro(_glow, source, dest, Vector2.Zero, 0f, effect.ColorAt(t).ToRaylib(alpha));
+        }
+    }
+
+    // ---- helpers ----
+
+    private void BeginClip(Rect canvasRect)
+    {
+        var s = _area.Scale;
+        var x0 = Math.Max(_area.X, (int)MathF.Floor(_area.X + (canvasRect.X * s)));
+        var y0 = Math.Max(_area.Y, (int)MathF.Floor(_area.Y + (canvasRect.Y * s)));
+        var x1 = Math.Min(_area.X + _area.Width, (int)MathF.Ceiling(_area.X + (canvasRect.Right * s)));
+        var y1 = Math.Min(_area.Y + _area.Height, (int)MathF.Ceiling(_area.Y + (canvasRect.Bottom * s)));
+        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void EndClip() => RL.BeginScissorMode(_area.X, _area.Y, _area.Width, _area.Height);
+
+    /// <summary>Rounds a canvas point to a whole window pixel so glyphs sample their atlas cleanly.</summary>
+    private Vector2 Snap(Vector2 canvas)
+    {
+        var s = _area.Scale;
+        return new Vector2(MathF.Round(canvas.X * s) / s, MathF.Round(canvas.Y * s) / s);
+    }
+
+    private static Rect Shrink(Rect r, float fraction)
+    {
+        var dx = r.Width * fraction * 0.5f;
+        var dy = r.Height * fraction * 0.5f;
+        return new Rect(r.X + dx, r.Y + dy, r.Width - (dx * 2f), r.Height - (dy * 2f));
+    }
+
+    private static float Roundness(Rect r, float radius)
+    {
+        var shorter = MathF.Min(r.Width, r.Height);
+        return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
+    }
+
+    private int Segments(float canvasRadius) => Math.Clamp((int)(canvasRadius * _area.Scale / 3f), 4, 24);
+
+    private static Rectangle ToRec(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+}
