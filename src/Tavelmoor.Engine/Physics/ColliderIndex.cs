@@ -67,6 +67,12 @@ internal sealed class ColliderIndex
     /// <summary>The colliders whose world height range meets [lo, hi], in index order (valid until the next search).</summary>
     public ReadOnlySpan<Collider> Search(float lo, float hi)
     {
+        // A ball flung to no number meets nothing (and must not make the search walk the whole array).
+        if (!float.IsFinite(lo) || !float.IsFinite(hi))
+        {
+            return ReadOnlySpan<Collider>.Empty;
+        }
+
         var count = 0;
         var i = FirstAtOrAbove(lo - _maxSpan);
         for (; i < _entryCount; i++)

@@ -198,4 +198,19 @@ public sealed class BallLandingTests
             Assert.Equal(-5f + 1f + PhysicsScene.BallRadius, ball.Position.Y, Close);
         }
     }
+
+    [Fact]
+    public void A_ball_without_a_valid_position_meets_nothing_and_the_others_still_land()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ring(null, 0f);
+        var lost = scene.Ball(new Vector3(float.NaN, float.PositiveInfinity, 0f), 10f);
+        var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, 5f), 10f);
+
+        scene.Steps(60);
+
+        Assert.Empty(lost.Log.Contacts);
+        Assert.Single(ball.Log.Contacts);
+        Assert.Equal(PhysicsScene.RestHeight(0f), ball.Position.Y, Close);
+    }
 }
