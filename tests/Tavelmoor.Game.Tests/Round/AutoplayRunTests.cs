@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tavelmoor.Game.round;
 using Tavelmoor.Game.Tests.App;
 using Xunit;
 
@@ -59,12 +60,23 @@ public sealed class AutoplayRunTests : IDisposable
     [Fact]
     public void TheFailPolicyEndsOnTheFailScreen()
     {
-        var game = Run("fail", 1200, "--mode", "arcade", "--autoplay-policy", "fail").GetProperty("game");
+        var root = Run("fail", 1200, "--mode", "arcade", "--autoplay-policy", "fail");
+        var game = root.GetProperty("game");
 
         Assert.False(game.GetProperty("isActive").GetBoolean());
         Assert.True(game.GetProperty("restartMenuShown").GetBoolean());
         Assert.False(game.GetProperty("winMenuShown").GetBoolean());
-        Assert.EndsWith("%", game.GetProperty("restartPercentage").GetString());
+        Assert.Equal(0, game.GetProperty("currentLevel").GetInt32());
+
+        // The fail screen's percent is the share of the tower passed, and a first score is a record kept at once.
+        var passed = game.GetProperty("currentPlayformId").GetInt32();
+        var n = game.GetProperty("platforms").GetInt32() - 1f;
+        Assert.True(passed > 0);
+        Assert.Equal(RoundProgress.PercentText(passed, n), game.GetProperty("restartPercentage").GetString());
+        var score = game.GetProperty("score").GetInt32();
+        Assert.True(score > 0);
+        Assert.True(game.GetProperty("newRecordShown").GetBoolean());
+        Assert.Equal(score, root.GetProperty("store").GetProperty("bestScore").GetInt32());
     }
 
     [Fact]
