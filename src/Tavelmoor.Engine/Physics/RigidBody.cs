@@ -10,6 +10,7 @@ namespace Tavelmoor.Engine.Physics;
 public sealed class RigidBody : Behaviour
 {
     private bool _kinematic;
+    private Vector3 _velocity;
 
     public bool UseGravity { get; set; } = true;
 
@@ -18,7 +19,12 @@ public sealed class RigidBody : Behaviour
 
     public float Mass { get; set; } = 1f;
 
-    public Vector3 Velocity { get; set; }
+    /// <summary>The body's velocity; a kinematic body keeps none, so a bounce asked of a frozen ball is ignored.</summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set => _velocity = _kinematic ? Vector3.Zero : value;
+    }
 
     public bool IsKinematic
     {
