@@ -1,6 +1,8 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Time;
+using Tavelmoor.Game.desktop;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.foundation;
@@ -56,6 +58,15 @@ public sealed class HomeManager : Behaviour
 
     public void onRateClick() => World.Platform.OpenUrl(StoreAddress.RatePage(World.Platform.Config));
 
+    /// <summary>Starts the screenshot share.</summary>
+    public void onShareClick() => StartRoutine(TakeSSAndShare());
+
+    /// <summary>The clock screenshot names are read from (tests fix it).</summary>
+    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+
+    /// <summary>The path of the last screenshot written by the share.</summary>
+    public string? LastScreenshotPath { get; private set; }
+
     public void onQuitClick()
     {
         World.Store.SetInt(Keys.IsHome, 0);
@@ -83,6 +94,22 @@ public sealed class HomeManager : Behaviour
     public void playGame() => World.LoadScene(GameEntry.FirstScene);
 
     public void privacyBtn() => World.Platform.OpenUrl(StoreAddress.PrivacyPage(World.Platform.Config));
+
+    /// <summary>After the frame is drawn, the whole screen goes to a PNG in the data folder and on to the share sheet.</summary>
+    private IEnumerator<Wait> TakeSSAndShare()
+    {
+        yield return Wait.EndOfFrame;
+        var platform = World.Platform;
+        var name = ScreenshotName.For(platform.Config.ProductName, Now());
+        var path = ScreenshotName.UniquePath(platform.DataFolder, name);
+        platform.CaptureScreen(path);
+        LastScreenshotPath = path;
+        new ShareSheet(World)
+            .AddFile(path)
+            .SetSubject("Share")
+            .SetText("Awesome! Best game ever " + StoreAddress.Listing(platform.Config))
+            .Share();
+    }
 
     private void StartGame(GameState mode, bool showSlider)
     {

@@ -6,6 +6,7 @@ using Tavelmoor.Engine.Time;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.home;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.tower;
 
@@ -39,9 +40,6 @@ public sealed class UI : BaseSceneManager<UI>
 
     /// <summary>The leaderboard screen of the social service.</summary>
     public SceneObject? leaderboardPanel;
-
-    /// <summary>How the text share reaches the player; the home screen sets the desktop share sheet.</summary>
-    public Action? shareApp;
 
     protected override void OnCreated()
     {
@@ -160,17 +158,7 @@ public sealed class UI : BaseSceneManager<UI>
         World.LoadScene(World.ActiveSceneIndex);
     }
 
-    public void onShareClick()
-    {
-        if (shareApp is not null)
-        {
-            shareApp();
-        }
-        else
-        {
-            ShareFallback.CopyStoreText(World);
-        }
-    }
+    public void onShareClick() => ShareIntent.shareApp();
 
     /// <summary>Starts the four-second revive countdown.</summary>
     public void ShowRevive() => StartRoutine(ReviveCountdown());

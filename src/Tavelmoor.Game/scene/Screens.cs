@@ -49,9 +49,17 @@ public sealed class Screens
         showBest.Watched.Add(ball.restartMenu!);
         showBest.Watched.Add(ball.winMenu!);
         canvas.AddBehaviour(new ResultKeys { Ball = ball });
+        BuildLeaderboard(ui, canvas.Transform);
+        UiKit.Button(_w, "UI.onHomeBtnClick", canvas.Transform, ui.onHomeBtnClick, 0f, 0f, 84f, 84f, new Color(0f, 0f, 0f, 0.28f), Icons.Home).Offset = new Vector2(62f, 62f);
+        UiKit.Button(_w, "UI.onShareClick", canvas.Transform, ui.onShareClick, 0f, 0f, 84f, 84f, new Color(0f, 0f, 0f, 0.28f), Icons.Share).Offset = new Vector2(62f, 160f);
+        ball.social = new desktop.SocialService(_w.MainThread);
 
         var home = UiKit.Canvas(_w, "HomeCanvas", 20);
         ball.HomeScreen = BuildHome(home.Transform);
+        var top = UiKit.Canvas(_w, "OverlayCanvas", 30);
+        BuildToast(top.Transform);
+        BuildDeveloperPanel(ball, top.Transform);
+        _w.Create("restartScene").AddBehaviour(new restartScene { HomeScreen = ball.HomeScreen });
         _ = tower;
         _ = camera;
         _ = background;
@@ -186,6 +194,48 @@ public sealed class Screens
         wheel.SetActive(false);
     }
 
+    /// <summary>The home sound button swaps its picture first, then the in-game toggle flips the stored value.</summary>
+    private static void SoundFromHome(HomeManager manager)
+    {
+        manager.onMusicControll();
+        UI.Instance.SoundsClicked();
+    }
+
+    private void BuildToast(Transform root)
+    {
+        var panel = UiKit.Panel(_w, "toast", root, new Color(0.08f, 0.08f, 0.16f, 0.85f), 0.5f, 0.95f, 660f, 76f, 38f);
+        var label = UiKit.Label(_w, "toastText", panel.Transform, string.Empty, 26f, White, 0.5f, 0.5f, 630f, 70f);
+        label.Bold = false;
+        panel.Alpha = 0f;
+        panel.Object.AddBehaviour(new desktop.Toast { Label = label, Panel = panel });
+    }
+
+    private void BuildLeaderboard(UI ui, Transform root)
+    {
+        var board = UiKit.Screen(_w, "leaderboardPanel", root, UiKit.Shade);
+        ui.leaderboardPanel = board;
+        var card = UiKit.Panel(_w, "card", board.Transform, UiKit.Paper, 0.5f, 0.45f, 600f, 520f, 40f);
+        UiKit.Label(_w, "title", card.Transform, "Your best", 60f, UiKit.Ink, 0.5f, 0f, 560f, 90f, 70f);
+        var stats = board.AddBehaviour(new HomeStats());
+        stats.Best = UiKit.Label(_w, "scores", card.Transform, string.Empty, 40f, UiKit.Accent, 0.5f, 0f, 560f, 80f, 220f);
+        stats.Level = UiKit.Label(_w, "level", card.Transform, string.Empty, 40f, UiKit.Ink, 0.5f, 0f, 560f, 80f, 320f);
+        UiKit.Button(_w, "leaderboardPanel.close", card.Transform, () => board.SetActive(false), 0.5f, 0.86f, 240f, 84f, UiKit.Accent, null, "Close");
+        board.SetActive(false);
+    }
+
+    private void BuildDeveloperPanel(mc ball, Transform root)
+    {
+        var panel = UiKit.Screen(_w, "developerPanel", root, UiKit.Shade);
+        UiKit.Label(_w, "title", panel.Transform, "Cohorts (wipes saved data)", 40f, White, 0.5f, 0.2f, 640f, 60f);
+        UiKit.Button(_w, "mc.StartBase", panel.Transform, ball.StartBase, 0.5f, 0.32f, 420f, 90f, UiKit.Accent, null, "Base");
+        UiKit.Button(_w, "mc.StartWorld", panel.Transform, ball.StartWorld, 0.5f, 0.42f, 420f, 90f, UiKit.Accent, null, "World builder");
+        UiKit.Button(_w, "mc.StartShort", panel.Transform, ball.StartShort, 0.5f, 0.52f, 420f, 90f, UiKit.Accent, null, "Shorter levels");
+        UiKit.Button(_w, "mc.StartAnimations", panel.Transform, ball.StartAnimations, 0.5f, 0.62f, 420f, 90f, UiKit.Accent, null, "Animations");
+        UiKit.Button(_w, "mc.SocialAuthenticate", panel.Transform, ball.SocialAuthenticate, 0.5f, 0.72f, 420f, 90f, new Color(0.35f, 0.5f, 0.95f), null, "Sign in");
+        panel.SetActive(false);
+        root.Object.AddBehaviour(new DeveloperPanel { Panel = panel });
+    }
+
     private SceneObject BuildHome(Transform root)
     {
         var panel = UiKit.Screen(_w, "HomeScreen", root, new Color(0.05f, 0.05f, 0.15f, 0.35f));
@@ -194,11 +244,17 @@ public sealed class Screens
         title.Shadow = new Color(0.2f, 0f, 0.2f, 0.35f);
         UiKit.Button(_w, "HomeManager.playBtnClick", panel.Transform, manager.playBtnClick, 0.5f, 0.58f, 420f, 120f, UiKit.Accent, Icons.Play, "Play");
         UiKit.Button(_w, "HomeManager.playBtnClick_Endless", panel.Transform, manager.playBtnClick_Endless, 0.5f, 0.69f, 420f, 110f, new Color(0.35f, 0.5f, 0.95f), Icons.Infinity, "Endless");
-        var sound = UiKit.Button(_w, "VolumeBtn", panel.Transform, manager.onMusicControll, 0.3f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.SoundOn);
+        var sound = UiKit.Button(_w, "VolumeBtn", panel.Transform, () => SoundFromHome(manager), 0.3f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.SoundOn);
         manager.VolumeBtn = sound;
         manager.VolumeBtnImg = sound.Object.Transform.GetChild(0).Object.GetBehaviour<Image>();
         UiKit.Button(_w, "HomeManager.onRateClick", panel.Transform, manager.onRateClick, 0.5f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.Star);
-        UiKit.Button(_w, "HomeManager.privacyBtn", panel.Transform, manager.privacyBtn, 0.7f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.Lock);
+        UiKit.Button(_w, "HomeManager.onShareClick", panel.Transform, manager.onShareClick, 0.7f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.Share);
+        UiKit.Button(_w, "HomeManager.privacyBtn", panel.Transform, manager.privacyBtn, 0.5f, 0.93f, 220f, 64f, new Color(0f, 0f, 0f, 0.25f), null, "Privacy");
+
+        var stats = panel.AddBehaviour(new HomeStats());
+        stats.Level = UiKit.Label(_w, "homeLevel", panel.Transform, "Level 1", 52f, White, 0.5f, 0.3f, 600f, 70f);
+        stats.Best = UiKit.Label(_w, "homeBest", panel.Transform, "Best 0", 34f, new Color(1f, 1f, 1f, 0.85f), 0.5f, 0.35f, 640f, 50f);
+        panel.AddBehaviour(new MenuKeys { Screen = panel });
 
         var quit = UiKit.Screen(_w, "quitPopUp", panel.Transform, UiKit.Shade);
         manager.quitPopUp = quit;

@@ -1,0 +1,18 @@
+using Tavelmoor.Engine.Scene;
+
+namespace Tavelmoor.Game.desktop;
+
+/// <summary>What a share ends in on a desktop: the text and the picture's path on the clipboard, and a toast.</summary>
+public static class DesktopShare
+{
+    public static void Deliver(World world, string? text, string? picturePath)
+    {
+        var clip = picturePath is null ? text ?? string.Empty : (text is null ? picturePath : text + "\n" + picturePath);
+        var copied = world.Platform.SetClipboardText(clip);
+        var message = picturePath is null
+            ? (copied ? "Share text copied to the clipboard" : "Share text is ready")
+            : "Screenshot saved to " + picturePath + (copied ? " (path and text copied)" : string.Empty);
+        world.Log.Info(message);
+        Toast.Show(world, message);
+    }
+}
