@@ -32,6 +32,7 @@ public sealed partial class mc
             }
             else
             {
+                lastHazard = touched;
                 Fail();
             }
         }

@@ -111,6 +111,8 @@ public sealed partial class mc
 
         StartRoutine(openInterstitialAd());
         MainCamera.Instance.Shake();
+        Object.GetBehaviour<HazardFlash>()?.Flash(lastHazard);
+        lastHazard = null;
     }
 
     /// <summary>The round goes on: the ball is restored one platform up and the tower gets a safe ring.</summary>

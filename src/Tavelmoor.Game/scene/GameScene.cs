@@ -152,6 +152,8 @@ public sealed class GameScene
             StartColor = new Color(1f, 0.95f, 0.7f), Gravity = new Vector3(0f, -30f, 0f), Spread = 180f,
         });
 
+        var flash = new Material("hazardFlash", new Color(1f, 0.25f, 0.3f)) { Unlit = true, Pattern = SurfacePattern.Stripes, PatternScale = 1.4f };
+        obj.AddBehaviour(new HazardFlash { FlashMaterial = flash });
         return obj.AddBehaviour(new mc
         {
             gameId = _variant,
