@@ -1,0 +1,81 @@
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.ads;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.round;
+using Tavelmoor.Game.scene;
+using Tavelmoor.Game.tower;
+using Tavelmoor.Game.Tests.Foundation;
+using Xunit;
+
+namespace Tavelmoor.Game.Tests.RoundFlow;
+
+/// <summary>
+/// The shipped game scene in a bare world, optionally with an ad front whose three networks are one fake,
+/// loaded and (unless asked otherwise) stepped through its first frame.
+/// </summary>
+internal sealed class RoundScene : IDisposable
+{
+    public const float Step = 1f / 60f;
+
+    private readonly GameWorld _g = new();
+
+    public RoundScene(string? mode = "arcade", FakeAdNetwork? ads = null, string? variant = null, Action<MemoryStore>? before = null, bool started = true)
+    {
+        before?.Invoke(_g.Store);
+        if (ads is not null)
+        {
+            _g.World.Create("ads").AddBehaviour(new AllAdManager { admob = ads, audience = ads, video = ads });
+        }
+
+        GameEntry.Install(_g.World, new GameOptions { Mode = mode, Variant = variant });
+        _g.World.LoadSceneNow(GameEntry.FirstScene);
+        if (started)
+        {
+            _g.Frame();
+        }
+    }
+
+    public World World => _g.World;
+
+    public MemoryStore Store => _g.Store;
+
+    public PlatformServices Platform => _g.Platform;
+
+    public mc Ball => mc.Instance;
+
+    public Base Tower => Base.Instance;
+
+    public UI Ui => UI.Instance;
+
+    public MainCamera Camera => MainCamera.Instance;
+
+    public AllAdManager Ads => AllAdManager.Instance ?? throw new InvalidOperationException("no ad front");
+
+    public void Frame() => _g.Frame(Step);
+
+    /// <summary>Steps whole frames for about <paramref name="seconds"/> of game time.</summary>
+    public void Run(float seconds) => _g.Frames((int)MathF.Round(seconds / Step), Step);
+
+    /// <summary>Taps the named control, which must be on screen and take taps.</summary>
+    public void Press(string control)
+    {
+        var button = World.FindByName(control)?.GetBehaviour<Button>();
+        Assert.NotNull(button);
+        Assert.True(button.IsClickable, control + " is not clickable");
+        button.Click();
+    }
+
+    /// <summary>Live finish bursts.</summary>
+    public int FinishBursts() => World.Registry.All(typeof(BurstOnStart)).Count(b => b.IsAlive && b.Object.Name == "finishBurst");
+
+    public void Dispose()
+    {
+        AllAdManager.Instance = null;
+        Base.currentLevel = 0;
+        mc.Score = 0;
+        _g.Dispose();
+    }
+}
