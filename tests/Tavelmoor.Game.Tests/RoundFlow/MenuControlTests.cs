@@ -1,0 +1,76 @@
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.play;
+using Xunit;
+
+namespace Tavelmoor.Game.Tests.RoundFlow;
+
+/// <summary>The controls around a round: the cohort switches, the home control and the sound toggle.</summary>
+public sealed class MenuControlTests
+{
+    [Theory]
+    [InlineData("mc.StartBase", "Base")]
+    [InlineData("mc.StartWorld", "WorldBuilder")]
+    [InlineData("mc.StartShort", "ShorterLevels")]
+    [InlineData("mc.StartAnimations", "Animations")]
+    public void ACohortSwitchWipesTheStoreButForTheCohortAndReloads(string control, string cohort)
+    {
+        using var s = new RoundScene(before: store =>
+        {
+            store.SetInt(Keys.BestScore, 90);
+            store.SetInt(Keys.CurrentLevel, 4);
+        });
+        s.World.FindByName("developerPanel")!.SetActive(true);
+
+        s.Press(control);
+
+        var only = Assert.Single(s.Store.Entries());
+        Assert.Equal(Keys.Cohort, only.Key);
+        Assert.Equal(cohort, only.Value);
+        Assert.True(s.World.SceneLoadPending);
+        s.Frame();
+        Assert.Equal(cohort, s.Store.GetString(Keys.Cohort));
+        Assert.True(s.Ball.HomeScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheHomeControlFromAFailedRoundOpensTheHomeScreen()
+    {
+        using var s = new RoundScene(ads: new FakeAdNetwork());
+        s.Ball.Fail();
+        s.Ads.counter = 1;
+        s.World.Clock.TimeScale = 0f;
+        Assert.Same(s.Ball.restartMenu!.Transform, s.World.FindByName("UI.onHomeBtnClick")!.Transform.Parent);
+
+        s.Press("UI.onHomeBtnClick");
+
+        Assert.Equal(1f, s.World.Clock.TimeScale);
+        Assert.Equal(1, s.Store.GetInt(Keys.IsHome, -1));
+        Assert.Equal(0, s.Ads.counter);
+        Assert.False(s.Ads.BannerShown);
+        var failed = s.Ball;
+        s.Frame();
+        Assert.NotSame(failed, s.Ball);
+        Assert.True(s.Ball.HomeScreen!.ActiveSelf);
+        Assert.Equal(0, s.Store.GetInt(Keys.IsHome, -1));
+        Assert.Equal(GameState.None, s.Ball.gameState);
+    }
+
+    [Fact]
+    public void TheSoundToggleFromAFreshInstallTurnsSoundOffThenOn()
+    {
+        using var s = new RoundScene();
+        Assert.False(s.Store.HasKey(Keys.SoundsOn));
+        Assert.Equal(1f, s.World.Audio.Volume);
+        s.Press("UI.SettingsClicked");
+
+        s.Press("soundButton");
+        Assert.Equal(0, s.Store.GetInt(Keys.SoundsOn, -1));
+        Assert.Equal(0f, s.World.Audio.Volume);
+        Assert.Same(s.Ui.offMusic, s.Ui.VolumeBtnImg!.Sprite);
+
+        s.Press("soundButton");
+        Assert.Equal(1, s.Store.GetInt(Keys.SoundsOn, -1));
+        Assert.Equal(1f, s.World.Audio.Volume);
+        Assert.Same(s.Ui.onMusic, s.Ui.VolumeBtnImg.Sprite);
+    }
+}
