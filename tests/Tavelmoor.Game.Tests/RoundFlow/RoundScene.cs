@@ -59,6 +59,20 @@ internal sealed class RoundScene : IDisposable
     /// <summary>Steps whole frames for about <paramref name="seconds"/> of game time.</summary>
     public void Run(float seconds) => _g.Frames((int)MathF.Round(seconds / Step), Step);
 
+    /// <summary>Steps frames until <paramref name="done"/> holds, at most <paramref name="maxSeconds"/>; returns the seconds stepped.</summary>
+    public float RunUntil(Func<bool> done, float maxSeconds)
+    {
+        var frames = 0;
+        while (!done())
+        {
+            Assert.True(frames * Step < maxSeconds, "still waiting after " + maxSeconds + " s");
+            Frame();
+            frames++;
+        }
+
+        return frames * Step;
+    }
+
     /// <summary>Taps the named control, which must be on screen and take taps.</summary>
     public void Press(string control)
     {
