@@ -296,7 +296,10 @@ public sealed class RaylibBackend : IBackend
     private void Draw3D(World world, Camera camera, in GameArea area)
     {
         Rlgl.DrawRenderBatchActive();
-        var fbHeight = Rlgl.GetFramebufferHeight();
+
+        // rlgl's own framebuffer size is not updated on resize; the window's size is (no high-DPI scaling is asked for).
+        var fbWidth = RL.GetScreenWidth();
+        var fbHeight = RL.GetScreenHeight();
         Rlgl.Viewport(area.X, fbHeight - (area.Y + area.Height), area.Width, area.Height);
 
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -313,7 +316,7 @@ public sealed class RaylibBackend : IBackend
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbHeight);
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
     }
 
     private static void Begin2D(in GameArea area)
