@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Tavelmoor.Window.Tests;
+
+/// <summary>
+/// A display for the window tests: the one in DISPLAY, or a private Xvfb started for this run.
+/// Without either the tests skip, unless TAVELMOOR_REQUIRE_WINDOW=1 makes that a failure.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private const int FirstDisplay = 91;
+    private const int LastDisplay = 160;
+    private readonly Process? _xvfb;
+    private readonly string? _previousDisplay;
+
+    public DisplayFixture()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Available = true;
+            return;
+        }
+
+        _previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(_previousDisplay))
+        {
+            Available = true;
+            return;
+        }
+
+        var xvfb = Tools.Find("Xvfb");
+        if (xvfb is null)
+        {
+            Reason = "no DISPLAY and Xvfb is not installed";
+            return;
+        }
+
+        for (var n = FirstDisplay; n <= LastDisplay && _xvfb is null; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            {
+                continue;
+            }
+
+            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1400x24", "-nolisten", "tcp" })
+            {
+                info.ArgumentList.Add(arg);
+            }
+
+            var process = Process.Start(info);
+            if (process is null)
+            {
+                continue;
+            }
+
+            // Drain its chatter so it never blocks on a full pipe.
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(socket) && !process.HasExited && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(25);
+            }
+
+            if (File.Exists(socket) && !process.HasExited)
+            {
+                _xvfb = process;
+                SetDisplay($":{n}");
+                Available = true;
+            }
+            else
+            {
+                Stop(process);
+            }
+        }
+
+        if (!Available)
+        {
+            Reason = "Xvfb did not start on any free display";
+        }
+    }
+
+    public bool Available { get; }
+
+    public string? Reason { get; }
+
+    /// <summary>True when the test may go on; otherwise it skips (or fails when a window is required).</summary>
+    public bool Ready(ITestOutputHelper output)
+    {
+        if (Available)
+        {
+            return true;
+        }
+
+        var message = $"Window test skipped: {Reason}.";
+        if (Environment.GetEnvironmentVariable("TAVELMOOR_REQUIRE_WINDOW") == "1")
+        {
+            Assert.Fail(message + " TAVELMOOR_REQUIRE_WINDOW=1 requires a window.");
+        }
+
+        output.WriteLine(message);
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is not null)
+        {
+            Stop(_xvfb);
+            SetDisplay(_previousDisplay);
+        }
+    }
+
+    /// <summary>Sets DISPLAY for managed code and for the native side (GLFW reads the C environment).</summary>
+    private static void SetDisplay(string? value)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        if (string.IsNullOrEmpty(value))
+        {
+            _ = NativeMethods.unsetenv("DISPLAY");
+        }
+        else
+        {
+            _ = NativeMethods.setenv("DISPLAY", value, 1);
+        }
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(3000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        process.Dispose();
+    }
+}

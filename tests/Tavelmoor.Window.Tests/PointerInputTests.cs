@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+using Xunit;
+using Xunit.Abstractions;
+using Color = Tavelmoor.Engine.Rendering.Color;
+
+namespace Tavelmoor.Window.Tests;
+
+[Collection(WindowCollection.Name)]
+public class PointerInputTests
+{
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _output;
+
+    public PointerInputTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+    }
+
+    [Fact]
+    public void A_drag_in_the_window_reaches_the_pointer_state()
+    {
+        if (!_display.Ready(_output) || !XdoReady(out var xdotool))
+        {
+            return;
+        }
+
+        using var session = new WindowSession();
+        var seen = new List<(bool Pressed, bool Held, bool Released, Vector2 Position)>();
+        session.Host.AfterPoll = w => seen.Add((w.Input.PointerPressed, w.Input.PointerHeld, w.Input.PointerReleased, w.Input.PointerPosition));
+        session.Frames(3);
+        var window = FindWindow(xdotool, session.Title);
+
+        // Move first (the position is unknown until a motion event), hold the press over several frames.
+        Move(xdotool, window, 200, 500);
+        session.Frames(3);
+        Tools.Run(xdotool, "mousedown", "1");
+        session.Frames(3);
+        Move(xdotool, window, 320, 700);
+        session.Frames(3);
+        Tools.Run(xdotool, "mouseup", "1");
+        session.Frames(3);
+
+        var press = seen.FindIndex(s => s.Pressed);
+        var release = seen.FindIndex(s => s.Released);
+        Assert.True(press >= 0, "no press arrived");
+        Assert.True(release > press, "no release after the press");
+        Assert.Single(seen, s => s.Pressed);
+        Assert.Single(seen, s => s.Released);
+        Assert.Equal(new Vector2(200f, 500f), seen[press].Position);
+        Assert.Equal(new Vector2(320f, 700f), seen[release].Position);
+        Assert.All(seen.GetRange(press, release - press), s => Assert.True(s.Held));
+        Assert.Contains(seen.GetRange(press, release - press), s => s.Position == new Vector2(320f, 700f));
+    }
+
+    [Fact]
+    public void A_click_on_a_button_in_a_letterboxed_window_fires_it_and_Esc_does_not_close()
+    {
+        if (!_display.Ready(_output) || !XdoReady(out var xdotool))
+        {
+            return;
+        }
+
+        var clicks = 0;
+        using var session = new WindowSession(900, 800, w =>
+        {
+            var canvas = w.Create("Buttons");
+            canvas.AddBehaviour(new Canvas { SortOrder = 5 });
+            var obj = w.Create("PlayButton", canvas.Transform);
+            obj.Transform.LocalPosition = new Vector3(0f, 400f, 0f);
+            obj.AddBehaviour(new Image { Color = new Color(1f, 0.5f, 0.2f), CornerRadius = 30f });
+            var button = obj.AddBehaviour(new Button { Size = new Vector2(360f, 140f) });
+            button.OnClick = () => clicks++;
+        });
+        var escapes = 0;
+        session.Host.AfterPoll = w => escapes += w.Input.KeyPressed(Key.Escape) ? 1 : 0;
+        session.Frames(3);
+        var screen = session.World.Input.Screen;
+        var window = FindWindow(xdotool, session.Title);
+
+        // The button's centre, canvas (360, 1040), in window pixels.
+        var target = screen.GameToWindow(screen.FromCanvas(new Vector2(360f, 1040f)));
+        Move(xdotool, window, (int)target.X, (int)target.Y);
+        session.Frames(2);
+        Tools.Run(xdotool, "mousedown", "1");
+        session.Frames(3);
+        Tools.Run(xdotool, "mouseup", "1");
+        session.Frames(3);
+        Assert.Equal(1, clicks);
+
+        Tools.Run(xdotool, "key", "--window", window, "Escape");
+        session.Frames(4);
+        Assert.False(session.Host.Quitting);
+        _output.WriteLine($"Escape presses seen: {escapes}");
+    }
+
+    private bool XdoReady(out string xdotool)
+    {
+        xdotool = Tools.Find("xdotool") ?? string.Empty;
+        if (xdotool.Length > 0)
+        {
+            return true;
+        }
+
+        var message = "Pointer test skipped: xdotool is not installed.";
+        if (Environment.GetEnvironmentVariable("TAVELMOOR_REQUIRE_WINDOW") == "1")
+        {
+            Assert.Fail(message + " TAVELMOOR_REQUIRE_WINDOW=1 requires it.");
+        }
+
+        _output.WriteLine(message);
+        return false;
+    }
+
+    private static string FindWindow(string xdotool, string title)
+    {
+        var ids = Tools.Run(xdotool, "search", "--name", "^" + title + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.NotEmpty(ids);
+        return ids[^1];
+    }
+
+    private static void Move(string xdotool, string window, int x, int y) =>
+        Tools.Run(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+}
