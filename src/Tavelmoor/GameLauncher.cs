@@ -56,7 +56,7 @@ public sealed class GameLauncher
             world.LoadSceneNow(GameEntry.FirstScene);
 
             var scriptInput = script is null ? null : new ScriptInput(script, log) { FindTarget = ButtonCentres.For(world) };
-            backend = _settings.Headless ? CreateHeadless(world, scriptInput) : CreateWindow(world, platform, log);
+            backend = _settings.Headless ? CreateHeadless(world, scriptInput) : CreateWindow(dataFolder, log);
             world.Audio.Muted = _settings.Mute;
 
             host = new Host(world, backend);
@@ -72,16 +72,34 @@ public sealed class GameLauncher
             Console.CancelKeyPress += onCancel;
 
             var frames = _settings.Frames ?? 0;
-            while ((frames <= 0 || host.Frame < frames) && host.RunFrame())
+            var shot = _settings.Screenshot;
+            while (frames <= 0 || host.Frame < frames)
             {
+                if (shot is not null && host.Frame == frames - 1)
+                {
+                    WindowLauncher.RequestCapture(backend, shot);
+                }
+
+                if (!host.RunFrame())
+                {
+                    break;
+                }
             }
 
             log.Info($"Stopped after {host.Frame} frames.");
             var result = ExitCodes.Ok;
-            if (_settings.Screenshot is { } picture && !WindowLauncher.Capture(backend, picture, log))
+            if (shot is not null)
             {
-                _error.WriteLine($"Could not write the screenshot {picture}.");
-                result = ExitCodes.Failed;
+                if (frames <= 0 || host.Frame < frames)
+                {
+                    WindowLauncher.CaptureFinalState(backend, world, shot);
+                }
+
+                if (!File.Exists(shot))
+                {
+                    _error.WriteLine($"Could not write the screenshot {shot} (see {Path.Combine(dataFolder, LogOutput.FileName)}).");
+                    result = ExitCodes.Failed;
+                }
             }
 
             if (_settings.DumpState is { } dumpPath)
@@ -162,9 +180,10 @@ public sealed class GameLauncher
         return backend;
     }
 
-    private IBackend CreateWindow(World world, PlatformServices platform, Log log)
+    private IBackend CreateWindow(string dataFolder, Log log)
     {
-        var window = WindowLauncher.Open(_settings, world, platform, log);
+        // The window attaches its sound device to the world on the first frame.
+        var window = WindowLauncher.Open(_settings, dataFolder, log);
         return _settings.FixedStep is { } step ? new FixedStepBackend(window, step) : window;
     }
 
@@ -180,7 +199,7 @@ public sealed class GameLauncher
         windowScript.PauseChanged = world.DispatchPause;
         return w =>
         {
-            windowScript.Poll(w.Input, host.Frame);
+            windowScript.PollOverWindow(w.Input, host.Frame);
             gameHook?.Invoke(w);
         };
     }

@@ -1,15 +1,83 @@
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
-using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Raylib;
 
 namespace Tavelmoor;
 
-/// <summary>Opens the game's window and takes its pictures; the only place the executable meets the window backend.</summary>
+/// <summary>Opens the game's window and takes its last picture; the only place the executable meets the window backend.</summary>
 public static class WindowLauncher
 {
-    public static IBackend Open(LaunchSettings settings, World world, PlatformServices platform, Log log) =>
-        throw new StartupException("This build has no window yet; run with --headless.");
+    /// <summary>Opens the window. Throws <see cref="StartupException"/> when there is no display or no usable GL.</summary>
+    public static RaylibBackend Open(LaunchSettings settings, string dataFolder, Log log)
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new StartupException("No display to open a window on (DISPLAY is not set). Run with --headless, or under Xvfb.");
+        }
 
-    /// <summary>Writes the last drawn frame to <paramref name="path"/> as PNG. False when it could not.</summary>
-    public static bool Capture(IBackend backend, string path, Log log) => false;
+        var defaults = new WindowOptions();
+        var (width, height) = (settings.Width, settings.Height) switch
+        {
+            ({ } w, { } h) => (w, h),
+
+            // One side given: the other keeps the game's 9:16 shape.
+            ({ } w, null) => (w, w * 16 / 9),
+            (null, { } h) => (h * 9 / 16, h),
+            _ => (defaults.Width, defaults.Height),
+        };
+
+        var options = defaults with
+        {
+            Width = width,
+            Height = height,
+            Fullscreen = settings.Fullscreen,
+            Uncapped = settings.Uncapped,
+            Audio = !settings.Mute,
+            ScreenshotFolder = dataFolder,
+        };
+
+        try
+        {
+            return new RaylibBackend(options, log);
+        }
+        catch (InvalidOperationException ex)
+        {
+            throw new StartupException($"{ex.Message} Run with --headless, or see Troubleshooting in README.md.", ex);
+        }
+    }
+
+    /// <summary>Asks the window to write the next frame it draws to <paramref name="path"/>.</summary>
+    public static void RequestCapture(IBackend backend, string path)
+    {
+        if (Window(backend) is { } window)
+        {
+            // A stale file must not pass for this run's picture.
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+
+            window.CaptureFrame(path);
+        }
+    }
+
+    /// <summary>
+    /// Draws the final state once more and writes it to <paramref name="path"/>, for a run that ended on a quit
+    /// rather than a frame count (the frame that quit is already on screen and gone from the back buffer).
+    /// </summary>
+    public static void CaptureFinalState(IBackend backend, Engine.Scene.World world, string path)
+    {
+        RequestCapture(backend, path);
+        backend.Draw(world);
+        backend.EndFrame(world);
+    }
+
+    private static RaylibBackend? Window(IBackend backend) => backend switch
+    {
+        RaylibBackend window => window,
+        FixedStepBackend { Inner: RaylibBackend window } => window,
+        _ => null,
+    };
 }

@@ -22,6 +22,8 @@ public sealed class ScriptInput : IInputSource
     private readonly long[] _keyUpFrame;
     private long _pointerUpFrame = None;
     private int _next;
+    private bool _holding;
+    private Vector2 _heldAt;
 
     public ScriptInput(InputScript script, Log? log = null)
     {
@@ -74,6 +76,22 @@ public sealed class ScriptInput : IInputSource
         }
     }
 
+    /// <summary>
+    /// For a window, after the window's own poll: the window reads the real mouse, which would let go of a
+    /// scripted press at once, so while the script holds the pointer it takes it back first, without edges.
+    /// That frame's edges from the window (pointer, keys, wheel) are dropped; the script's own are kept.
+    /// </summary>
+    public void PollOverWindow(InputState state, long frame)
+    {
+        if (_holding)
+        {
+            state.PointerDown(state.Screen.FromCanvas(_heldAt));
+            state.BeginFrame();
+        }
+
+        Poll(state, frame);
+    }
+
     private void ReleaseDue(InputState state, long frame)
     {
         for (var i = 0; i < _keyUpFrame.Length; i++)
@@ -88,7 +106,8 @@ public sealed class ScriptInput : IInputSource
         if (_pointerUpFrame != None && _pointerUpFrame <= frame)
         {
             _pointerUpFrame = None;
-            state.PointerUp(state.PointerPosition);
+            _holding = false;
+            state.PointerUp(state.Screen.FromCanvas(_heldAt));
         }
     }
 
@@ -97,15 +116,28 @@ public sealed class ScriptInput : IInputSource
         switch (e.Kind)
         {
             case ScriptEventKind.Press:
+                _holding = true;
+                _heldAt = e.Position;
                 state.PointerDown(state.Screen.FromCanvas(e.Position));
                 break;
             case ScriptEventKind.Move:
+                _heldAt = e.Position;
                 state.PointerMove(state.Screen.FromCanvas(e.Position));
                 break;
             case ScriptEventKind.Release:
                 // A release the script asks for replaces a click's pending one.
                 _pointerUpFrame = None;
-                state.PointerUp(e.HasPosition ? state.Screen.FromCanvas(e.Position) : state.PointerPosition);
+                _holding = false;
+                if (e.HasPosition)
+                {
+                    _heldAt = e.Position;
+                    state.PointerUp(state.Screen.FromCanvas(e.Position));
+                }
+                else
+                {
+                    state.PointerUp(state.PointerPosition);
+                }
+
                 break;
             case ScriptEventKind.Key:
                 state.SetKey(e.Key, true);
@@ -132,6 +164,8 @@ public sealed class ScriptInput : IInputSource
             return;
         }
 
+        _holding = true;
+        _heldAt = canvasPoint;
         state.PointerDown(state.Screen.FromCanvas(canvasPoint));
         _pointerUpFrame = frame + 1;
     }

@@ -189,7 +189,64 @@ public sealed class ScriptInputTests
         Assert.False(_state.PointerReleased);
     }
 
+    [Fact]
+    public void OverAWindowAScriptedDragHoldsUntilItsReleaseWhateverTheRealMouseDoes()
+    {
+        var input = Script("""
+            {"frame":2,"type":"press","x":100,"y":200},
+            {"frame":4,"type":"move","x":300,"y":200},
+            {"frame":6,"type":"release"},
+            {"frame":8,"type":"click","target":"Play"}
+            """);
+        input.FindTarget = _ => new Vector2(50, 60);
+
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 10; frame++)
+        {
+            WindowFrame(input, frame, mouse: new Vector2(700, 1200));
+            seen.Add(Describe());
+        }
+
+        Assert.Equal(
+            new[]
+            {
+                "up 700,1200",
+                "pressed held 100,200",
+                "held 100,200",
+                "held 300,200",
+                "held 300,200",
+                "released up 300,200",
+                "up 700,1200",
+                "pressed held 50,60",
+                "released up 50,60",
+                "up 700,1200",
+            },
+            seen);
+    }
+
     private ScriptInput Script(string events) => new(InputScript.Parse($$"""{"events":[{{events}}]}"""), _log);
+
+    /// <summary>A frame as the window runs it: its poll reads the real mouse (button up here), then the script.</summary>
+    private void WindowFrame(ScriptInput input, long frame, Vector2 mouse)
+    {
+        _state.BeginFrame();
+        if (_state.PointerHeld)
+        {
+            _state.PointerUp(mouse);
+        }
+        else
+        {
+            _state.PointerMove(mouse);
+        }
+
+        input.PollOverWindow(_state, frame);
+    }
+
+    private string Describe() =>
+        (_state.PointerPressed ? "pressed " : string.Empty)
+        + (_state.PointerReleased ? "released " : string.Empty)
+        + (_state.PointerHeld ? "held " : "up ")
+        + $"{_state.PointerPosition.X},{_state.PointerPosition.Y}";
 
     private void Frame(ScriptInput input, long frame)
     {
