@@ -1,0 +1,57 @@
+using Tavelmoor.Game;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.tower;
+
+namespace Tavelmoor.Bench.Harness;
+
+/// <summary>The real game on the headless backend, started straight into play and driven by the autoplayer.</summary>
+internal sealed class GamePlay : IDisposable
+{
+    private readonly HeadlessRun _run;
+
+    public GamePlay(string mode, int level, int seed = 1)
+    {
+        _run = new HeadlessRun(seed);
+        var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, ContentRoot = GameContentRoot.Find() };
+        GameEntry.Install(_run.World, options);
+        _run.World.LoadSceneNow(GameEntry.FirstScene);
+        _run.Host.AfterPoll = GameEntry.CreateInputHook(_run.World, options);
+    }
+
+    public HeadlessRun Run => _run;
+
+    public long Frame => _run.Host.Frame;
+
+    /// <summary>The ball is in a round: started, alive, not on the win or fail screen.</summary>
+    public bool InPlay
+    {
+        get
+        {
+            var ball = mc.Instance;
+            return ball.isGameStarted && ball.isActive;
+        }
+    }
+
+    public int Platforms => Base.Instance.platforms.Count;
+
+    public void Frames(int count) => _run.Frames(count);
+
+    /// <summary>Runs frames until the round has started (the autoplayer's tap), at most <paramref name="limit"/>.</summary>
+    public void RunUntilStarted(int limit = 600)
+    {
+        for (var i = 0; i < limit && !mc.Instance.isGameStarted; i++)
+        {
+            _run.Host.RunFrame();
+        }
+    }
+
+    public string Describe()
+    {
+        var ball = mc.Instance;
+        return $"frame {Frame}, state {ball.gameState}, started {ball.isGameStarted}, active {ball.isActive}, " +
+            $"platform {ball.currentPlayformId}/{Platforms}, score {mc.Score}";
+    }
+
+    public void Dispose() => _run.Dispose();
+}
