@@ -236,6 +236,12 @@ public sealed class RaylibBackend : IBackend
 
     private static void OpenWindow(WindowOptions options)
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Interlocked.Decrement(ref _instances);
+            throw new InvalidOperationException(problem);
+        }
+
         // raylib's F12 key always writes a screenshot into the folder current at start-up; point it at
         // the data folder (or temp) so it never lands in the working folder.
         var previous = Directory.GetCurrentDirectory();

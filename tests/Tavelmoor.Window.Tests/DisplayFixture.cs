@@ -39,7 +39,7 @@ public sealed class DisplayFixture : IDisposable
 
         for (var n = FirstDisplay; n <= LastDisplay && _xvfb is null; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -74,6 +74,9 @@ public sealed class DisplayFixture : IDisposable
                 _xvfb = process;
                 SetDisplay($":{n}");
                 Available = true;
+
+                // A test host that ends without disposing fixtures still takes its server down.
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
             }
             else
             {
@@ -132,20 +135,46 @@ public sealed class DisplayFixture : IDisposable
         }
     }
 
+    /// <summary>A display is taken while its lock file names a live process (a stale lock is Xvfb's to clear).</summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile))
+            {
+                return File.Exists($"/tmp/.X11-unix/X{n}");
+            }
+
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Terminates politely, so Xvfb removes its socket and lock file; kills if it lingers.</summary>
     private static void Stop(Process process)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(3000);
+                _ = NativeMethods.kill(process.Id, NativeMethods.SigTerm);
+                if (!process.WaitForExit(3000))
+                {
+                    process.Kill();
+                    process.WaitForExit(3000);
+                }
             }
         }
         catch (InvalidOperationException)
         {
         }
-
-        process.Dispose();
     }
 }
