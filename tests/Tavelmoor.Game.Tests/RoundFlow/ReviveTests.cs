@@ -121,4 +121,31 @@ public sealed class ReviveTests
         Assert.False(ball.restartMenu!.ActiveSelf);
         Assert.False(s.Ui.reviveBlock!.ActiveSelf);
     }
+
+    [Fact(Skip = "bug: the revive ring is whole (no gap) and nothing breaks it, so after a revive the ball bounces on it forever and the round cannot go on")]
+    public void AfterAReviveTheBallCanGetPastTheSafeRing()
+    {
+        using var s = new RoundScene(ads: new FakeAdNetwork());
+        var ball = s.Ball;
+        var tower = s.Tower;
+
+        // The ball comes down onto the fourth platform and fails there.
+        var p = ball.Transform.Position;
+        ball.Transform.Position = new Vector3(p.X, tower.platforms[3].Transform.Position.Y + 6f, p.Z);
+        ball.body!.Velocity = Vector3.Zero;
+        ball.currentPlayformId = 3;
+        s.Run(0.3f);
+        ball.Fail();
+        s.Press("UI.onShowVideoAd");
+        var ringY = tower.platforms[2].Transform.Position.Y;
+
+        // Four seconds of steady turning, as a player would.
+        for (var frame = 0; frame < 240 && ball.Transform.Position.Y > ringY; frame++)
+        {
+            tower.currentAngle += 3f;
+            s.Frame();
+        }
+
+        Assert.True(ball.Transform.Position.Y < ringY, "the ball is still above the revive ring");
+    }
 }
