@@ -308,7 +308,6 @@ public sealed class World
             _appEventHooks.Add(behaviour);
         }
 
-        _pendingStart.Add(behaviour);
         if (_buildDepth > 0)
         {
             _pendingCreation.Add(behaviour);
@@ -383,6 +382,9 @@ public sealed class World
         }
 
         b.Created = true;
+
+        // Only created behaviours wait for a start step, so hidden screens cost the start pass nothing.
+        _pendingStart.Add(b);
         try
         {
             b.OnCreated();

@@ -85,9 +85,23 @@ public sealed class HomeManager : Behaviour
         World.LoadScene(World.HasScene("Home") ? "Home" : GameEntry.FirstScene);
     }
 
+    /// <summary>
+    /// Reloads the scene. The mode is handed on as a restart does, and without a mode the home screen
+    /// comes back, so the reload never lands in a scene with nothing to play and nothing to press.
+    /// </summary>
     public void onRestartBtnClick()
     {
         World.Clock.TimeScale = 1f;
+        var ball = mc.Instance;
+        if (ball.gameState == GameState.None)
+        {
+            World.Store.SetInt(Keys.IsHome, 1);
+        }
+        else
+        {
+            ball.StoreMode();
+        }
+
         World.LoadScene(World.ActiveSceneIndex);
     }
 

@@ -112,7 +112,8 @@ public sealed partial class mc
         objects[currentObjectLevel - 1].GetBehaviour<Animator>()?.Play(AppearState, 0, 0f);
     }
 
-    private void StoreMode()
+    /// <summary>Hands the play mode on to the next load of the scene.</summary>
+    internal void StoreMode()
     {
         if (gameState == GameState.Endless)
         {

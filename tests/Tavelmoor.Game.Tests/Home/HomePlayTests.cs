@@ -64,7 +64,7 @@ public sealed class HomePlayTests
         Assert.Equal(1f, scene.World.Clock.TimeScale);
     }
 
-    [Theory(Skip = "bug: HomeManager.onRestartBtnClick reloads without storing the mode (Keys.State) and with isHome 0, so the reloaded scene has gameState None, no platforms and no home screen; mc.Restart stores the mode first")]
+    [Theory]
     [InlineData("HomeManager.playBtnClick", GameState.Arcade)]
     [InlineData("HomeManager.playBtnClick_Endless", GameState.Endless)]
     public void RestartComesBackPlayingTheSameMode(string button, GameState mode)
