@@ -73,4 +73,18 @@ public sealed class MenuControlTests
         Assert.Equal(1f, s.World.Audio.Volume);
         Assert.Same(s.Ui.onMusic, s.Ui.VolumeBtnImg.Sprite);
     }
+
+    [Fact(Skip = "bug: SoundsClicked also puts the icon on the button's TargetGraphic (its round background), which then draws a full-size dark icon instead of the round back")]
+    public void TheSoundToggleSwapsOnlyTheIcon()
+    {
+        using var s = new RoundScene();
+        var background = s.Ui.VolumeBtn!.TargetGraphic!;
+        Assert.NotSame(background, s.Ui.VolumeBtnImg);
+        Assert.Null(background.Sprite);
+        s.Press("UI.SettingsClicked");
+
+        s.Press("soundButton");
+
+        Assert.Null(background.Sprite);
+    }
 }
