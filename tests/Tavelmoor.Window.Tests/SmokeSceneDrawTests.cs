@@ -28,7 +28,8 @@ public class SmokeSceneDrawTests
             return;
         }
 
-        using var session = new WindowSession();
+        // A box far below the view stands for the tower's hundreds of segments out of sight.
+        using var session = new WindowSession(addToScene: w => AddMarker(w, "FarBelow", new Vector3(0f, -400f, -6f), new Color(1f, 0f, 0f)));
         session.Frames(20);
         var image = session.Capture("smoke");
 
@@ -56,6 +57,7 @@ public class SmokeSceneDrawTests
         Assert.InRange(title.Y, 40f, 220f);
 
         Assert.True(session.Backend.DrawnRenderers > 40);
+        Assert.Equal(1, session.Backend.CulledRenderers);
     }
 
     [Fact]

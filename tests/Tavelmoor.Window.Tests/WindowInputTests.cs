@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tavelmoor.Engine.Input;
-using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Xunit;
 using Xunit.Abstractions;
@@ -10,12 +9,12 @@ using Color = Tavelmoor.Engine.Rendering.Color;
 namespace Tavelmoor.Window.Tests;
 
 [Collection(WindowCollection.Name)]
-public class PointerInputTests
+public class WindowInputTests
 {
     private readonly DisplayFixture _display;
     private readonly ITestOutputHelper _output;
 
-    public PointerInputTests(DisplayFixture display, ITestOutputHelper output)
+    public WindowInputTests(DisplayFixture display, ITestOutputHelper output)
     {
         _display = display;
         _output = output;
@@ -92,10 +91,62 @@ public class PointerInputTests
         session.Frames(3);
         Assert.Equal(1, clicks);
 
-        Tools.Run(xdotool, "key", "--window", window, "Escape");
+        TypeKey(session, xdotool, window, "Escape");
         session.Frames(4);
         Assert.False(session.Host.Quitting);
-        _output.WriteLine($"Escape presses seen: {escapes}");
+        Assert.Equal(1, escapes);
+    }
+
+    [Fact]
+    public void F12_never_writes_a_screenshot_into_the_working_folder()
+    {
+        if (!_display.Ready(_output) || !XdoReady(out var xdotool))
+        {
+            return;
+        }
+
+        var workingShot = Path.Combine(Directory.GetCurrentDirectory(), "screenshot000.png");
+        var existedBefore = File.Exists(workingShot);
+        using var session = new WindowSession();
+        session.Frames(3);
+        var window = FindWindow(xdotool, session.Title);
+        TypeKey(session, xdotool, window, "F12");
+        session.Frames(4);
+
+        Assert.Equal(existedBefore, File.Exists(workingShot));
+        var shots = Directory.GetFiles(session.DataFolder, "screenshot*.png");
+        Assert.Single(shots);
+    }
+
+    [Fact]
+    public void F11_and_Alt_Enter_toggle_borderless_fullscreen_and_back()
+    {
+        if (!_display.Ready(_output) || !XdoReady(out var xdotool))
+        {
+            return;
+        }
+
+        var enters = 0;
+        using var session = new WindowSession();
+        session.Host.AfterPoll = w => enters += w.Input.KeyPressed(Key.Enter) ? 1 : 0;
+        session.Frames(3);
+        var window = FindWindow(xdotool, session.Title);
+        var screen = session.World.Input.Screen;
+
+        TypeKey(session, xdotool, window, "F11");
+        session.Frames(5);
+        Assert.True(session.Backend.IsFullscreen);
+        Assert.True(screen.WindowWidth > 540 && screen.WindowHeight > 960, $"fullscreen window is {screen.WindowWidth} x {screen.WindowHeight}");
+
+        TypeKey(session, xdotool, window, "F11");
+        session.Frames(5);
+        Assert.False(session.Backend.IsFullscreen);
+        Assert.Equal(540, screen.WindowWidth);
+
+        TypeKey(session, xdotool, window, "alt+Return");
+        session.Frames(5);
+        Assert.True(session.Backend.IsFullscreen);
+        Assert.Equal(0, enters);
     }
 
     private bool XdoReady(out string xdotool)
@@ -121,6 +172,18 @@ public class PointerInputTests
         var ids = Tools.Run(xdotool, "search", "--name", "^" + title + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.NotEmpty(ids);
         return ids[^1];
+    }
+
+    /// <summary>
+    /// Focuses the window (no window manager does it under Xvfb) and holds a key for a few frames:
+    /// raylib samples key state once a frame, so a press and release between two frames is lost.
+    /// </summary>
+    private static void TypeKey(WindowSession session, string xdotool, string window, string key)
+    {
+        Tools.Run(xdotool, "windowfocus", window);
+        Tools.Run(xdotool, "keydown", key);
+        session.Frames(3);
+        Tools.Run(xdotool, "keyup", key);
     }
 
     private static void Move(string xdotool, string window, int x, int y) =>
