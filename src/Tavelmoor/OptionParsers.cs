@@ -75,18 +75,19 @@ internal static class OptionParsers
             CustomParser = result =>
             {
                 var text = Token(result);
-                string full;
+                string? full = null;
                 try
                 {
-                    full = System.IO.Path.GetFullPath(text);
+                    if (text.Length > 0 && !text.Contains('\0', StringComparison.Ordinal))
+                    {
+                        full = System.IO.Path.GetFullPath(text);
+                    }
                 }
                 catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
                 {
-                    result.AddError($"{name}: '{text}' is not a usable path.");
-                    return null;
                 }
 
-                if (text.Length == 0 || text.Contains('\0', StringComparison.Ordinal))
+                if (full is null)
                 {
                     result.AddError($"{name}: '{text}' is not a usable path.");
                     return null;

@@ -59,6 +59,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--log-level must be one of debug, info, warning, error", "--log-level", "loud")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "shot.png")]
     [InlineData("--screenshot writes a PNG", "--screenshot", "shot.jpg")]
+    [InlineData("--data-dir: '' is not a usable path", "--data-dir", "")]
+    [InlineData("--dump-state: 'a\0b' is not a usable path", "--dump-state", "a\0b")]
     public void ABadCommandLineExitsTwoWithAMessage(string message, params string[] args)
     {
         var run = AppRun.Of(args);
