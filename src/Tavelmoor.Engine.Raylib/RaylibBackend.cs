@@ -284,6 +284,10 @@ public sealed class RaylibBackend : IBackend
     private void Attach(World world)
     {
         _attached = true;
+
+        // Only changes are events: a window that opens without focus (no window manager) is not a focus loss.
+        _focused = RL.IsWindowFocused();
+        _minimised = RL.IsWindowMinimized();
         if (world.Platform is PlatformServices platform)
         {
             platform.ClipboardWriter = text =>
