@@ -75,6 +75,10 @@ public sealed partial class mc : BaseSceneManager<mc>
     protected override void OnStart()
     {
         currentObjectLevel = World.Store.GetInt(Keys.CurrentObjectLevel, 0);
+
+        // Coins are kept between rounds: without this every load would start from the scene's value
+        // and the next coins earned would overwrite the saved total.
+        currency = World.Store.GetInt(Keys.Currency, currency);
         currentPlatform = null;
         score = 0;
     }

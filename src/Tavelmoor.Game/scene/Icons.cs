@@ -10,8 +10,8 @@ public static class Icons
         "soundOn",
         SpriteShape.RoundedRect(0.12f, 0.36f, 0.2f, 0.28f, 0.04f),
         SpriteShape.Triangle(new Vector2(0.18f, 0.5f), new Vector2(0.52f, 0.14f), new Vector2(0.52f, 0.86f)),
-        SpriteShape.Arc(0.5f, 0.5f, 0.2f, 0.07f, -50f, 100f),
-        SpriteShape.Arc(0.5f, 0.5f, 0.34f, 0.07f, -50f, 100f));
+        SpriteShape.Arc(0.5f, 0.5f, 0.2f, 0.07f, 50f, 80f),
+        SpriteShape.Arc(0.5f, 0.5f, 0.34f, 0.07f, 50f, 80f));
 
     public static readonly Sprite SoundOff = new(
         "soundOff",
@@ -19,6 +19,11 @@ public static class Icons
         SpriteShape.Triangle(new Vector2(0.18f, 0.5f), new Vector2(0.52f, 0.14f), new Vector2(0.52f, 0.86f)),
         SpriteShape.Line(new Vector2(0.62f, 0.34f), new Vector2(0.9f, 0.66f), 0.08f),
         SpriteShape.Line(new Vector2(0.62f, 0.66f), new Vector2(0.9f, 0.34f), 0.08f));
+
+    /// <summary>The sound pictures of a round button: the backdrop is part of the picture, so swapping it keeps the button round.</summary>
+    public static readonly Sprite SoundOnButton = OnBackdrop(SoundOn, new Color(0f, 0f, 0f, 0.28f));
+
+    public static readonly Sprite SoundOffButton = OnBackdrop(SoundOff, new Color(0f, 0f, 0f, 0.28f));
 
     public static readonly Sprite Play = new("play", SpriteShape.Triangle(new Vector2(0.3f, 0.18f), new Vector2(0.84f, 0.5f), new Vector2(0.3f, 0.82f)));
 
@@ -87,4 +92,27 @@ public static class Icons
         "lock",
         SpriteShape.Arc(0.5f, 0.38f, 0.2f, 0.08f, 180f, 180f),
         SpriteShape.RoundedRect(0.24f, 0.4f, 0.52f, 0.46f, 0.06f));
+
+    /// <summary>An icon shrunk onto a round backdrop of the given colour.</summary>
+    public static Sprite OnBackdrop(Sprite icon, Color backdrop, float scale = 0.62f)
+    {
+        var shapes = new SpriteShape[icon.Shapes.Length + 1];
+        shapes[0] = SpriteShape.Circle(0.5f, 0.5f, 0.5f, backdrop);
+        var centre = new Vector2(0.5f);
+        for (var i = 0; i < icon.Shapes.Length; i++)
+        {
+            var sh = icon.Shapes[i];
+            var b = sh.Kind == SpriteShapeKind.RoundedRect ? sh.B * scale : centre + ((sh.B - centre) * scale);
+            shapes[i + 1] = sh with
+            {
+                A = centre + ((sh.A - centre) * scale),
+                B = b,
+                C = centre + ((sh.C - centre) * scale),
+                Radius = sh.Radius * scale,
+                Thickness = sh.Thickness * scale,
+            };
+        }
+
+        return new Sprite(icon.Name + "Button", shapes);
+    }
 }

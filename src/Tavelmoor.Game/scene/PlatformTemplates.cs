@@ -37,8 +37,8 @@ public sealed class PlatformTemplates
     /// <summary>The finish: a whole ring whose colliders carry the tag "Finish".</summary>
     public Template Finish() => new("finish", w => BuildWhole(w, "Finish", _materials.Finish, mc.FinishTag));
 
-    /// <summary>The revive platform: a whole safe ring.</summary>
-    public Template Revive() => new("revive", w => BuildWhole(w, "Revive", _materials.Platform, "Untagged"));
+    /// <summary>The revive platform: a safe ring with nothing deadly and one wide gap, so the round can go on.</summary>
+    public Template Revive() => new("revive", w => Build(w, "Revive", "..." + new string('#', SlotCount - 3)));
 
     private SceneObject Build(World world, string name, string slots)
     {

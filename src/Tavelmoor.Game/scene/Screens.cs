@@ -33,8 +33,8 @@ public sealed class Screens
             colorStart = new Color(1f, 0.55f, 0.3f),
             colorEnd = new Color(0.35f, 0.85f, 0.55f),
             clickAudio = GameScene.Sound(canvas, "clickAudio", _sounds.Click),
-            onMusic = Icons.SoundOn,
-            offMusic = Icons.SoundOff,
+            onMusic = Icons.SoundOnButton,
+            offMusic = Icons.SoundOffButton,
         });
 
         BuildHud(ui, ball, canvas.Transform);
@@ -112,12 +112,10 @@ public sealed class Screens
     {
         var btn = new Color(0f, 0f, 0f, 0.28f);
         UiKit.Button(_w, "UI.SettingsClicked", root, ui.SettingsClicked, 1f, 0f, 84f, 84f, btn, Icons.Gear, dy: 0f).Offset = new Vector2(-62f, 62f);
-        var sound = UiKit.Button(_w, "soundButton", root, ui.SoundsClicked, 1f, 0f, 84f, 84f, btn, Icons.SoundOn);
+        var sound = UiKit.PictureButton(_w, "soundButton", root, ui.SoundsClicked, 1f, 0f, 84f, Icons.SoundOnButton);
         sound.Offset = new Vector2(-62f, 160f);
         ui.soundButton = sound.Object;
         ui.VolumeBtn = sound;
-        var soundIcon = sound.Object.Transform.GetChild(0).Object.GetBehaviour<Image>();
-        ui.VolumeBtnImg = soundIcon;
         var gc = UiKit.Button(_w, "gcButton", root, ui.ShowGC, 1f, 0f, 84f, 84f, btn, Icons.Trophy);
         gc.Offset = new Vector2(-62f, 258f);
         ui.gcButton = gc.Object;
@@ -239,14 +237,12 @@ public sealed class Screens
     private SceneObject BuildHome(Transform root)
     {
         var panel = UiKit.Screen(_w, "HomeScreen", root, new Color(0.05f, 0.05f, 0.15f, 0.35f));
-        var manager = panel.AddBehaviour(new HomeManager { onMusic = Icons.SoundOn, offMusic = Icons.SoundOff, panel = panel });
+        var manager = panel.AddBehaviour(new HomeManager { onMusic = Icons.SoundOnButton, offMusic = Icons.SoundOffButton, panel = panel });
         var title = UiKit.Label(_w, "title", panel.Transform, "TAVELMOOR", 104f, White, 0.5f, 0.2f, 700f, 140f);
         title.Shadow = new Color(0.2f, 0f, 0.2f, 0.35f);
         UiKit.Button(_w, "HomeManager.playBtnClick", panel.Transform, manager.playBtnClick, 0.5f, 0.58f, 420f, 120f, UiKit.Accent, Icons.Play, "Play");
         UiKit.Button(_w, "HomeManager.playBtnClick_Endless", panel.Transform, manager.playBtnClick_Endless, 0.5f, 0.69f, 420f, 110f, new Color(0.35f, 0.5f, 0.95f), Icons.Infinity, "Endless");
-        var sound = UiKit.Button(_w, "VolumeBtn", panel.Transform, () => SoundFromHome(manager), 0.3f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.SoundOn);
-        manager.VolumeBtn = sound;
-        manager.VolumeBtnImg = sound.Object.Transform.GetChild(0).Object.GetBehaviour<Image>();
+        manager.VolumeBtn = UiKit.PictureButton(_w, "VolumeBtn", panel.Transform, () => SoundFromHome(manager), 0.3f, 0.84f, 100f, Icons.SoundOnButton);
         UiKit.Button(_w, "HomeManager.onRateClick", panel.Transform, manager.onRateClick, 0.5f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.Star);
         UiKit.Button(_w, "HomeManager.onShareClick", panel.Transform, manager.onShareClick, 0.7f, 0.84f, 100f, 100f, new Color(0f, 0f, 0f, 0.3f), Icons.Share);
         UiKit.Button(_w, "HomeManager.privacyBtn", panel.Transform, manager.privacyBtn, 0.5f, 0.93f, 220f, 64f, new Color(0f, 0f, 0f, 0.25f), null, "Privacy");

@@ -88,6 +88,18 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A round button whose own image is its picture (the sound toggles swap it).</summary>
+    public static Button PictureButton(World world, string name, Transform parent, Action onClick, float ax, float ay, float size, Sprite picture)
+    {
+        var obj = world.Create(name, parent);
+        var img = obj.AddBehaviour(new Image { Sprite = picture, Color = Color.White });
+        Place(img, ax, ay, size, size);
+        var button = obj.AddBehaviour(new Button { OnClick = onClick });
+        button.TargetGraphic = img;
+        Place(button, ax, ay, size, size);
+        return button;
+    }
+
     /// <summary>A control that covers its whole parent (the start overlay's tap).</summary>
     public static Button FullScreenButton(World world, string name, Transform parent, Action onClick)
     {

@@ -19,7 +19,7 @@ public sealed class HomeSoundTests
         var manager = scene.Manager;
         var expected = on ? manager.onMusic : manager.offMusic;
         Assert.NotNull(expected);
-        Assert.Same(expected, manager.VolumeBtnImg!.Sprite);
+        Assert.Same(expected, manager.VolumeBtn!.TargetGraphic!.Sprite);
         Assert.Equal(on ? 1f : 0f, scene.World.Audio.Volume);
     }
 
@@ -35,7 +35,7 @@ public sealed class HomeSoundTests
         scene.Click("VolumeBtn");
 
         var manager = scene.Manager;
-        Assert.Same(onAfter ? manager.onMusic : manager.offMusic, manager.VolumeBtnImg!.Sprite);
+        Assert.Same(onAfter ? manager.onMusic : manager.offMusic, manager.VolumeBtn!.TargetGraphic!.Sprite);
         Assert.Equal(onAfter ? 1 : 0, scene.World.Store.GetInt(Keys.SoundsOn, -1));
         Assert.Equal(onAfter ? 1f : 0f, scene.World.Audio.Volume);
     }
@@ -45,13 +45,13 @@ public sealed class HomeSoundTests
     {
         using var scene = SceneWith(null);
         scene.Game.Frame();
-        var start = scene.Manager.VolumeBtnImg!.Sprite;
+        var start = scene.Manager.VolumeBtn!.TargetGraphic!.Sprite;
 
         scene.Click("VolumeBtn");
         scene.Game.Frame();
         scene.Click("VolumeBtn");
 
-        Assert.Same(start, scene.Manager.VolumeBtnImg!.Sprite);
+        Assert.Same(start, scene.Manager.VolumeBtn!.TargetGraphic!.Sprite);
         Assert.Equal(1, scene.World.Store.GetInt(Keys.SoundsOn, -1));
         Assert.Equal(1f, scene.World.Audio.Volume);
     }

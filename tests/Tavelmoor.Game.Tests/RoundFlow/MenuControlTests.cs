@@ -1,3 +1,4 @@
+using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 using Xunit;
@@ -66,25 +67,25 @@ public sealed class MenuControlTests
         s.Press("soundButton");
         Assert.Equal(0, s.Store.GetInt(Keys.SoundsOn, -1));
         Assert.Equal(0f, s.World.Audio.Volume);
-        Assert.Same(s.Ui.offMusic, s.Ui.VolumeBtnImg!.Sprite);
+        Assert.Same(s.Ui.offMusic, s.Ui.VolumeBtn!.TargetGraphic!.Sprite);
 
         s.Press("soundButton");
         Assert.Equal(1, s.Store.GetInt(Keys.SoundsOn, -1));
         Assert.Equal(1f, s.World.Audio.Volume);
-        Assert.Same(s.Ui.onMusic, s.Ui.VolumeBtnImg.Sprite);
+        Assert.Same(s.Ui.onMusic, s.Ui.VolumeBtn!.TargetGraphic!.Sprite);
     }
 
-    [Fact(Skip = "bug: SoundsClicked also puts the icon on the button's TargetGraphic (its round background), which then draws a full-size dark icon instead of the round back")]
-    public void TheSoundToggleSwapsOnlyTheIcon()
+    [Fact]
+    public void TheSoundToggleKeepsTheButtonRound()
     {
         using var s = new RoundScene();
-        var background = s.Ui.VolumeBtn!.TargetGraphic!;
-        Assert.NotSame(background, s.Ui.VolumeBtnImg);
-        Assert.Null(background.Sprite);
+        var picture = s.Ui.VolumeBtn!.TargetGraphic!;
         s.Press("UI.SettingsClicked");
 
         s.Press("soundButton");
 
-        Assert.Null(background.Sprite);
+        // The backdrop is the picture's first shape; a bare icon here would draw a dark square.
+        Assert.Same(s.Ui.offMusic, picture.Sprite);
+        Assert.Equal(SpriteShapeKind.Circle, picture.Sprite!.Shapes[0].Kind);
     }
 }

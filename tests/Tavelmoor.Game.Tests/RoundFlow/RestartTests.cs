@@ -102,7 +102,7 @@ public sealed class RestartTests
         Assert.Equal(2, s.Store.GetInt(Keys.Currency, -1));
     }
 
-    [Fact(Skip = "bug: mc never reads the stored coins, so AddMoney overwrites \"currency\" with this round's coins alone (10 stored + 2 earned is stored as 2)")]
+    [Fact]
     public void CoinsFromEarlierRoundsAreKept()
     {
         using var s = new RoundScene(before: store => store.SetInt(Keys.Currency, 10));

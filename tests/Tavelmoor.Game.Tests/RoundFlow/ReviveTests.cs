@@ -122,7 +122,7 @@ public sealed class ReviveTests
         Assert.False(s.Ui.reviveBlock!.ActiveSelf);
     }
 
-    [Fact(Skip = "bug: the revive ring is whole (no gap) and nothing breaks it, so after a revive the ball bounces on it forever and the round cannot go on")]
+    [Fact]
     public void AfterAReviveTheBallCanGetPastTheSafeRing()
     {
         using var s = new RoundScene(ads: new FakeAdNetwork());
@@ -134,15 +134,23 @@ public sealed class ReviveTests
         ball.Transform.Position = new Vector3(p.X, tower.platforms[3].Transform.Position.Y + 6f, p.Z);
         ball.body!.Velocity = Vector3.Zero;
         ball.currentPlayformId = 3;
+
+        // The platforms above were passed, so they broke and are hidden, as a real fall leaves them.
+        for (var i = 0; i < 3; i++)
+        {
+            tower.platforms[i].SetActive(false);
+        }
+
         s.Run(0.3f);
         ball.Fail();
         s.Press("UI.onShowVideoAd");
         var ringY = tower.platforms[2].Transform.Position.Y;
 
-        // Four seconds of steady turning, as a player would.
+        // Four seconds of steady turning, as a player would (at a rate that does not match the bounce,
+        // which at 180 degrees a bounce would bring the same two spots under the ball every time).
         for (var frame = 0; frame < 240 && ball.Transform.Position.Y > ringY; frame++)
         {
-            tower.currentAngle += 3f;
+            tower.currentAngle += 2f;
             s.Frame();
         }
 
