@@ -31,6 +31,15 @@ public sealed class Image : UiElement
 
     public float OutlineWidth { get; set; } = 3f;
 
-    /// <summary>The button this image is the graphic of (set by <see cref="Button.TargetGraphic"/>).</summary>
+    /// <summary>The button this image is the graphic of (set by <see cref="Button.TargetGraphic"/>, or the button on its object).</summary>
     public Button? OwnerButton { get; internal set; }
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        if (OwnerButton is null && Object.GetBehaviour<Button>() is { TargetGraphic: null } button)
+        {
+            OwnerButton = button;
+        }
+    }
 }

@@ -189,6 +189,21 @@ public class ButtonTests
     }
 
     [Fact]
+    public void The_image_on_a_button_object_is_its_graphic_whichever_came_first()
+    {
+        using var t = new TestWorld();
+        var canvas = MakeCanvas(t);
+        var imageFirst = MakeButton(t, canvas, "ImageFirst", new Vector2(10f, 10f));
+        var buttonFirstObj = t.World.Create("ButtonFirst", canvas.Transform);
+        var buttonFirst = buttonFirstObj.AddBehaviour(new Button());
+        var late = buttonFirstObj.AddBehaviour(new Image());
+
+        Assert.Same(imageFirst, imageFirst.Graphic!.OwnerButton);
+        Assert.Same(late, buttonFirst.Graphic);
+        Assert.Same(buttonFirst, late.OwnerButton);
+    }
+
+    [Fact]
     public void A_failing_click_handler_is_logged_not_thrown()
     {
         using var t = new TestWorld();
