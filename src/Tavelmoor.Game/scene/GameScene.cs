@@ -52,9 +52,38 @@ public sealed class GameScene
 
         BuildSchemes(world, materials);
         var screens = new Screens(world, _sounds, tuning);
-        screens.Build(ball, tower, camera, background);
+        screens.Build(ball, tower, camera, background, BuildPreview(world, tower, templates));
         _ = tower;
     }
+
+    /// <summary>Rings that stand on the pole behind the home screen until the real tower is built.</summary>
+    private SceneObject BuildPreview(World world, Base tower, PlatformTemplates templates)
+    {
+        var preview = world.Create("homePreview", tower.Transform);
+        var pool = templates.Pool(_content.Platforms.Begin);
+        for (var i = 0; i < 5 && pool.Count > 0; i++)
+        {
+            world.Instantiate(pool[i % pool.Count], new Vector3(0f, _content.Tuning.StartYOffset - (20f * i), 0f), Rotation.AboutY(-20f + (70f * i)), preview.Transform);
+        }
+
+        // The preview is scenery: nothing in it takes part in play.
+        var colliders = new List<Collider>();
+        preview.GetBehavioursInChildren(colliders);
+        foreach (var c in colliders)
+        {
+            c.Enabled = false;
+        }
+
+        if (tower.mainBranch is not null)
+        {
+            tower.mainBranch.Transform.Position = PolePosition(tower);
+            tower.mainBranch.Transform.LocalScale = PoleStretch.Scale(tower.currentYOffset - 100f, tower.mainPoleScale);
+        }
+
+        return preview;
+    }
+
+    private static Vector3 PolePosition(Base tower) => PoleStretch.Position(tower.currentYOffset - 100f);
 
     private static SceneObject BuildBackground(World world, TuningContent tuning)
     {

@@ -25,7 +25,7 @@ public sealed class Screens
         _tuning = tuning;
     }
 
-    public void Build(mc ball, Base tower, MainCamera camera, SceneObject background)
+    public void Build(mc ball, Base tower, MainCamera camera, SceneObject background, SceneObject? preview)
     {
         var canvas = UiKit.Canvas(_w, "UI", 10);
         var ui = canvas.AddBehaviour(new UI
@@ -37,9 +37,10 @@ public sealed class Screens
             offMusic = Icons.SoundOffButton,
         });
 
-        BuildHud(ui, ball, canvas.Transform);
-        BuildStartOverlay(ui, canvas.Transform);
-        BuildSettings(ui, canvas.Transform);
+        var hud = UiKit.Screen(_w, "hud", canvas.Transform);
+        BuildHud(ui, ball, hud.Transform);
+        BuildStartOverlay(ui, hud.Transform);
+        BuildSettings(ui, hud.Transform);
         BuildFail(ui, ball, canvas.Transform);
         BuildWin(ball, canvas.Transform);
         BuildSpinWheel(ui, canvas.Transform);
@@ -50,12 +51,12 @@ public sealed class Screens
         showBest.Watched.Add(ball.winMenu!);
         canvas.AddBehaviour(new ResultKeys { Ball = ball });
         BuildLeaderboard(ui, canvas.Transform);
-        UiKit.Button(_w, "UI.onHomeBtnClick", canvas.Transform, ui.onHomeBtnClick, 0f, 0f, 84f, 84f, new Color(0f, 0f, 0f, 0.28f), Icons.Home).Offset = new Vector2(62f, 62f);
-        UiKit.Button(_w, "UI.onShareClick", canvas.Transform, ui.onShareClick, 0f, 0f, 84f, 84f, new Color(0f, 0f, 0f, 0.28f), Icons.Share).Offset = new Vector2(62f, 160f);
+        UiKit.Button(_w, "UI.onHomeBtnClick", hud.Transform, ui.onHomeBtnClick, 0f, 0f, 84f, 84f, new Color(0f, 0f, 0f, 0.28f), Icons.Home).Offset = new Vector2(62f, 62f);
+        UiKit.Button(_w, "UI.onShareClick", hud.Transform, ui.onShareClick, 0f, 0f, 84f, 84f, new Color(0f, 0f, 0f, 0.28f), Icons.Share).Offset = new Vector2(62f, 160f);
         ball.social = new desktop.SocialService(_w.MainThread);
 
-        var home = UiKit.Canvas(_w, "HomeCanvas", 20);
-        ball.HomeScreen = BuildHome(home.Transform);
+        ball.HomeScreen = BuildHome();
+        canvas.AddBehaviour(new HomeCover { Home = ball.HomeScreen, Hud = hud, Preview = preview, Tower = tower });
         var top = UiKit.Canvas(_w, "OverlayCanvas", 30);
         BuildToast(top.Transform);
         BuildDeveloperPanel(ball, top.Transform);
@@ -234,9 +235,12 @@ public sealed class Screens
         root.Object.AddBehaviour(new DeveloperPanel { Panel = panel });
     }
 
-    private SceneObject BuildHome(Transform root)
+    /// <summary>The home screen is a canvas of its own over everything else; while it is up nothing below takes a click.</summary>
+    private SceneObject BuildHome()
     {
-        var panel = UiKit.Screen(_w, "HomeScreen", root, new Color(0.05f, 0.05f, 0.15f, 0.35f));
+        var panel = _w.Create("HomeScreen");
+        panel.AddBehaviour(new Canvas { SortOrder = 20, BlocksPointer = true });
+        panel.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.15f, 0.25f) }).Stretch();
         var manager = panel.AddBehaviour(new HomeManager { onMusic = Icons.SoundOnButton, offMusic = Icons.SoundOffButton, panel = panel });
         var title = UiKit.Label(_w, "title", panel.Transform, "TAVELMOOR", 104f, White, 0.5f, 0.2f, 700f, 140f);
         title.Shadow = new Color(0.2f, 0f, 0.2f, 0.35f);
