@@ -10,4 +10,8 @@ internal sealed class LabelMeasure
     public float Spacing;
     public uint FontId;
     public Vector2 Size;
+
+    /// <summary>The text's lines with their sizes; each is aligned on its own.</summary>
+    public string[] Lines = Array.Empty<string>();
+    public Vector2[] LineSizes = Array.Empty<Vector2>();
 }

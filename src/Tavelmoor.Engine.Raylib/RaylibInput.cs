@@ -12,12 +12,11 @@ internal static class RaylibInput
 {
     private const float StickDeadZone = 0.2f;
 
-    public static void Poll(InputState input, bool suppressEnter)
+    private static void PollPointer(InputState input)
     {
-        var screen = input.Screen;
         var touching = RL.GetTouchPointCount() > 0;
         var window = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
-        var game = screen.WindowToGame(window);
+        var game = input.Screen.WindowToGame(window);
         var down = touching || RL.IsMouseButtonDown(MouseButton.Left);
         if (down)
         {
@@ -30,6 +29,14 @@ internal static class RaylibInput
         else
         {
             input.PointerMove(game);
+        }
+    }
+
+    public static void Poll(InputState input, bool suppressEnter)
+    {
+        if (!input.PointerDrivenExternally)
+        {
+            PollPointer(input);
         }
 
         var wheel = RL.GetMouseWheelMove();

@@ -362,17 +362,25 @@ internal sealed class UiRenderer
 
         var font = _fonts.Get(size * _area.Scale, label.Bold);
         var spacing = label.Spacing * frame.Scale.Y;
-        var measured = Measure(label, font, size, spacing);
-
-        var x = label.Align switch
+        var m = Measure(label, font, size, spacing);
+        var lineGap = size * 0.12f;
+        var y = rect.Center.Y - (m.Size.Y * 0.5f);
+        for (var i = 0; i < m.Lines.Length; i++)
         {
-            TextAlign.Left => rect.X,
-            TextAlign.Right => rect.Right - measured.X,
-            _ => rect.Center.X - (measured.X * 0.5f),
-        };
-        var y = rect.Center.Y - (measured.Y * 0.5f);
-        var pos = Snap(new Vector2(x, y));
+            var line = m.LineSizes[i];
+            var x = label.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.Right - line.X,
+                _ => rect.Center.X - (line.X * 0.5f),
+            };
+            DrawLine(label, font, m.Lines[i], Snap(new Vector2(x, y)), size, spacing, frame, alpha);
+            y += line.Y + lineGap;
+        }
+    }
 
+    private static void DrawLine(Label label, Font font, string text, Vector2 pos, float size, float spacing, in UiFrame frame, float alpha)
+    {
         if (label.Shadow is { } shadow)
         {
             RL.DrawTextEx(font, text, pos + (label.ShadowOffset * frame.Scale.Y), size, spacing, shadow.ToRaylib(alpha));
@@ -393,7 +401,7 @@ internal sealed class UiRenderer
         RL.DrawTextEx(font, text, pos, size, spacing, label.Color.ToRaylib(alpha));
     }
 
-    private Vector2 Measure(Label label, Font font, float size, float spacing)
+    private LabelMeasure Measure(Label label, Font font, float size, float spacing)
     {
         if (label.RenderCache is not LabelMeasure m)
         {
@@ -407,11 +415,22 @@ internal sealed class UiRenderer
             m.FontSize = size;
             m.Spacing = spacing;
             m.FontId = font.Texture.Id;
-            m.Size = RL.MeasureTextEx(font, label.Text, size, spacing);
+            m.Lines = label.Text.Split('\n');
+            m.LineSizes = new Vector2[m.Lines.Length];
+            var total = Vector2.Zero;
+            for (var i = 0; i < m.Lines.Length; i++)
+            {
+                var line = RL.MeasureTextEx(font, m.Lines[i], size, spacing);
+                m.LineSizes[i] = line;
+                total.X = MathF.Max(total.X, line.X);
+                total.Y += line.Y + (i > 0 ? size * 0.12f : 0f);
+            }
+
+            m.Size = total;
             Remeasured++;
         }
 
-        return m.Size;
+        return m;
     }
 
     // ---- buttons and effects ----

@@ -189,6 +189,7 @@ public sealed class GameLauncher
 
     private static Action<World>? InputHook(Host host, World world, ScriptInput? windowScript, Action<World>? gameHook)
     {
+        world.Input.PointerDrivenExternally = windowScript is not null || gameHook is not null;
         if (windowScript is null)
         {
             return gameHook;

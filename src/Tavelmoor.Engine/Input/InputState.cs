@@ -13,6 +13,12 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
 
+    /// <summary>
+    /// Set when a script or the autoplayer drives the pointer: the window then leaves the pointer alone
+    /// (keys, wheel and gamepad still come from the window), so a synthesised drag is not released by it.
+    /// </summary>
+    public bool PointerDrivenExternally { get; set; }
+
     public bool PointerPressed { get; private set; }
 
     public bool PointerHeld { get; private set; }

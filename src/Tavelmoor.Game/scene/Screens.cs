@@ -44,7 +44,9 @@ public sealed class Screens
         BuildFail(ui, ball, canvas.Transform);
         BuildWin(ball, canvas.Transform);
         BuildSpinWheel(ui, canvas.Transform);
-        var best = UiKit.Label(_w, "best", canvas.Transform, "0", 40f, White, 0.5f, 0.62f, 500f, 60f);
+        // One best-score label serves both result cards: it sits in the right column both share.
+        var best = UiKit.Label(_w, "best", canvas.Transform, "0", 56f, UiKit.Ink, 0.5f, 0f, 260f, 80f, CardTop + ValueRow);
+        best.Offset = new Vector2(ColumnOffset, CardTop + ValueRow);
         ball.best = best;
         var showBest = best.Object.AddBehaviour(new ShowWithAny { Element = best });
         showBest.Watched.Add(ball.restartMenu!);
@@ -131,16 +133,16 @@ public sealed class Screens
     {
         var menu = UiKit.Screen(_w, "restartMenu", root, UiKit.Shade);
         ball.restartMenu = menu;
-        var card = UiKit.Panel(_w, "card", menu.Transform, UiKit.Paper, 0.5f, 0.45f, 600f, 560f, 40f);
+        var card = ResultCard(menu.Transform);
         UiKit.Label(_w, "title", card.Transform, "Try again", 64f, UiKit.Ink, 0.5f, 0f, 560f, 90f, 70f);
-        var pct = UiKit.Label(_w, "restartPercentage", card.Transform, "0%", 96f, UiKit.Accent, 0.5f, 0f, 560f, 120f, 190f);
+        var pct = UiKit.Label(_w, "restartPercentage", card.Transform, "0%", 96f, UiKit.Accent, 0.5f, 0f, 560f, 120f, 180f);
         ball.restartPercentage = pct;
-        UiKit.Panel(_w, "fillerBack", card.Transform, new Color(0f, 0f, 0f, 0.08f), 0.5f, 0f, 460f, 24f, 12f, 280f);
-        var filler = UiKit.Panel(_w, "filler", card.Transform, UiKit.Accent, 0.5f, 0f, 460f, 24f, 12f, 280f);
+        UiKit.Panel(_w, "fillerBack", card.Transform, new Color(0f, 0f, 0f, 0.08f), 0.5f, 0f, 460f, 24f, 12f, 265f);
+        var filler = UiKit.Panel(_w, "filler", card.Transform, UiKit.Accent, 0.5f, 0f, 460f, 24f, 12f, 265f);
         filler.Fill = FillMethod.Horizontal;
         ball.filler = filler;
-        ball.gameoverScoreText = UiKit.Label(_w, "gameoverScoreText", card.Transform, "0", 56f, UiKit.Ink, 0.5f, 0f, 560f, 80f, 360f);
-        var record = UiKit.Label(_w, "newRecord", card.Transform, "NEW RECORD!", 40f, UiKit.Accent, 0.5f, 0f, 560f, 110f, 450f);
+        ball.gameoverScoreText = ScoreColumns(card.Transform, "gameoverScoreText");
+        var record = UiKit.Label(_w, "newRecord", card.Transform, "NEW RECORD!", 44f, UiKit.Accent, 0.5f, 0f, 560f, 120f, 505f);
         record.Object.SetActive(false);
         ball.newRecord = record;
         UiKit.Button(_w, "mc.Restart", menu.Transform, ball.Restart, 0.5f, 0.72f, 380f, 110f, UiKit.Accent, Icons.Retry, "Restart");
@@ -163,15 +165,39 @@ public sealed class Screens
     {
         var menu = UiKit.Screen(_w, "winMenu", root, UiKit.Shade);
         ball.winMenu = menu;
-        var card = UiKit.Panel(_w, "card", menu.Transform, UiKit.Paper, 0.5f, 0.45f, 600f, 480f, 40f);
+        var card = ResultCard(menu.Transform);
         ball.levelText = UiKit.Label(_w, "levelText", card.Transform, "Level 1 passed", 58f, UiKit.Ink, 0.5f, 0f, 560f, 90f, 80f);
         var star = _w.Create("star", card.Transform).AddBehaviour(new Image { Sprite = Icons.Star, Color = new Color(1f, 0.8f, 0.25f) });
-        UiKit.Place(star, 0.5f, 0f, 140f, 140f, 0f, 200f);
-        ball.levelCompleteScoreText = UiKit.Label(_w, "levelCompleteScoreText", card.Transform, "0", 64f, UiKit.Accent, 0.5f, 0f, 560f, 90f, 330f);
+        UiKit.Place(star, 0.5f, 0f, 150f, 150f, 0f, 205f);
+        ball.levelCompleteScoreText = ScoreColumns(card.Transform, "levelCompleteScoreText");
         UiKit.Button(_w, "mc.nextLevelOpen", menu.Transform, ball.nextLevelOpen, 0.5f, 0.72f, 380f, 110f, new Color(0.3f, 0.78f, 0.5f), Icons.Play, "Next");
         ball.winloadingAnim = UiKit.Label(_w, "winloadingAnim", menu.Transform, "Ad coming up...", 32f, White, 0.5f, 0.9f, 500f, 50f).Object;
         ball.winloadingAnim.SetActive(false);
         menu.SetActive(false);
+    }
+
+    private const float CardTop = 238f;
+    private const float ValueRow = 400f;
+    private const float ColumnOffset = 140f;
+
+    /// <summary>The card both result screens share, so their score and best columns line up.</summary>
+    private Image ResultCard(Transform menu)
+    {
+        var card = UiKit.Panel(_w, "card", menu, UiKit.Paper, 0.5f, 0f, 600f, 600f, 40f);
+        card.Pivot = new Vector2(0.5f, 0f);
+        card.Offset = new Vector2(0f, CardTop);
+        return card;
+    }
+
+    /// <summary>"SCORE" and "BEST" captions over two values; the score value is returned, the best value is shared.</summary>
+    private Label ScoreColumns(Transform card, string scoreName)
+    {
+        var muted = new Color(0.45f, 0.45f, 0.55f);
+        UiKit.Label(_w, "scoreCaption", card, "SCORE", 30f, muted, 0.5f, 0f, 240f, 50f, ValueRow - 55f).Offset = new Vector2(-ColumnOffset, ValueRow - 55f);
+        UiKit.Label(_w, "bestCaption", card, "BEST", 30f, muted, 0.5f, 0f, 240f, 50f, ValueRow - 55f).Offset = new Vector2(ColumnOffset, ValueRow - 55f);
+        var score = UiKit.Label(_w, scoreName, card, "0", 56f, UiKit.Accent, 0.5f, 0f, 260f, 80f, ValueRow);
+        score.Offset = new Vector2(-ColumnOffset, ValueRow);
+        return score;
     }
 
     private void BuildSpinWheel(UI ui, Transform root)
