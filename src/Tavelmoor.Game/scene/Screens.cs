@@ -61,7 +61,11 @@ public sealed class Screens
         canvas.AddBehaviour(new HomeCover { Home = ball.HomeScreen, Hud = hud, Preview = preview, Tower = tower });
         var top = UiKit.Canvas(_w, "OverlayCanvas", 30);
         BuildToast(top.Transform);
-        BuildDeveloperPanel(ball, top.Transform);
+        var developer = BuildDeveloperPanel(ball, top.Transform);
+        var back = canvas.AddBehaviour(new BackKey());
+        back.Panels.Add(ui.SpinWheel!);
+        back.Panels.Add(ui.leaderboardPanel!);
+        back.Panels.Add(developer);
         _w.Create("restartScene").AddBehaviour(new restartScene { HomeScreen = ball.HomeScreen });
         _ = tower;
         _ = camera;
@@ -248,7 +252,7 @@ public sealed class Screens
         board.SetActive(false);
     }
 
-    private void BuildDeveloperPanel(mc ball, Transform root)
+    private SceneObject BuildDeveloperPanel(mc ball, Transform root)
     {
         var panel = UiKit.Screen(_w, "developerPanel", root, UiKit.Shade);
         UiKit.Label(_w, "title", panel.Transform, "Cohorts (wipes saved data)", 40f, White, 0.5f, 0.2f, 640f, 60f);
@@ -259,6 +263,7 @@ public sealed class Screens
         UiKit.Button(_w, "mc.SocialAuthenticate", panel.Transform, ball.SocialAuthenticate, 0.5f, 0.72f, 420f, 90f, new Color(0.35f, 0.5f, 0.95f), null, "Sign in");
         panel.SetActive(false);
         root.Object.AddBehaviour(new DeveloperPanel { Panel = panel });
+        return panel;
     }
 
     /// <summary>The home screen is a canvas of its own over everything else; while it is up nothing below takes a click.</summary>
