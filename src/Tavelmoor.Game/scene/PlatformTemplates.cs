@@ -156,28 +156,25 @@ public sealed class PlatformTemplates
         });
     }
 
+    /// <summary>
+    /// A whole ring as one segment. One collider means one contact per landing, so a ball landing where
+    /// two pieces would meet cannot finish the level twice.
+    /// </summary>
     private SceneObject BuildWhole(World world, string name, Material material, string tag)
     {
         var root = world.Create(name);
         root.AddBehaviour(new PlatformLayout { Slots = new string('#', SlotCount) });
-
-        // Four quarters, so the break still flies apart.
-        for (var q = 0; q < 4; q++)
+        var segment = world.Create(name + "Segment", root.Transform);
+        segment.Tag = tag;
+        segment.AddBehaviour(new MeshRenderer { Mesh = SectorMesh(SlotCount, _tuning.SlabHeight, _tuning.RingInnerRadius), Material = material });
+        segment.AddBehaviour(new RingSectorCollider
         {
-            var segment = world.Create(name + "Segment", root.Transform);
-            segment.Tag = tag;
-            segment.Transform.LocalRotation = Rotation.AboutY((q * 90f) + 45f);
-            segment.AddBehaviour(new MeshRenderer { Mesh = SectorMesh(SlotCount / 4f, _tuning.SlabHeight, _tuning.RingInnerRadius), Material = material });
-            segment.AddBehaviour(new RingSectorCollider
-            {
-                InnerRadius = _tuning.RingInnerRadius,
-                OuterRadius = _tuning.RingOuterRadius,
-                StartAngle = -45f,
-                Sweep = 90f,
-                Height = _tuning.SlabHeight,
-            });
-        }
-
+            InnerRadius = _tuning.RingInnerRadius,
+            OuterRadius = _tuning.RingOuterRadius,
+            StartAngle = -180f,
+            Sweep = 360f,
+            Height = _tuning.SlabHeight,
+        });
         return root;
     }
 

@@ -18,8 +18,13 @@ public sealed class AutoplayRunTests : IDisposable
         var args = new List<string>
         {
             "--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--data-dir", _temp.File(name), "--dump-state", dump, "--autoplay", "--seed", "1",
+            "--data-dir", _temp.File(name), "--dump-state", dump, "--autoplay",
         };
+        if (!extra.Contains("--seed"))
+        {
+            args.AddRange(new[] { "--seed", "1" });
+        }
+
         args.AddRange(extra);
 
         var run = AppRun.Of(args.ToArray());
@@ -43,6 +48,23 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Contains(
             root.GetProperty("log").EnumerateArray(),
             line => line.GetProperty("text").GetString() == "Finish , you are win");
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("3")]
+    [InlineData("4")]
+    [InlineData("5")]
+    [InlineData("6")]
+    public void ALevelIsWonExactlyOnce(string seed)
+    {
+        // Landing across two pieces of the finish once won twice and skipped a level.
+        var root = Run("once" + seed, 1500, "--mode", "arcade", "--level", "4", "--seed", seed);
+
+        Assert.True(root.GetProperty("game").GetProperty("winMenuShown").GetBoolean());
+        Assert.Equal(5, root.GetProperty("store").GetProperty("currentLevel").GetInt32());
+        Assert.Single(root.GetProperty("log").EnumerateArray(), line => line.GetProperty("text").GetString() == "Finish , you are win");
     }
 
     [Fact]
