@@ -93,6 +93,39 @@ public static class Icons
         SpriteShape.Arc(0.5f, 0.38f, 0.2f, 0.08f, 180f, 180f),
         SpriteShape.RoundedRect(0.24f, 0.4f, 0.52f, 0.46f, 0.06f));
 
+    public static readonly Sprite Coin = new(
+        "coin",
+        SpriteShape.Circle(0.5f, 0.5f, 0.46f, new Color(1f, 0.78f, 0.2f)),
+        SpriteShape.Ring(0.5f, 0.5f, 0.34f, 0.06f, new Color(0.85f, 0.55f, 0.1f)));
+
+    public static readonly Sprite Crown = new(
+        "crown",
+        SpriteShape.Triangle(new Vector2(0.12f, 0.3f), new Vector2(0.3f, 0.72f), new Vector2(0.12f, 0.72f)),
+        SpriteShape.Triangle(new Vector2(0.5f, 0.18f), new Vector2(0.68f, 0.72f), new Vector2(0.32f, 0.72f)),
+        SpriteShape.Triangle(new Vector2(0.88f, 0.3f), new Vector2(0.88f, 0.72f), new Vector2(0.7f, 0.72f)),
+        SpriteShape.RoundedRect(0.12f, 0.64f, 0.76f, 0.18f, 0.04f));
+
+    public static readonly Sprite Gem = new(
+        "gem",
+        SpriteShape.Triangle(new Vector2(0.2f, 0.38f), new Vector2(0.8f, 0.38f), new Vector2(0.5f, 0.88f)),
+        SpriteShape.Triangle(new Vector2(0.32f, 0.16f), new Vector2(0.68f, 0.16f), new Vector2(0.8f, 0.38f)),
+        SpriteShape.Triangle(new Vector2(0.32f, 0.16f), new Vector2(0.8f, 0.38f), new Vector2(0.2f, 0.38f)));
+
+    public static readonly Sprite Heart = new(
+        "heart",
+        SpriteShape.Circle(0.34f, 0.38f, 0.2f),
+        SpriteShape.Circle(0.66f, 0.38f, 0.2f),
+        SpriteShape.Triangle(new Vector2(0.15f, 0.46f), new Vector2(0.85f, 0.46f), new Vector2(0.5f, 0.86f)));
+
+    public static readonly Sprite Bolt = new(
+        "bolt",
+        SpriteShape.Triangle(new Vector2(0.58f, 0.08f), new Vector2(0.24f, 0.56f), new Vector2(0.52f, 0.56f)),
+        SpriteShape.Triangle(new Vector2(0.48f, 0.44f), new Vector2(0.76f, 0.44f), new Vector2(0.42f, 0.92f)));
+
+    public static readonly Sprite Moon = new(
+        "moon",
+        SpriteShape.Arc(0.5f, 0.5f, 0.36f, 0.2f, 180f, 220f));
+
     /// <summary>An icon shrunk onto a round backdrop of the given colour.</summary>
     public static Sprite OnBackdrop(Sprite icon, Color backdrop, float scale = 0.62f)
     {

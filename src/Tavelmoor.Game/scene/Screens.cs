@@ -2,7 +2,9 @@ using System.Numerics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Engine.Animation;
 using Tavelmoor.Game.content;
+using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.home;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
@@ -58,6 +60,7 @@ public sealed class Screens
         ball.social = new desktop.SocialService(_w.MainThread);
 
         ball.HomeScreen = BuildHome();
+        BuildRewards(ball, ball.HomeScreen.Transform);
         canvas.AddBehaviour(new HomeCover { Home = ball.HomeScreen, Hud = hud, Preview = preview, Tower = tower });
         var top = UiKit.Canvas(_w, "OverlayCanvas", 30);
         BuildToast(top.Transform);
@@ -180,6 +183,51 @@ public sealed class Screens
         menu.SetActive(false);
     }
 
+    /// <summary>
+    /// The reward shelf: six charms bought with coins in order. The scene shows what the saved data says is
+    /// already unlocked, so a reload never hides a bought charm, and offers the unlock when it is affordable.
+    /// </summary>
+    private void BuildRewards(mc ball, Transform home)
+    {
+        var charms = new (Sprite Icon, Color Colour)[]
+        {
+            (Icons.Star, new Color(1f, 0.82f, 0.25f)), (Icons.Heart, new Color(1f, 0.35f, 0.45f)), (Icons.Gem, new Color(0.35f, 0.85f, 1f)),
+            (Icons.Bolt, new Color(1f, 0.9f, 0.3f)), (Icons.Moon, new Color(0.75f, 0.7f, 1f)), (Icons.Crown, new Color(1f, 0.65f, 0.2f)),
+        };
+        var unlocked = _w.Store.GetInt(Keys.CurrentObjectLevel, 0);
+        var shelf = UiKit.Panel(_w, "rewardShelf", home, new Color(0f, 0f, 0f, 0.22f), 0.5f, 0.415f, 600f, 110f, 55f);
+        for (var i = 0; i < charms.Length; i++)
+        {
+            var x = (i - ((charms.Length - 1) * 0.5f)) * 92f;
+            var slot = _w.Create("slot" + i, shelf.Transform).AddBehaviour(new Image { Sprite = Icons.Lock, Color = new Color(1f, 1f, 1f, 0.35f) });
+            UiKit.Place(slot, 0.5f, 0.5f, 44f, 44f, x, 0f);
+            var charm = _w.Create("reward" + i, shelf.Transform);
+            var img = charm.AddBehaviour(new Image { Sprite = charms[i].Icon, Color = charms[i].Colour });
+            UiKit.Place(img, 0.5f, 0.5f, 76f, 76f, x, 0f);
+            charm.AddBehaviour(new Animator()).AddClip(Clips.Appear());
+            charm.SetActive(i < unlocked);
+            ball.objects.Add(charm);
+        }
+
+        var coins = _w.Create("coins", home);
+        var coinIcon = coins.AddBehaviour(new Image { Sprite = Icons.Coin });
+        UiKit.Place(coinIcon, 1f, 0f, 56f, 56f, -200f, 62f);
+        var coinText = UiKit.Label(_w, "currency", home, "0", 44f, Color.White, 1f, 0f, 150f, 60f, 62f);
+        coinText.Offset = new Vector2(-95f, 62f);
+        coinText.Shadow = new Color(0f, 0f, 0f, 0.3f);
+        coins.AddBehaviour(new CoinLabel { Label = coinText, Ball = ball });
+
+        var unlock = UiKit.Button(_w, "mc.LevelUp", home, ball.LevelUp, 0.5f, 0.483f, 300f, 68f, new Color(1f, 0.7f, 0.2f), Icons.Coin, "Unlock");
+        var price = UiKit.Label(_w, "levelUpText", unlock.Transform, "0", 32f, UiKit.Ink, 1f, 0.5f, 90f, 60f);
+        price.Offset = new Vector2(-30f, 0f);
+        ball.AnimatedButton = unlock.Object;
+        ball.levelUpText = price;
+        var prices = ball.currencyList;
+        var next = prices.Count == 0 ? int.MaxValue : prices[Math.Clamp(unlocked, 0, prices.Count - 1)];
+        price.SetNumber(next);
+        unlock.Object.SetActive(unlocked < charms.Length && _w.Store.GetInt(Keys.Currency, 0) >= next);
+    }
+
     private const float CardTop = 238f;
     private const float ValueRow = 400f;
     private const float ColumnOffset = 140f;
@@ -273,7 +321,7 @@ public sealed class Screens
         panel.AddBehaviour(new Canvas { SortOrder = 20, BlocksPointer = true });
         panel.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.15f, 0.25f) }).Stretch();
         var manager = panel.AddBehaviour(new HomeManager { onMusic = Icons.SoundOnButton, offMusic = Icons.SoundOffButton, panel = panel });
-        var title = UiKit.Label(_w, "title", panel.Transform, "TAVELMOOR", 104f, White, 0.5f, 0.2f, 700f, 140f);
+        var title = UiKit.Label(_w, "title", panel.Transform, "TAVELMOOR", 104f, White, 0.5f, 0.19f, 700f, 140f);
         title.Shadow = new Color(0.2f, 0f, 0.2f, 0.35f);
         UiKit.Button(_w, "HomeManager.playBtnClick", panel.Transform, manager.playBtnClick, 0.5f, 0.58f, 420f, 120f, UiKit.Accent, Icons.Play, "Play");
         UiKit.Button(_w, "HomeManager.playBtnClick_Endless", panel.Transform, manager.playBtnClick_Endless, 0.5f, 0.69f, 420f, 110f, new Color(0.35f, 0.5f, 0.95f), Icons.Infinity, "Endless");
@@ -283,8 +331,8 @@ public sealed class Screens
         UiKit.Button(_w, "HomeManager.privacyBtn", panel.Transform, manager.privacyBtn, 0.5f, 0.93f, 220f, 64f, new Color(0f, 0f, 0f, 0.25f), null, "Privacy");
 
         var stats = panel.AddBehaviour(new HomeStats());
-        stats.Level = UiKit.Label(_w, "homeLevel", panel.Transform, "Level 1", 52f, White, 0.5f, 0.3f, 600f, 70f);
-        stats.Best = UiKit.Label(_w, "homeBest", panel.Transform, "Best 0", 34f, new Color(1f, 1f, 1f, 0.85f), 0.5f, 0.35f, 640f, 50f);
+        stats.Level = UiKit.Label(_w, "homeLevel", panel.Transform, "Level 1", 52f, White, 0.5f, 0.28f, 600f, 70f);
+        stats.Best = UiKit.Label(_w, "homeBest", panel.Transform, "Best 0", 34f, new Color(1f, 1f, 1f, 0.85f), 0.5f, 0.325f, 640f, 50f);
         panel.AddBehaviour(new MenuKeys { Screen = panel });
 
         var quit = UiKit.Screen(_w, "quitPopUp", panel.Transform, UiKit.Shade);
