@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Text.Json;
+using Tavelmoor.Game.Tests.App;
+using Xunit;
+
+namespace Tavelmoor.Game.Tests.Round;
+
+/// <summary>Whole round flows through the executable: the built-in player plays, a script presses the result screens' controls.</summary>
+public sealed class RoundRunTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Fact]
+    public void ARestartFromTheFailScreenReloadsStraightIntoTheSameMode()
+    {
+        var root = Run("restart", 600, Click(400, "mc.Restart"), "--autoplay-policy", "fail");
+        var store = root.GetProperty("store");
+        var game = root.GetProperty("game");
+
+        Assert.False(store.TryGetProperty("State", out _), "the reloaded scene consumes the mode");
+        Assert.Equal(1, store.GetProperty("sessionsCount").GetInt32());
+        Assert.Equal("Arcade", game.GetProperty("gameState").GetString());
+        Assert.False(game.GetProperty("homeScreenShown").GetBoolean());
+        Assert.True(game.GetProperty("platforms").GetInt32() > 0);
+        Assert.Single(root.GetProperty("log").EnumerateArray(), l => l.GetProperty("text").GetString() == "Restart");
+    }
+
+    [Fact]
+    public void TheNextLevelControlBuildsTheNextLevel()
+    {
+        var root = Run("next", 400, Click(260, "mc.nextLevelOpen"));
+        var game = root.GetProperty("game");
+
+        Assert.Equal(1, root.GetProperty("store").GetProperty("currentLevel").GetInt32());
+        Assert.Equal(1, game.GetProperty("currentLevel").GetInt32());
+        Assert.Equal("Arcade", game.GetProperty("gameState").GetString());
+        Assert.False(game.GetProperty("winMenuShown").GetBoolean());
+
+        // Level 1 is 3 + 4 + 1 + 0 band platforms and the finish.
+        Assert.Equal(9, game.GetProperty("platforms").GetInt32());
+    }
+
+    [Fact]
+    public void TheHomeControlFromTheFailScreenOpensTheHomeScreen()
+    {
+        var root = Run("home", 420, Click(400, "UI.onHomeBtnClick"), "--autoplay-policy", "fail");
+        var game = root.GetProperty("game");
+
+        Assert.True(game.GetProperty("homeScreenShown").GetBoolean());
+        Assert.Equal("None", game.GetProperty("gameState").GetString());
+        Assert.Equal(0, root.GetProperty("store").GetProperty("isHome").GetInt32());
+        Assert.Equal(0.0, root.GetProperty("timeScale").GetDouble());
+    }
+
+    private static string Click(int frame, string target) =>
+        "{\"events\":[{\"frame\":" + frame.ToString(CultureInfo.InvariantCulture) + ",\"type\":\"click\",\"target\":\"" + target + "\"}]}";
+
+    private JsonElement Run(string name, int frames, string script, params string[] extra)
+    {
+        var scriptPath = _temp.File(name + "/script.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(scriptPath)!);
+        File.WriteAllText(scriptPath, script);
+        var dump = _temp.File(name + "/d.json");
+        var args = new List<string>
+        {
+            "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--mode", "arcade",
+            "--autoplay", "--data-dir", _temp.File(name + "/data"), "--dump-state", dump, "--input", scriptPath,
+        };
+        args.AddRange(extra);
+        var run = AppRun.Of(args.ToArray());
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Error);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));
+        var root = doc.RootElement.Clone();
+        Assert.DoesNotContain(root.GetProperty("log").EnumerateArray(), l => l.GetProperty("text").GetString()!.Contains("not found", StringComparison.Ordinal));
+        return root;
+    }
+}
