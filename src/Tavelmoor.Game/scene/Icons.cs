@@ -55,10 +55,11 @@ public static class Icons
 
     public static readonly Sprite Trophy = new(
         "trophy",
-        SpriteShape.Arc(0.5f, 0.3f, 0.26f, 0.1f, 90f, 180f),
-        SpriteShape.RoundedRect(0.3f, 0.1f, 0.4f, 0.42f, 0.16f),
-        SpriteShape.RoundedRect(0.44f, 0.5f, 0.12f, 0.22f, 0.02f),
-        SpriteShape.RoundedRect(0.28f, 0.72f, 0.44f, 0.14f, 0.04f));
+        SpriteShape.Ring(0.24f, 0.32f, 0.13f, 0.05f),
+        SpriteShape.Ring(0.76f, 0.32f, 0.13f, 0.05f),
+        SpriteShape.RoundedRect(0.26f, 0.14f, 0.48f, 0.38f, 0.2f),
+        SpriteShape.RoundedRect(0.44f, 0.48f, 0.12f, 0.22f, 0.02f),
+        SpriteShape.RoundedRect(0.28f, 0.7f, 0.44f, 0.14f, 0.04f));
 
     public static readonly Sprite Star = new(
         "star",

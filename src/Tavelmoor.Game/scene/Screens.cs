@@ -45,7 +45,6 @@ public sealed class Screens
         BuildSettings(ui, hud.Transform);
         BuildFail(ui, ball, canvas.Transform);
         BuildWin(ball, canvas.Transform);
-        BuildSpinWheel(ui, canvas.Transform);
         // One best-score label serves both result cards: it sits in the right column both share.
         var best = UiKit.Label(_w, "best", canvas.Transform, "0", 56f, UiKit.Ink, 0.5f, 0f, 260f, 80f, CardTop + ValueRow);
         best.Offset = new Vector2(ColumnOffset, CardTop + ValueRow);
@@ -53,6 +52,7 @@ public sealed class Screens
         var showBest = best.Object.AddBehaviour(new ShowWithAny { Element = best });
         showBest.Watched.Add(ball.restartMenu!);
         showBest.Watched.Add(ball.winMenu!);
+        BuildSpinWheel(ui, canvas.Transform);
         canvas.AddBehaviour(new ResultKeys { Ball = ball });
         BuildLeaderboard(ui, canvas.Transform);
         UiKit.Button(_w, "UI.onHomeBtnClick", hud.Transform, ui.onHomeBtnClick, 0f, 0f, 84f, 84f, new Color(0f, 0f, 0f, 0.28f), Icons.Home).Offset = new Vector2(62f, 62f);
@@ -254,20 +254,30 @@ public sealed class Screens
 
     private void BuildSpinWheel(UI ui, Transform root)
     {
-        var wheel = UiKit.Screen(_w, "SpinWheel", root, UiKit.Shade);
+        var wheel = UiKit.Screen(_w, "SpinWheel", root, new Color(0.06f, 0.05f, 0.14f, 0.96f));
         ui.SpinWheel = wheel;
-        var disc = _w.Create("wheel", wheel.Transform).AddBehaviour(new Image
+        UiKit.Label(_w, "title", wheel.Transform, "Lucky spin", 72f, White, 0.5f, 0.16f, 640f, 100f).Shadow = new Color(0f, 0f, 0f, 0.3f);
+        var colours = new[] { new Color(1f, 0.33f, 0.45f), new Color(1f, 0.78f, 0.25f), new Color(0.35f, 0.6f, 1f), new Color(0.35f, 0.85f, 0.55f) };
+        var shapes = new List<SpriteShape> { SpriteShape.Circle(0.5f, 0.5f, 0.5f, Color.White) };
+        for (var i = 0; i < 8; i++)
+        {
+            shapes.Add(SpriteShape.Arc(0.5f, 0.5f, 0.46f, 0.4f, i * 45f, 45f, colours[i % colours.Length]));
+        }
+
+        shapes.Add(SpriteShape.Circle(0.5f, 0.5f, 0.1f, Color.White));
+        shapes.Add(SpriteShape.Ring(0.5f, 0.5f, 0.5f, 0.03f, new Color(1f, 1f, 1f, 0.9f)));
+        var disc = _w.Create("wheel", wheel.Transform).AddBehaviour(new Image { Color = White, Sprite = new Sprite("wheel", shapes.ToArray()) });
+        UiKit.Place(disc, 0.5f, 0.44f, 480f, 480f);
+        var pointer = _w.Create("pointer", wheel.Transform).AddBehaviour(new Image
         {
             Color = White,
-            Sprite = new Sprite(
-                "wheel",
-                SpriteShape.Circle(0.5f, 0.5f, 0.48f, new Color(1f, 0.8f, 0.3f)),
-                SpriteShape.Arc(0.5f, 0.5f, 0.3f, 0.34f, 0f, 90f, new Color(1f, 0.4f, 0.5f)),
-                SpriteShape.Arc(0.5f, 0.5f, 0.3f, 0.34f, 180f, 90f, new Color(0.4f, 0.7f, 1f)),
-                SpriteShape.Circle(0.5f, 0.5f, 0.08f, Color.White)),
+            Sprite = new Sprite("pointer", SpriteShape.Triangle(new Vector2(0.1f, 0.05f), new Vector2(0.9f, 0.05f), new Vector2(0.5f, 0.95f))),
         });
-        UiKit.Place(disc, 0.5f, 0.42f, 460f, 460f);
-        UiKit.Button(_w, "UI.Spin", wheel.Transform, ui.Spin, 0.5f, 0.72f, 320f, 100f, UiKit.Accent, null, "Spin");
+        UiKit.Place(pointer, 0.5f, 0.44f, 56f, 64f, 0f, -262f);
+        UiKit.Button(_w, "UI.Spin", wheel.Transform, ui.Spin, 0.5f, 0.7f, 320f, 100f, UiKit.Accent, null, "Spin");
+
+        // The wheel takes the place of the next-level reload, so it also offers the way on.
+        UiKit.Button(_w, "SpinWheel.next", wheel.Transform, () => _w.LoadScene(_w.ActiveSceneName), 0.5f, 0.8f, 320f, 90f, new Color(0.3f, 0.78f, 0.5f), Icons.Play, "Next");
         wheel.SetActive(false);
     }
 
