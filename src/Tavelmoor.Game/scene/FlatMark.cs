@@ -20,6 +20,13 @@ public sealed class FlatMark : Behaviour
             return;
         }
 
+        // The mark itself is tiny (its copies are made at a fraction of their size); the splat keeps its own size.
+        var markScale = mark.LossyScale;
+        Transform.LocalScale = new System.Numerics.Vector3(
+            markScale.X == 0f ? 1f : 1f / markScale.X,
+            markScale.Y == 0f ? 1f : 1f / markScale.Y,
+            markScale.Z == 0f ? 1f : 1f / markScale.Z);
+
         var spin = Rotation.ToEuler(mark.LocalRotation).Z;
         Transform.Rotation = segment.Rotation * Rotation.AboutY(spin);
         var p = mark.Position;

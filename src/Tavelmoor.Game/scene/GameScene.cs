@@ -171,9 +171,10 @@ public sealed class GameScene
         splash.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
         var psSplash = splash.AddBehaviour(new ParticleEffect
         {
-            BurstCount = 14, Lifetime = 0.45f, Speed = 9f, Size = 0.35f, EndSize = 0.05f,
-            StartColor = materials.Ball.GetColor(Material.MainColor), Gravity = new Vector3(0f, -40f, 0f), Spread = 70f,
+            BurstCount = 18, Lifetime = 0.5f, Speed = 11f, Size = 0.6f, EndSize = 0.1f,
+            StartColor = materials.Ball.GetColor(Material.MainColor), Gravity = new Vector3(0f, -45f, 0f), Spread = 75f,
         });
+        splash.AddBehaviour(new TintFromMaterial { Effect = psSplash, Source = materials.Ball });
         var extra = world.Create("psExtraSplash", obj.Transform);
         var psExtra = extra.AddBehaviour(new ParticleEffect
         {

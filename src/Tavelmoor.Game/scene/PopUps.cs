@@ -44,7 +44,7 @@ public static class PopUps
         var list = new List<Template>();
         for (var v = 0; v < 3; v++)
         {
-            var radius = 0.9f + (0.15f * v);
+            var radius = 1.25f + (0.2f * v);
             var mesh = MeshBuilder.Disc(radius, 10 + (3 * v));
             list.Add(new Template("splash" + v, w =>
             {
