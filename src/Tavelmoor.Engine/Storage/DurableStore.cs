@@ -8,9 +8,8 @@ namespace Tavelmoor.Engine.Storage;
 /// <see cref="Save"/> and <see cref="Dispose"/> block until the data is durable. A damaged file is moved aside and
 /// the newest good copy loads; the constructor never throws for what it finds on disk. Main thread only.
 /// </summary>
-public sealed class DurableStore : IKeyValueStore, IDisposable
+public sealed class DurableStore : TableStore, IDisposable
 {
-    private readonly ValueTable _table = new();
     private readonly StoreSnapshot _snapshot = new();
     private readonly StoreFolder _folder;
     private readonly StoreWriter _writer;
@@ -33,42 +32,22 @@ public sealed class DurableStore : IKeyValueStore, IDisposable
         }
 
         var loaded = StoreLoader.Load(_folder, log);
-        _table.Load(loaded.Values);
+        Table.Load(loaded.Values);
         _nextGeneration = loaded.NextGeneration;
-        _postedVersion = _table.Version;
-        _writer = new StoreWriter(_folder, log, _table.Version);
+        _postedVersion = Table.Version;
+        _writer = new StoreWriter(_folder, log, Table.Version);
     }
 
     /// <summary>The full path of the folder holding the save files.</summary>
     public string Folder => _folder.FolderPath;
 
-    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
-
-    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
-
-    public void SetInt(string key, int value) => _table.Set(key, StoreValue.Of(value));
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        _table.Set(key, StoreValue.Of(value));
-    }
-
-    public bool HasKey(string key) => _table.HasKey(key);
-
-    public void DeleteKey(string key) => _table.Delete(key);
-
-    public void DeleteAll() => _table.Clear();
-
-    public IReadOnlyList<KeyValuePair<string, object>> Entries() => _table.Entries();
-
     /// <summary>
     /// Hands the frame's changes to the writer if it is idle; while it is busy they wait for a later frame and are
     /// written together. Allocation-free.
     /// </summary>
-    public void EndFrame()
+    public override void EndFrame()
     {
-        if (!_disposed && _table.Version != _postedVersion && _writer.IsIdle)
+        if (!_disposed && Table.Version != _postedVersion && _writer.IsIdle)
         {
             Post();
         }
@@ -78,7 +57,7 @@ public sealed class DurableStore : IKeyValueStore, IDisposable
     /// Returns once everything set so far is on disk, or the write has failed and been logged. A failed earlier
     /// write is tried again here. Does nothing after <see cref="Dispose"/>.
     /// </summary>
-    public void Save()
+    public override void Save()
     {
         if (_disposed)
         {
@@ -86,7 +65,7 @@ public sealed class DurableStore : IKeyValueStore, IDisposable
         }
 
         _writer.WaitIdle();
-        if (_table.Version != _writer.DurableVersion)
+        if (Table.Version != _writer.DurableVersion)
         {
             Post();
             _writer.WaitIdle();
@@ -108,8 +87,8 @@ public sealed class DurableStore : IKeyValueStore, IDisposable
 
     private void Post()
     {
-        _snapshot.Fill(_table, _nextGeneration++);
-        _postedVersion = _table.Version;
+        _snapshot.Fill(Table, _nextGeneration++);
+        _postedVersion = Table.Version;
         _writer.Post(_snapshot);
     }
 }
