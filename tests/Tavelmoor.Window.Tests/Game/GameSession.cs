@@ -1,0 +1,91 @@
+using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Raylib;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Storage;
+using Tavelmoor.Game;
+using Xunit;
+
+namespace Tavelmoor.Window.Tests.Game;
+
+/// <summary>
+/// The game scene in a real 540 × 960 window, built the way the launcher builds a window run, at a fixed 1/60 s
+/// step, so a test can reach into the world between frames.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private static int _count;
+
+    public GameSession(GameOptions options, int seed)
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "tavelmoor-game-session-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        var log = new Log(LogLevel.Error);
+        var config = PlatformConfigFile.Load(PlatformConfigFile.DefaultPath);
+        World = new World(new MemoryStore(), new PlatformServices(config, DataFolder, log) { LaunchBrowser = false }, log, seed);
+        GameEntry.Install(World, options);
+        World.LoadSceneNow(GameEntry.FirstScene);
+
+        var title = $"Tavelmoor game test {Environment.ProcessId}-{Interlocked.Increment(ref _count)}";
+        Window = new RaylibBackend(new WindowOptions { Width = GameRun.Width, Height = GameRun.Height, Title = title, Uncapped = true, Audio = false, ScreenshotFolder = DataFolder }, log);
+        Host = new Host(World, new FixedStepBackend(Window, 1f / 60f));
+        var hook = GameEntry.CreateInputHook(World, options);
+        World.Input.PointerDrivenExternally = hook is not null;
+        Host.AfterPoll = hook;
+    }
+
+    public string DataFolder { get; }
+
+    public World World { get; }
+
+    public RaylibBackend Window { get; }
+
+    public Host Host { get; }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds (checked with this world current) or the limit passes.</summary>
+    public bool RunUntil(Func<bool> done, int limit)
+    {
+        for (var i = 0; i < limit; i++)
+        {
+            Host.RunFrame();
+            World.Current = World;
+            if (done())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Frames(int count) => RunUntil(() => false, count);
+
+    /// <summary>Captures the next frame and keeps a copy as /tmp/tavelmoor-game-NAME.png to look at.</summary>
+    public Frame Capture(string name)
+    {
+        var path = Path.Combine(DataFolder, name + ".png");
+        World.Platform.CaptureScreen(path);
+        Frames(1);
+        Assert.True(File.Exists(path), $"no capture was written to {path}");
+        File.Copy(path, Path.Combine(Path.GetTempPath(), $"tavelmoor-game-{name}.png"), overwrite: true);
+        return new Frame(CapturedImage.Load(path));
+    }
+
+    public void Dispose()
+    {
+        Host.Shutdown();
+        Window.Dispose();
+        if (World.Current == World)
+        {
+            World.Current = null;
+        }
+
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
