@@ -13,6 +13,9 @@ public static class DesktopShare
             ? (copied ? "Share text copied to the clipboard" : "Share text is ready")
             : "Screenshot saved to " + picturePath + (copied ? " (path and text copied)" : string.Empty);
         world.Log.Info(message);
-        Toast.Show(world, message);
+
+        // The toast names the file, not the whole path: the path is on the clipboard and in the log.
+        var shown = picturePath is null ? message : "Saved " + Path.GetFileName(picturePath) + (copied ? " · path copied" : string.Empty);
+        Toast.Show(world, shown);
     }
 }

@@ -165,7 +165,7 @@ public sealed class GameScene
         obj.AddBehaviour(new SphereCollider { Radius = 0.5f });
         var anim = obj.AddBehaviour(new Animator());
         anim.AddClip(Clips.Splash());
-        obj.AddBehaviour(new Trail { Material = materials.Trail, Width = 0.9f, Lifetime = 0.3f });
+        obj.AddBehaviour(new Trail { Material = materials.Trail, Width = 0.9f, Lifetime = 0.22f });
 
         var splash = world.Create("psSplash", obj.Transform);
         splash.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);

@@ -8,6 +8,10 @@ namespace Tavelmoor.Game.scene;
 /// <summary>A "+N" made at a point of the 3D world: it shows at that point's place on the screen.</summary>
 public sealed class ScorePopUp : Behaviour
 {
+    // Pop-ups of a fast fall come a few frames apart at the same spot; they fan out so each stays readable.
+    private static readonly Vector2[] Fan = { new(70f, -40f), new(-80f, -10f), new(130f, 10f), new(-140f, -50f) };
+    private static int s_next;
+
     protected override void OnCreated()
     {
         var camera = Camera.Main(World);
@@ -21,6 +25,7 @@ public sealed class ScorePopUp : Behaviour
         var screen = camera.WorldToScreen(Transform.LocalPosition);
         element.AnchorAt(0f, 0f);
         element.Pivot = new Vector2(0.5f, 0.5f);
-        Transform.LocalPosition = new Vector3(screen.X + 70f, screen.Y - 40f, 0f);
+        var fan = Fan[s_next++ % Fan.Length];
+        Transform.LocalPosition = new Vector3(screen.X + fan.X, screen.Y + fan.Y, 0f);
     }
 }

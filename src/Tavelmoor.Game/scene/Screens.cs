@@ -52,6 +52,7 @@ public sealed class Screens
         var showBest = best.Object.AddBehaviour(new ShowWithAny { Element = best });
         showBest.Watched.Add(ball.restartMenu!);
         showBest.Watched.Add(ball.winMenu!);
+        BuildRevive(ui, canvas.Transform);
         BuildSpinWheel(ui, canvas.Transform);
         canvas.AddBehaviour(new ResultKeys { Ball = ball });
         BuildLeaderboard(ui, canvas.Transform);
@@ -80,16 +81,16 @@ public sealed class Screens
         var slider = _w.Create("LevelSlider", root);
         UiKit.Place(slider.AddBehaviour(new UiPanel()), 0.5f, 0f, 560f, 90f, 0f, 70f);
         ui.LevelSlider = slider;
-        UiKit.Panel(_w, "bar", slider.Transform, new Color(1f, 1f, 1f, 0.35f), 0.5f, 0.5f, 400f, 26f, 13f);
-        var fill = UiKit.Panel(_w, "progression", slider.Transform, ui.colorStart, 0.5f, 0.5f, 400f, 26f, 13f);
+        UiKit.Panel(_w, "bar", slider.Transform, new Color(1f, 1f, 1f, 0.35f), 0.5f, 0.5f, 360f, 26f, 13f);
+        var fill = UiKit.Panel(_w, "progression", slider.Transform, ui.colorStart, 0.5f, 0.5f, 360f, 26f, 13f);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         ball.progression = fill;
         var start = UiKit.Panel(_w, "pointStart", slider.Transform, ui.colorStart, 0.5f, 0.5f, 72f, 72f, 36f, 0f);
-        start.Offset = new Vector2(-236f, 0f);
+        start.Offset = new Vector2(-200f, 0f);
         ui.pointStart = start.Transform;
         var end = UiKit.Panel(_w, "pointEnd", slider.Transform, new Color(1f, 1f, 1f, 0.9f), 0.5f, 0.5f, 72f, 72f, 36f, 0f);
-        end.Offset = new Vector2(236f, 0f);
+        end.Offset = new Vector2(200f, 0f);
         ui.pointEnd = end.Transform;
         ball.levelFrom = UiKit.Label(_w, "levelFrom", start.Transform, "1", 36f, White, 0.5f, 0.5f, 72f, 72f);
         ball.levelTo = UiKit.Label(_w, "levelTo", end.Transform, "2", 36f, UiKit.Ink, 0.5f, 0.5f, 72f, 72f);
@@ -157,15 +158,21 @@ public sealed class Screens
         ball.loadingAnim = UiKit.Label(_w, "loadingAnim", menu.Transform, "Ad coming up...", 32f, White, 0.5f, 0.9f, 500f, 50f).Object;
         ball.loadingAnim.SetActive(false);
 
-        var revive = UiKit.Screen(_w, "reviveBlock", root, UiKit.Shade);
-        ui.reviveBlock = revive;
-        var ring = _w.Create("filledImage", revive.Transform).AddBehaviour(new Image { Color = UiKit.Accent, Fill = FillMethod.Radial, Sprite = new Sprite("ring", SpriteShape.Ring(0.5f, 0.5f, 0.45f, 0.08f)) });
-        UiKit.Place(ring, 0.5f, 0.4f, 260f, 260f);
-        ui.filledImage = ring;
-        UiKit.Label(_w, "reviveTitle", revive.Transform, "Continue?", 64f, White, 0.5f, 0.26f, 600f, 90f);
-        UiKit.Button(_w, "UI.onShowVideoAd", revive.Transform, ui.onShowVideoAd, 0.5f, 0.4f, 170f, 170f, new Color(1f, 1f, 1f, 0.15f), Icons.Video);
-        revive.SetActive(false);
         menu.SetActive(false);
+    }
+
+    /// <summary>The revive offer: drawn over the fail card, which it hides while it runs.</summary>
+    private void BuildRevive(UI ui, Transform root)
+    {
+        var revive = UiKit.Screen(_w, "reviveBlock", root, new Color(0.06f, 0.05f, 0.14f, 0.97f));
+        ui.reviveBlock = revive;
+        UiKit.Label(_w, "reviveTitle", revive.Transform, "Continue?", 72f, White, 0.5f, 0.24f, 600f, 100f).Shadow = new Color(0f, 0f, 0f, 0.3f);
+        var ring = _w.Create("filledImage", revive.Transform).AddBehaviour(new Image { Color = UiKit.Accent, Fill = FillMethod.Radial, Sprite = new Sprite("ring", SpriteShape.Ring(0.5f, 0.5f, 0.48f, 0.08f)) });
+        UiKit.Place(ring, 0.5f, 0.43f, 300f, 300f);
+        ui.filledImage = ring;
+        UiKit.Button(_w, "UI.onShowVideoAd", revive.Transform, ui.onShowVideoAd, 0.5f, 0.43f, 190f, 190f, new Color(1f, 1f, 1f, 0.15f), Icons.Video);
+        UiKit.Label(_w, "reviveHint", revive.Transform, "Watch a video to go on", 34f, new Color(1f, 1f, 1f, 0.8f), 0.5f, 0.6f, 600f, 60f);
+        revive.SetActive(false);
     }
 
     private void BuildWin(mc ball, Transform root)
@@ -199,8 +206,8 @@ public sealed class Screens
         for (var i = 0; i < charms.Length; i++)
         {
             var x = (i - ((charms.Length - 1) * 0.5f)) * 92f;
-            var slot = _w.Create("slot" + i, shelf.Transform).AddBehaviour(new Image { Sprite = Icons.Lock, Color = new Color(1f, 1f, 1f, 0.35f) });
-            UiKit.Place(slot, 0.5f, 0.5f, 44f, 44f, x, 0f);
+            var slot = _w.Create("slot" + i, shelf.Transform).AddBehaviour(new Image { Sprite = Icons.Lock, Color = new Color(1f, 1f, 1f, 0.6f) });
+            UiKit.Place(slot, 0.5f, 0.5f, 58f, 58f, x, 0f);
             var charm = _w.Create("reward" + i, shelf.Transform);
             var img = charm.AddBehaviour(new Image { Sprite = charms[i].Icon, Color = charms[i].Colour });
             UiKit.Place(img, 0.5f, 0.5f, 76f, 76f, x, 0f);
@@ -213,7 +220,8 @@ public sealed class Screens
         var coinIcon = coins.AddBehaviour(new Image { Sprite = Icons.Coin });
         UiKit.Place(coinIcon, 1f, 0f, 56f, 56f, -200f, 62f);
         var coinText = UiKit.Label(_w, "currency", home, "0", 44f, Color.White, 1f, 0f, 150f, 60f, 62f);
-        coinText.Offset = new Vector2(-95f, 62f);
+        coinText.Align = TextAlign.Left;
+        coinText.Offset = new Vector2(-87f, 62f);
         coinText.Shadow = new Color(0f, 0f, 0f, 0.3f);
         coins.AddBehaviour(new CoinLabel { Label = coinText, Ball = ball });
 
