@@ -48,7 +48,9 @@ public sealed partial class mc
         }
 
         var gravity = World.Physics.Gravity.Y;
-        while (time < 1f)
+
+        // Sixty frames of 1/60 s add up to 0.9999997 in floats; the tolerance keeps them one second, not sixty-one steps.
+        while (time < 1f - 1e-4f)
         {
             var dt = Time.DeltaTime;
             time += dt;

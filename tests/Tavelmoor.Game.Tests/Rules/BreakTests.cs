@@ -42,7 +42,7 @@ public sealed class BreakTests
     }
 
     [Theory]
-    [InlineData(1f / 60f, 60, Skip = "bug: the break sums 1/60 s frame times in a float; after 60 frames the sum is 0.9999997, so a 61st flight step runs and the break ends one frame late")]
+    [InlineData(1f / 60f, 60)]
     [InlineData(0.1f, 10)]
     [InlineData(0.25f, 4)]
     [InlineData(0.2f, 5)]
