@@ -140,10 +140,10 @@ internal sealed class SceneRenderer : IDisposable
 
         var main = material.GetColor(Material.MainColor);
         var mid = material.TryGetColor(Material.MidColor, out var m) ? m : main.Scaled(0.55f);
-        var spec = material.TryGetColor(Material.SpecColor, out var s) ? s : new Color(1f, 1f, 1f, 0.35f);
+        var specular = material.TryGetColor(Material.SpecColor, out var s) ? s : new Color(1f, 1f, 1f, 0.35f);
         _shader.SetVec4(_shader.MainColor, main.ToVector4());
         _shader.SetVec4(_shader.MidColor, mid.ToVector4());
-        _shader.SetVec4(_shader.SpecColor, spec.ToVector4());
+        _shader.SetVec4(_shader.SpecColor, specular.ToVector4());
         _shader.SetInt(_shader.Pattern, (int)material.Pattern);
         _shader.SetFloat(_shader.PatternScale, material.PatternScale);
         _shader.SetInt(_shader.Unlit, material.Unlit ? 1 : 0);

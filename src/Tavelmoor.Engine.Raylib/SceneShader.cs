@@ -7,7 +7,7 @@ namespace Tavelmoor.Engine.Raylib;
 
 /// <summary>
 /// The scene's one lit shader: the main colour in a soft wrapped light, the mid colour on the side away
-/// from it, a specular highlight and a gentle rim in the spec colour, and stripes or dots drawn in
+/// from it, a specular highlight and a gentle rim in the specular colour, and stripes or dots drawn in
 /// object space. Uniform locations are looked up once.
 /// </summary>
 internal sealed class SceneShader : IDisposable
@@ -93,8 +93,8 @@ internal sealed class SceneShader : IDisposable
             }
 
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 42.0);
-            col += _SpecColor.rgb * spec * _SpecColor.a * 0.85;
+            float highlight = pow(max(dot(n, h), 0.0), 42.0);
+            col += _SpecColor.rgb * highlight * _SpecColor.a * 0.85;
 
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
             col = mix(col, max(col, _SpecColor.rgb), rim * 0.28);

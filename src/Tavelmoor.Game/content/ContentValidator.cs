@@ -133,7 +133,7 @@ public static class ContentValidator
     {
         RequireColor(f, field + ".main", t.Main);
         RequireColor(f, field + ".mid", t.Mid);
-        RequireColor(f, field + ".spec", t.Spec);
+        RequireColor(f, field + ".specular", t.Specular);
     }
 
     private static void RequireColor(string f, string field, string text)

@@ -77,7 +77,7 @@ public sealed class SceneMaterials
         var m = new Material(name);
         m.SetColor(Material.MainColor, HexColor.Parse(colors.Main));
         m.SetColor(Material.MidColor, HexColor.Parse(colors.Mid));
-        m.SetColor(Material.SpecColor, HexColor.Parse(colors.Spec));
+        m.SetColor(Material.SpecColor, HexColor.Parse(colors.Specular));
         return m;
     }
 }
