@@ -182,6 +182,15 @@ public sealed class GameScene
             StartColor = new Color(1f, 0.95f, 0.7f), Gravity = new Vector3(0f, -30f, 0f), Spread = 180f,
         });
 
+        var shadow = world.Create("BallShadow");
+        var shadowRenderer = shadow.AddBehaviour(new MeshRenderer
+        {
+            Mesh = MeshBuilder.Disc(0.85f, 24),
+            Material = new Material("shadow", new Color(0f, 0f, 0.08f, 0.28f)) { Unlit = true, Transparent = true },
+            Visible = false,
+        });
+        shadow.AddBehaviour(new BallShadow { Renderer = shadowRenderer, Ball = obj.Transform, SlabTop = tuning.SlabHeight * 0.5f });
+
         var flash = new Material("hazardFlash", new Color(1f, 0.25f, 0.3f)) { Unlit = true, Pattern = SurfacePattern.Stripes, PatternScale = 1.4f };
         obj.AddBehaviour(new HazardFlash { FlashMaterial = flash });
         return obj.AddBehaviour(new mc
