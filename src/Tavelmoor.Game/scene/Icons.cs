@@ -91,7 +91,7 @@ public static class Icons
 
     public static readonly Sprite Lock = new(
         "lock",
-        SpriteShape.Arc(0.5f, 0.38f, 0.2f, 0.08f, 180f, 180f),
+        SpriteShape.Arc(0.5f, 0.4f, 0.2f, 0.08f, 270f, 180f),
         SpriteShape.RoundedRect(0.24f, 0.4f, 0.52f, 0.46f, 0.06f));
 
     public static readonly Sprite Coin = new(
