@@ -9,7 +9,7 @@ namespace Tavelmoor.Game.scene;
 public sealed class ScorePopUp : Behaviour
 {
     // Pop-ups of a fast fall come a few frames apart at the same spot; they fan out so each stays readable.
-    private static readonly Vector2[] Fan = { new(70f, -40f), new(-80f, -10f), new(130f, 10f), new(-140f, -50f) };
+    private static readonly Vector2[] Fan = { new(80f, -40f), new(-90f, -10f), new(150f, 40f), new(-160f, -70f), new(40f, -140f), new(-40f, 90f) };
     private static int s_next;
 
     protected override void OnCreated()
