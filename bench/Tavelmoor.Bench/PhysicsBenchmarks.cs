@@ -11,8 +11,9 @@ namespace Tavelmoor.Bench;
 /// One physics step of a 60-ring tower (12 segments a ring, each its own object, 720 segments in all) that
 /// turns before every step, with the ball bouncing on the top ring. Each invocation runs a few bounces, so
 /// the figure is the mean over flight and landing steps. With moving parts, some rings also carry a
-/// spinning part and a blocker flagged for overlap tests. The rebuild case is what a ring breaking costs:
-/// a segment switched off and the index redone on the next step.
+/// spinning part and a blocker flagged for overlap tests. The toggle cases are what a ring breaking or
+/// being built costs: one segment, or all twelve of a ring below the ball, switched off or back on before
+/// a step (the mean of the step after each).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -25,6 +26,7 @@ public class PhysicsBenchmarks
     private World _world = null!;
     private Transform _tower = null!;
     private RingSectorCollider _switched = null!;
+    private readonly List<RingSectorCollider> _ring = new();
     private readonly List<Transform> _spinners = new();
     private float _angle;
 
@@ -50,6 +52,10 @@ public class PhysicsBenchmarks
                 {
                     InnerRadius = 2.2f, OuterRadius = 9f, StartAngle = -15f, Sweep = 30f, Height = 1.5f,
                 });
+                if (r == Rings / 2)
+                {
+                    _ring.Add(_switched);
+                }
             }
 
             if (r >= 1 && r <= MovingParts)
@@ -93,11 +99,30 @@ public class PhysicsBenchmarks
         }
     }
 
-    [Benchmark]
-    public void RebuildAfterBreak()
+    [Benchmark(OperationsPerInvoke = 2)]
+    public void StepAfterSegmentToggled()
     {
-        _switched.Enabled = !_switched.Enabled;
+        _switched.Enabled = false;
         TurnAndStepOnce();
+        _switched.Enabled = true;
+        TurnAndStepOnce();
+    }
+
+    [Benchmark(OperationsPerInvoke = 2)]
+    public void StepAfterRingToggled()
+    {
+        SwitchRing(false);
+        TurnAndStepOnce();
+        SwitchRing(true);
+        TurnAndStepOnce();
+    }
+
+    private void SwitchRing(bool on)
+    {
+        for (var i = 0; i < _ring.Count; i++)
+        {
+            _ring[i].Enabled = on;
+        }
     }
 
     private void TurnAndStepOnce()

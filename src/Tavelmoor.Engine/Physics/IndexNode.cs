@@ -4,7 +4,7 @@ namespace Tavelmoor.Engine.Physics;
 
 /// <summary>
 /// A transform that carries colliders or is an ancestor of one: its cached world pose and the height
-/// mapping the index was built with.
+/// mapping its colliders' entries were placed with.
 /// </summary>
 internal struct IndexNode
 {
@@ -21,14 +21,14 @@ internal struct IndexNode
 
     public Pose Pose;
 
-    // The pose at the last build, as far as heights go: where world up points in this frame, the scale, the height.
+    // The pose when it was built or came back to life, as far as heights go: where world up points in this frame, the scale, the height.
     public Vector3 BuiltUp;
     public Vector3 BuiltScale;
     public float BuiltHeight;
 
-    /// <summary>Farthest world distance from this origin to any collider carried below it, at the last build.</summary>
+    /// <summary>Farthest world distance from this origin to any collider placed below it since then.</summary>
     public float Reach;
 
-    /// <summary>How far any of those colliders may have moved up or down since the last build, at most.</summary>
+    /// <summary>How far any of those colliders may have moved up or down since, at most.</summary>
     public float Drift;
 }

@@ -78,7 +78,7 @@ public sealed class PhysicsWorld
         }
 
         _solids.Add(collider);
-        _index.MarkDirty();
+        _index.Add(collider);
         if (collider.CheckOverlaps)
         {
             InsertById(_overlapChecked, collider);
@@ -93,7 +93,6 @@ public sealed class PhysicsWorld
         }
 
         collider.Owner = null;
-        collider.Node = -1;
         if (collider is SphereCollider sphere)
         {
             _spheres.Remove(sphere);
@@ -101,8 +100,8 @@ public sealed class PhysicsWorld
             return;
         }
 
-        _solids.Remove(collider);
-        _index.MarkDirty();
+        RemoveByReference(_solids, collider);
+        _index.Remove(collider);
         for (var i = 0; i < _spheres.Count; i++)
         {
             _spheres[i].Touching.Remove(collider);
@@ -125,7 +124,7 @@ public sealed class PhysicsWorld
     {
         if (collider is not SphereCollider)
         {
-            _index.MarkDirty();
+            _index.Reshape(collider);
         }
     }
 
@@ -203,6 +202,19 @@ public sealed class PhysicsWorld
         }
 
         list.Insert(at, collider);
+    }
+
+    /// <summary>List.Remove calls Equals on every element: too slow for the hundreds of segments a break walks.</summary>
+    private static void RemoveByReference(List<Collider> list, Collider collider)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], collider))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private void RemoveFromOverlaps(Collider collider)
