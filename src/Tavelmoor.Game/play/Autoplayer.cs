@@ -17,6 +17,7 @@ public sealed class Autoplayer
     private bool _holding;
     private float _x;
     private int _tapFrames;
+    private bool _played;
 
     public Autoplayer(bool aimForFail)
     {
@@ -36,24 +37,30 @@ public sealed class Autoplayer
         var input = world.Input;
         var screen = input.Screen;
         var centreY = screen.Height * 0.6f;
-        if (ball.gameState == GameState.None || tower.platforms.Count == 0)
+        if (ball.gameState == GameState.None)
+        {
+            // On the first home screen it presses Play, as a person would; a later visit (the home
+            // control) is someone else's choice, so it stays there.
+            var play = _played ? null : world.Ui.FindButton(HomeButton);
+            if (play is not null)
+            {
+                Tap(input, screen.FromCanvas(play.CanvasRect.Center));
+            }
+
+            return;
+        }
+
+        _played = true;
+
+        if (tower.platforms.Count == 0)
         {
             return;
         }
 
         if (!ball.isGameStarted)
         {
-            // A tap: down on one frame, up on the next, on the start overlay.
-            var p = new Vector2(screen.Width * 0.5f, centreY);
-            if (_tapFrames++ % 2 == 0)
-            {
-                input.PointerDown(p);
-            }
-            else
-            {
-                input.PointerUp(p);
-            }
-
+            // A tap on the start overlay.
+            Tap(input, new Vector2(screen.Width * 0.5f, centreY));
             return;
         }
 
@@ -96,6 +103,22 @@ public sealed class Autoplayer
         }
 
         input.PointerMove(new Vector2(_x, centreY));
+    }
+
+    /// <summary>The home screen's control this player starts with.</summary>
+    public string HomeButton { get; init; } = "HomeManager.playBtnClick";
+
+    /// <summary>Down on one frame, up on the next.</summary>
+    private void Tap(Engine.Input.InputState input, Vector2 at)
+    {
+        if (_tapFrames++ % 2 == 0)
+        {
+            input.PointerDown(at);
+        }
+        else
+        {
+            input.PointerUp(at);
+        }
     }
 
     /// <summary>Degrees to add to the tower's angle so the aimed slot of the next platform sits under the ball.</summary>

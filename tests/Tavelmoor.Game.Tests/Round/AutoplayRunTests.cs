@@ -68,6 +68,17 @@ public sealed class AutoplayRunTests : IDisposable
     }
 
     [Fact]
+    public void FromAFreshLaunchThePlayerPressesPlayOnTheHomeScreen()
+    {
+        var root = Run("home", 600);
+        var game = root.GetProperty("game");
+
+        Assert.Equal("Arcade", game.GetProperty("gameState").GetString());
+        Assert.False(game.GetProperty("homeScreenShown").GetBoolean());
+        Assert.True(game.GetProperty("winMenuShown").GetBoolean());
+    }
+
+    [Fact]
     public void EndlessKeepsGrowingTheTowerPastAHundredPlatforms()
     {
         var game = Run("endless", 4000, "--mode", "endless").GetProperty("game");
