@@ -52,6 +52,9 @@ public sealed class Screens
         var showBest = best.Object.AddBehaviour(new ShowWithAny { Element = best });
         showBest.Watched.Add(ball.restartMenu!);
         showBest.Watched.Add(ball.winMenu!);
+        var animNext = UiKit.Button(_w, "animatedWin.next", canvas.Transform, ball.nextLevelOpen, 0.5f, 0.8f, 380f, 110f, new Color(0.3f, 0.78f, 0.5f), Icons.Play, "Next level");
+        animNext.Object.SetActive(false);
+        canvas.AddBehaviour(new AnimatedWinContinue { Ball = ball, Camera = camera, Control = animNext.Object });
         BuildRevive(ui, canvas.Transform);
         BuildSpinWheel(ui, canvas.Transform);
         canvas.AddBehaviour(new ResultKeys { Ball = ball });
@@ -71,8 +74,6 @@ public sealed class Screens
         back.Panels.Add(ui.leaderboardPanel!);
         back.Panels.Add(developer);
         _w.Create("restartScene").AddBehaviour(new restartScene { HomeScreen = ball.HomeScreen });
-        _ = tower;
-        _ = camera;
         _ = background;
     }
 

@@ -43,6 +43,17 @@ public sealed class RoundRunTests : IDisposable
     }
 
     [Fact]
+    public void TheAnimationVariantOffersTheWayOnAfterTheCameraRises()
+    {
+        var root = Run("anim", 500, Click(300, "animatedWin.next"), "--variant", "GAME_ANIM");
+        var game = root.GetProperty("game");
+
+        Assert.Equal(1, game.GetProperty("currentLevel").GetInt32());
+        Assert.Equal(9, game.GetProperty("platforms").GetInt32());
+        Assert.True(game.GetProperty("cameraFollowing").GetBoolean());
+    }
+
+    [Fact]
     public void TheHomeControlFromTheFailScreenOpensTheHomeScreen()
     {
         var root = Run("home", 420, Click(400, "UI.onHomeBtnClick"), "--autoplay-policy", "fail");
