@@ -121,7 +121,8 @@ public sealed class RaylibBackend : IBackend
 
         FrameSeconds = frame <= 1 ? 1f / 60f : RL.GetFrameTime();
 
-        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        RaylibInput.DrainKeyQueue();
+        var alt = RaylibInput.AltDown();
         if (RaylibInput.FullscreenToggleRequested(out _))
         {
             ToggleFullscreen();

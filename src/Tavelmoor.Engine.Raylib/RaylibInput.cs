@@ -5,12 +5,57 @@ using RL = Raylib_cs.Raylib;
 namespace Tavelmoor.Engine.Raylib;
 
 /// <summary>
-/// Reads the window's mouse (button 0) or first touch, keys, wheel and first gamepad into the frame's
-/// input. Pointer positions are game-area pixels (window pixel minus the game area's origin).
+/// Reads the window's mouse (button 0) or first touch, keys (held state and the press queue), wheel and
+/// first gamepad into the frame's input. Pointer positions are game-area pixels (window pixel minus the game area's origin).
 /// </summary>
 internal static class RaylibInput
 {
     private const float StickDeadZone = 0.2f;
+
+    // raylib queues up to 16 presses a frame; anything past that is a stuck loop, not a player.
+    private const int QueueDrainLimit = 64;
+
+    /// <summary>Keys (raylib codes) that went down since the last frame, from the window's press queue.</summary>
+    private static readonly bool[] Queued = new bool[512];
+
+    /// <summary>
+    /// Takes every press since the last frame from raylib's key queue. A key pressed and released between
+    /// two frames never shows in the per-frame key state, so a quick tap would otherwise be lost.
+    /// Call once a frame, before anything asks <see cref="WentDown"/>.
+    /// </summary>
+    public static void DrainKeyQueue()
+    {
+        Array.Clear(Queued);
+        for (var i = 0; i < QueueDrainLimit; i++)
+        {
+            var code = RL.GetKeyPressed();
+            if (code <= 0)
+            {
+                return;
+            }
+
+            if (code < Queued.Length)
+            {
+                Queued[code] = true;
+            }
+        }
+    }
+
+    /// <summary>The key went down since the last frame, even if it is already up again.</summary>
+    public static bool WentDown(KeyboardKey key) => Queued[(int)key] || RL.IsKeyPressed(key);
+
+    /// <summary>Either Alt is held, or went down since the last frame.</summary>
+    public static bool AltDown() =>
+        RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt) || WentDown(KeyboardKey.LeftAlt) || WentDown(KeyboardKey.RightAlt);
+
+    private static void Set(InputState input, Key key, KeyboardKey code, bool alsoHeld = false)
+    {
+        input.SetKey(key, alsoHeld || RL.IsKeyDown(code));
+        if (Queued[(int)code])
+        {
+            input.PressKey(key);
+        }
+    }
 
     private static void PollPointer(InputState input)
     {
@@ -46,20 +91,31 @@ internal static class RaylibInput
         }
 
         var pad = RL.IsGamepadAvailable(0);
-        input.SetKey(Key.Escape, RL.IsKeyDown(KeyboardKey.Escape) || (pad && RL.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)));
-        var enter = RL.IsKeyDown(KeyboardKey.Enter) || RL.IsKeyDown(KeyboardKey.KpEnter) || (pad && RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
-        input.SetKey(Key.Enter, enter && !suppressEnter);
-        input.SetKey(Key.Space, RL.IsKeyDown(KeyboardKey.Space));
-        input.SetKey(Key.Left, RL.IsKeyDown(KeyboardKey.Left) || (pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)));
-        input.SetKey(Key.Right, RL.IsKeyDown(KeyboardKey.Right) || (pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)));
-        input.SetKey(Key.Up, RL.IsKeyDown(KeyboardKey.Up) || (pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)));
-        input.SetKey(Key.Down, RL.IsKeyDown(KeyboardKey.Down) || (pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)));
-        input.SetKey(Key.A, RL.IsKeyDown(KeyboardKey.A));
-        input.SetKey(Key.D, RL.IsKeyDown(KeyboardKey.D));
-        input.SetKey(Key.R, RL.IsKeyDown(KeyboardKey.R));
-        input.SetKey(Key.F11, RL.IsKeyDown(KeyboardKey.F11));
-        input.SetKey(Key.Tab, RL.IsKeyDown(KeyboardKey.Tab));
-        input.SetKey(Key.Backquote, RL.IsKeyDown(KeyboardKey.Grave));
+        Set(input, Key.Escape, KeyboardKey.Escape, pad && RL.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+        if (!suppressEnter)
+        {
+            Set(input, Key.Enter, KeyboardKey.Enter, RL.IsKeyDown(KeyboardKey.KpEnter) || (pad && RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)));
+            if (WentDown(KeyboardKey.KpEnter))
+            {
+                input.PressKey(Key.Enter);
+            }
+        }
+        else
+        {
+            input.SetKey(Key.Enter, false);
+        }
+
+        Set(input, Key.Space, KeyboardKey.Space);
+        Set(input, Key.Left, KeyboardKey.Left, pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft));
+        Set(input, Key.Right, KeyboardKey.Right, pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight));
+        Set(input, Key.Up, KeyboardKey.Up, pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp));
+        Set(input, Key.Down, KeyboardKey.Down, pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown));
+        Set(input, Key.A, KeyboardKey.A);
+        Set(input, Key.D, KeyboardKey.D);
+        Set(input, Key.R, KeyboardKey.R);
+        Set(input, Key.F11, KeyboardKey.F11);
+        Set(input, Key.Tab, KeyboardKey.Tab);
+        Set(input, Key.Backquote, KeyboardKey.Grave);
 
         var stick = pad ? RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
         input.SetStickX(DeadZone(stick));
@@ -80,8 +136,7 @@ internal static class RaylibInput
     /// <summary>The fullscreen toggle: F11, or Enter with either Alt held.</summary>
     public static bool FullscreenToggleRequested(out bool viaEnter)
     {
-        viaEnter = (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))
-            && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter));
-        return viaEnter || RL.IsKeyPressed(KeyboardKey.F11);
+        viaEnter = AltDown() && (WentDown(KeyboardKey.Enter) || WentDown(KeyboardKey.KpEnter));
+        return viaEnter || WentDown(KeyboardKey.F11);
     }
 }

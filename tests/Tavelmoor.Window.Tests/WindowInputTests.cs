@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Ui;
@@ -23,7 +22,7 @@ public class WindowInputTests
     [Fact]
     public void A_drag_in_the_window_reaches_the_pointer_state()
     {
-        if (!_display.Ready(_output) || !XdoReady(out var xdotool))
+        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
         {
             return;
         }
@@ -32,14 +31,14 @@ public class WindowInputTests
         var seen = new List<(bool Pressed, bool Held, bool Released, Vector2 Position)>();
         session.Host.AfterPoll = w => seen.Add((w.Input.PointerPressed, w.Input.PointerHeld, w.Input.PointerReleased, w.Input.PointerPosition));
         session.Frames(3);
-        var window = FindWindow(xdotool, session.Title);
+        var window = Xdo.FindWindow(xdotool, session.Title);
 
         // Move first (the position is unknown until a motion event), hold the press over several frames.
-        Move(xdotool, window, 200, 500);
+        Xdo.Move(xdotool, window, 200, 500);
         session.Frames(3);
         Tools.Run(xdotool, "mousedown", "1");
         session.Frames(3);
-        Move(xdotool, window, 320, 700);
+        Xdo.Move(xdotool, window, 320, 700);
         session.Frames(3);
         Tools.Run(xdotool, "mouseup", "1");
         session.Frames(3);
@@ -59,7 +58,7 @@ public class WindowInputTests
     [Fact]
     public void A_click_on_a_button_in_a_letterboxed_window_fires_it_and_Esc_does_not_close()
     {
-        if (!_display.Ready(_output) || !XdoReady(out var xdotool))
+        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
         {
             return;
         }
@@ -79,11 +78,11 @@ public class WindowInputTests
         session.Host.AfterPoll = w => escapes += w.Input.KeyPressed(Key.Escape) ? 1 : 0;
         session.Frames(3);
         var screen = session.World.Input.Screen;
-        var window = FindWindow(xdotool, session.Title);
+        var window = Xdo.FindWindow(xdotool, session.Title);
 
         // The button's centre, canvas (360, 1040), in window pixels.
         var target = screen.GameToWindow(screen.FromCanvas(new Vector2(360f, 1040f)));
-        Move(xdotool, window, (int)target.X, (int)target.Y);
+        Xdo.Move(xdotool, window, (int)target.X, (int)target.Y);
         session.Frames(2);
         Tools.Run(xdotool, "mousedown", "1");
         session.Frames(3);
@@ -100,7 +99,7 @@ public class WindowInputTests
     [Fact]
     public void F12_never_writes_a_screenshot_into_the_working_folder()
     {
-        if (!_display.Ready(_output) || !XdoReady(out var xdotool))
+        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
         {
             return;
         }
@@ -109,7 +108,7 @@ public class WindowInputTests
         var existedBefore = File.Exists(workingShot);
         using var session = new WindowSession();
         session.Frames(3);
-        var window = FindWindow(xdotool, session.Title);
+        var window = Xdo.FindWindow(xdotool, session.Title);
         TypeKey(session, xdotool, window, "F12");
         session.Frames(4);
 
@@ -121,7 +120,7 @@ public class WindowInputTests
     [Fact]
     public void F11_and_Alt_Enter_toggle_borderless_fullscreen_and_back()
     {
-        if (!_display.Ready(_output) || !XdoReady(out var xdotool))
+        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
         {
             return;
         }
@@ -130,7 +129,7 @@ public class WindowInputTests
         using var session = new WindowSession();
         session.Host.AfterPoll = w => enters += w.Input.KeyPressed(Key.Enter) ? 1 : 0;
         session.Frames(3);
-        var window = FindWindow(xdotool, session.Title);
+        var window = Xdo.FindWindow(xdotool, session.Title);
         var screen = session.World.Input.Screen;
 
         TypeKey(session, xdotool, window, "F11");
@@ -149,34 +148,9 @@ public class WindowInputTests
         Assert.Equal(0, enters);
     }
 
-    private bool XdoReady(out string xdotool)
-    {
-        xdotool = Tools.Find("xdotool") ?? string.Empty;
-        if (xdotool.Length > 0)
-        {
-            return true;
-        }
-
-        var message = "Pointer test skipped: xdotool is not installed.";
-        if (Environment.GetEnvironmentVariable("TAVELMOOR_REQUIRE_WINDOW") == "1")
-        {
-            Assert.Fail(message + " TAVELMOOR_REQUIRE_WINDOW=1 requires it.");
-        }
-
-        _output.WriteLine(message);
-        return false;
-    }
-
-    private static string FindWindow(string xdotool, string title)
-    {
-        var ids = Tools.Run(xdotool, "search", "--name", "^" + title + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.NotEmpty(ids);
-        return ids[^1];
-    }
-
     /// <summary>
-    /// Focuses the window (no window manager does it under Xvfb) and holds a key for a few frames:
-    /// raylib samples key state once a frame, so a press and release between two frames is lost.
+    /// Focuses the window (no window manager does it under Xvfb) and holds a key for a few frames, as a
+    /// person does (the quick tap between two frames has its own test).
     /// </summary>
     private static void TypeKey(WindowSession session, string xdotool, string window, string key)
     {
@@ -185,7 +159,4 @@ public class WindowInputTests
         session.Frames(3);
         Tools.Run(xdotool, "keyup", key);
     }
-
-    private static void Move(string xdotool, string window, int x, int y) =>
-        Tools.Run(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 }

@@ -85,6 +85,9 @@ public sealed class InputState
         _held[(int)key] = down;
     }
 
+    /// <summary>A press that went down (and perhaps up again) since the last frame, whatever the key's held state is now.</summary>
+    public void PressKey(Key key) => _pressed[(int)key] = true;
+
     public void AddWheel(float notches) => Wheel += notches;
 
     public void SetStickX(float value) => StickX = Math.Clamp(value, -1f, 1f);

@@ -26,8 +26,8 @@ internal sealed class GameSession : IDisposable
         GameEntry.Install(World, options);
         World.LoadSceneNow(GameEntry.FirstScene);
 
-        var title = $"Tavelmoor game test {Environment.ProcessId}-{Interlocked.Increment(ref _count)}";
-        Window = new RaylibBackend(new WindowOptions { Width = GameRun.Width, Height = GameRun.Height, Title = title, Uncapped = true, Audio = false, ScreenshotFolder = DataFolder }, log);
+        Title = $"Tavelmoor game test {Environment.ProcessId}-{Interlocked.Increment(ref _count)}";
+        Window = new RaylibBackend(new WindowOptions { Width = GameRun.Width, Height = GameRun.Height, Title = Title, Uncapped = true, Audio = false, ScreenshotFolder = DataFolder }, log);
         Host = new Host(World, new FixedStepBackend(Window, 1f / 60f));
         var hook = GameEntry.CreateInputHook(World, options);
         World.Input.PointerDrivenExternally = hook is not null;
@@ -35,6 +35,9 @@ internal sealed class GameSession : IDisposable
     }
 
     public string DataFolder { get; }
+
+    /// <summary>The window's title, unique to this session (xdotool finds the window by it).</summary>
+    public string Title { get; }
 
     public World World { get; }
 
