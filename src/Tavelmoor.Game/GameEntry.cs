@@ -17,8 +17,8 @@ public static class GameEntry
     public const string FirstScene = "main";
 
     /// <summary>
-    /// Loads and checks the content, registers the game scene and applies the launch options to the store,
-    /// as a restart would. Throws <see cref="ContentException"/> for a bad content file.
+    /// Loads and checks the content, registers the game scene, clears the session flags a previous process left
+    /// and applies the launch options to the store, as a restart would. Throws <see cref="ContentException"/> for a bad content file.
     /// </summary>
     public static void Install(World world, GameOptions options)
     {
@@ -26,6 +26,11 @@ public static class GameEntry
         var variant = Enum.Parse<GameType>(options.Variant ?? content.Tuning.GameId);
         var scene = new GameScene(content, variant);
         world.RegisterScene(FirstScene, scene.Build);
+
+        // "isHome" and "State" hand a decision from one scene load to the next within a run. The store reaches the
+        // disk after every frame, so a crash leaves them behind; a new process never takes them over.
+        world.Store.DeleteKey(Keys.IsHome);
+        world.Store.DeleteKey(Keys.State);
 
         if (options.Level is { } level)
         {

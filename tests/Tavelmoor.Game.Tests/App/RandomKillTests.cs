@@ -1,0 +1,102 @@
+using System.Text.Json;
+using Xunit;
+
+namespace Tavelmoor.Game.Tests.App;
+
+/// <summary>
+/// Kills the real game at random moments, on the home screen, in play and among restarts, and launches it again
+/// after each kill: every launch must open on the home screen with all the progress an earlier launch found.
+/// </summary>
+public sealed class RandomKillTests
+{
+    private const int Lanes = 6;
+    private const int KillsPerLane = 20;
+
+    // Progress only ever grows; a launch that finds less than an earlier one has lost some.
+    private static readonly string[] s_progress = ["currentLevel", "bestScore", "bestScore_Endless", "sessionsCount", "currentObjectLevel"];
+
+    private enum Moment
+    {
+        Home,
+        Play,
+        Restarts,
+    }
+
+    [Fact]
+    public async Task EveryLaunchAfterAKillOpensOnTheHomeScreenWithItsProgress()
+    {
+        var lanes = await Task.WhenAll(Enumerable.Range(1, Lanes).Select(seed => Task.Run(() => RunLane(seed))));
+
+        Assert.Equal(Lanes * KillsPerLane, lanes.Sum(lane => lane.Kills));
+
+        // The kills met real progress: levels won and restarts made.
+        Assert.Contains(lanes, lane => lane.Progress["currentLevel"] > 0);
+        Assert.Contains(lanes, lane => lane.Progress["sessionsCount"] > 0);
+    }
+
+    private static async Task<(int Kills, Dictionary<string, int> Progress)> RunLane(int seed)
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var restarts = temp.File("restarts.json");
+        Directory.CreateDirectory(temp.Path);
+
+        // R on the fail screen restarts; elsewhere it does nothing.
+        File.WriteAllText(restarts, JsonSerializer.Serialize(new
+        {
+            events = Enumerable.Range(1, 2000).Select(i => new { frame = i * 50, type = "key", key = "R" }),
+        }));
+
+        var random = new Random(seed);
+        var progress = s_progress.ToDictionary(key => key, _ => 0);
+        for (var kill = 0; kill < KillsPerLane; kill++)
+        {
+            var moment = (Moment)random.Next(3);
+            string[] args = ["--headless", "--data-dir", data, "--log-level", "info"];
+            args = moment switch
+            {
+                Moment.Home => args,
+                Moment.Play => [.. args, "--autoplay"],
+                _ => [.. args, "--autoplay", "--autoplay-policy", "fail", "--input", restarts, .. random.Next(2) == 0 ? ["--mode", "endless"] : Array.Empty<string>()],
+            };
+
+            using (var game = GameProcess.Start(args))
+            {
+                await game.WaitForLine("starting headless");
+                await Task.Delay(random.Next(moment == Moment.Home ? 150 : 600));
+                game.Kill();
+                await game.WaitForExit();
+            }
+
+            progress = CheckLaunch(temp, data, progress, $"kill {kill} ({moment}, lane {seed})");
+        }
+
+        return (KillsPerLane, progress);
+    }
+
+    // Launches the game as a player would next, for a few frames, and reads what it opened on.
+    private static Dictionary<string, int> CheckLaunch(TempFolder temp, string data, Dictionary<string, int> before, string where)
+    {
+        var dump = temp.File("check.json");
+        var (code, error) = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--dump-state", dump).GetAwaiter().GetResult();
+
+        Assert.True(code == ExitCodes.Ok, $"{where}: the next launch exited {code}: {error}");
+        using var document = JsonDocument.Parse(File.ReadAllBytes(dump));
+        var root = document.RootElement;
+        var game = root.GetProperty("game");
+        Assert.True(game.GetProperty("homeScreenShown").GetBoolean(), $"{where}: the next launch did not open on the home screen");
+        Assert.True(game.GetProperty("gameState").GetString() == "None", $"{where}: the next launch started {game.GetProperty("gameState")}");
+        Assert.True(game.GetProperty("platforms").GetInt32() == 0, $"{where}: a tower was built behind the home screen");
+        Assert.DoesNotContain(root.GetProperty("log").EnumerateArray(), line => line.GetProperty("level").GetString() is "warning" or "error");
+        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+
+        var store = root.GetProperty("store");
+        var found = s_progress.ToDictionary(key => key, key => store.TryGetProperty(key, out var value) ? value.GetInt32() : 0);
+        foreach (var key in s_progress)
+        {
+            Assert.True(found[key] >= before[key], $"{where}: {key} is {found[key]}, but an earlier launch found {before[key]}");
+        }
+
+        return found;
+    }
+}
