@@ -44,6 +44,9 @@ public sealed partial class mc
     {
         var level = Base.currentLevel;
         var unit = StreakRules.Unit(level);
+
+        // Decided first: the break detaches the platform's segments, after which none has it as parent.
+        var touched = currentPlatform is not null && currentPlatform.Object.IsAlive && ReferenceEquals(currentPlatform.Parent, next.Transform);
         if (passAudio is not null)
         {
             passAudio.Pitch = StreakRules.PassPitch(scoreInRow, level);
@@ -53,7 +56,6 @@ public sealed partial class mc
         StartRoutine(destroyLayerCoroutine(next));
         UI.Instance.Play();
 
-        var touched = currentPlatform is not null && currentPlatform.Object.IsAlive && ReferenceEquals(currentPlatform.Parent, next.Transform);
         if (!touched)
         {
             currentPlayformId++;

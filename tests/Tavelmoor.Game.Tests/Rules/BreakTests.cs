@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.Tests.RoundFlow;
 using Xunit;
+using static Tavelmoor.Game.Tests.Rules.BallMoves;
 
 namespace Tavelmoor.Game.Tests.Rules;
 
@@ -12,7 +13,7 @@ namespace Tavelmoor.Game.Tests.Rules;
 /// </summary>
 public sealed class BreakTests
 {
-    private const float Step = 1f / 60f;
+    private const float Step = RoundScene.Step;
 
     [Fact]
     public void APassDetachesTheSegmentsAtOnceAndStartsTheirFlight()
@@ -123,34 +124,5 @@ public sealed class BreakTests
         PassNext(s, Step);
         s.Run(3f);
         Assert.Equal(count + 2, s.Tower.platforms.Count);
-    }
-
-    /// <summary>Holds the ball 5 below the next platform, clear of every slab, and steps the frame that sees the pass.</summary>
-    private static void PassNext(RoundScene s, float dt)
-    {
-        var ball = s.Ball;
-        ball.body!.IsKinematic = true;
-        var next = s.Tower.platforms[ball.currentPlayformId];
-        ball.Transform.Position = new Vector3(0f, next.Transform.Position.Y - 5f, -6f);
-        Frame(s, dt);
-    }
-
-    private static void Frame(RoundScene s, float dt)
-    {
-        s.World.BeginFrame(dt);
-        s.World.Update();
-        s.World.EndFrame();
-    }
-
-    private static List<SceneObject> Segments(SceneObject platform)
-    {
-        var t = platform.Transform;
-        var list = new List<SceneObject>();
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            list.Add(t.GetChild(i).Object);
-        }
-
-        return list;
     }
 }

@@ -5,6 +5,7 @@ using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.Tests.RoundFlow;
 using Xunit;
+using static Tavelmoor.Game.Tests.Rules.BallMoves;
 
 namespace Tavelmoor.Game.Tests.Rules;
 
@@ -153,34 +154,4 @@ public sealed class ContactRulesTests
             Assert.Same(ball.mcMat, segment.GetBehaviour<MeshRenderer>()!.Material);
         }
     }
-
-    private static List<SceneObject> Segments(SceneObject platform)
-    {
-        var t = platform.Transform;
-        var list = new List<SceneObject>();
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            list.Add(t.GetChild(i).Object);
-        }
-
-        return list;
-    }
-
-    private static SceneObject Plain(RoundScene s, int platform) =>
-        Segments(s.Tower.platforms[platform]).First(c => c.Tag != mc.FailTag && c.Name == "Segment");
-
-    /// <summary>Turns the tower so the segment's middle faces the ball's lane (x 0, z −6) and puts the ball 3 above it, falling.</summary>
-    private static void DropOnto(RoundScene s, SceneObject segment)
-    {
-        var tower = s.Tower;
-        var f = segment.Transform.Forward;
-        var yaw = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
-        tower.currentAngle += 180f - yaw;
-        tower.Transform.LocalRotation = Rotation.AboutY(tower.currentAngle);
-        s.Ball.Transform.Position = new Vector3(0f, segment.Transform.Position.Y + 3f, -6f);
-        s.Ball.body!.Velocity = new Vector3(0f, -1f, 0f);
-    }
-
-    /// <summary>Falls until the landing: the ball bounces, or the round ends.</summary>
-    private static void Land(RoundScene s) => s.RunUntil(() => !s.Ball.isActive || s.Ball.body!.Velocity.Y > 0f, 1f);
 }
