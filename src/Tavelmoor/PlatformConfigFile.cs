@@ -43,6 +43,18 @@ public static class PlatformConfigFile
         }
     }
 
+    /// <summary>
+    /// Every field of the file with its rule. A field added to <see cref="PlatformConfig"/> is added here and
+    /// read in <see cref="Parse"/>; a field missing from the file, or not in this list, stops the start.
+    /// </summary>
+    private static readonly ConfigField[] TextFields =
+    [
+        new("productName", ConfigRules.FolderName),
+        new("packageIdentifier", ConfigRules.PackageIdentifier),
+        new("storeHost", ConfigRules.Host),
+        new("privacyHost", ConfigRules.Host),
+    ];
+
     /// <summary>Parses the file's text. Throws <see cref="JsonException"/> or <see cref="FormatException"/> naming the field.</summary>
     public static PlatformConfig Parse(ReadOnlyMemory<byte> utf8)
     {
@@ -53,95 +65,56 @@ public static class PlatformConfigFile
             throw new FormatException("the file must hold one JSON object.");
         }
 
-        string? productName = null, packageIdentifier = null, storeHost = null, privacyHost = null;
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var property in root.EnumerateObject())
         {
-            switch (property.Name)
+            var name = TextOf(() => property.Name, "a field name");
+            var field = Array.Find(TextFields, f => f.Name == name) ?? throw new FormatException($"unknown field \"{name}\".");
+            if (texts.ContainsKey(name))
             {
-                case "productName":
-                    productName = Text(property);
-                    break;
-                case "packageIdentifier":
-                    packageIdentifier = Text(property);
-                    break;
-                case "storeHost":
-                    storeHost = Text(property);
-                    break;
-                case "privacyHost":
-                    privacyHost = Text(property);
-                    break;
-                default:
-                    throw new FormatException($"unknown field \"{property.Name}\".");
+                throw new FormatException($"\"{name}\" is given twice.");
             }
+
+            texts[name] = Checked(field, property.Value);
         }
+
+        string Text(string name) => texts.TryGetValue(name, out var value) ? value : throw new FormatException($"\"{name}\" is missing or empty.");
 
         return new PlatformConfig
         {
-            ProductName = CheckProductName(productName),
-            PackageIdentifier = CheckPackageIdentifier(packageIdentifier),
-            StoreHost = CheckHost(storeHost, "storeHost"),
-            PrivacyHost = CheckHost(privacyHost, "privacyHost"),
+            ProductName = Text("productName"),
+            PackageIdentifier = Text("packageIdentifier"),
+            StoreHost = Text("storeHost"),
+            PrivacyHost = Text("privacyHost"),
         };
     }
 
-    private static string Text(JsonProperty property) =>
-        property.Value.ValueKind == JsonValueKind.String
-            ? property.Value.GetString()!
-            : throw new FormatException($"\"{property.Name}\" must be a text.");
-
-    private static string CheckProductName(string? name)
+    private static string Checked(ConfigField field, JsonElement value)
     {
-        // The product name also names the data folder, so it must be one plain folder name.
-        if (string.IsNullOrWhiteSpace(name))
+        if (value.ValueKind != JsonValueKind.String)
         {
-            throw new FormatException("\"productName\" is missing or empty.");
+            throw new FormatException($"\"{field.Name}\" must be a text.");
         }
 
-        if (name.Trim() != name || name is "." or ".." || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0
-            || name.Contains('/', StringComparison.Ordinal) || name.Contains('\\', StringComparison.Ordinal) || name.Length > 64)
+        var text = TextOf(value.GetString, $"\"{field.Name}\"");
+        if (text.Length == 0)
         {
-            throw new FormatException("\"productName\" must be usable as a folder name: no slashes, no surrounding spaces, at most 64 characters.");
+            throw new FormatException($"\"{field.Name}\" is missing or empty.");
         }
 
-        return name;
+        return field.Problem(text) is { } problem ? throw new FormatException($"\"{field.Name}\" {problem}.") : text;
     }
 
-    private static string CheckPackageIdentifier(string? id)
+    // Texts are decoded on demand; bytes that are not UTF-8, or an escaped lone surrogate, fail only then.
+    private static string TextOf(Func<string?> read, string what)
     {
-        if (string.IsNullOrEmpty(id))
+        try
         {
-            throw new FormatException("\"packageIdentifier\" is missing or empty.");
+            return read() ?? string.Empty;
         }
-
-        var parts = id.Split('.');
-        foreach (var part in parts)
+        catch (InvalidOperationException)
         {
-            if (part.Length == 0 || !char.IsAsciiLetter(part[0]) || !part.All(static c => char.IsAsciiLetterOrDigit(c) || c == '_'))
-            {
-                throw new FormatException("\"packageIdentifier\" must be dot-separated names like com.example.game.");
-            }
+            throw new FormatException($"{what} is not valid text (not UTF-8, or a lone surrogate).");
         }
-
-        if (parts.Length < 2)
-        {
-            throw new FormatException("\"packageIdentifier\" must be dot-separated names like com.example.game.");
-        }
-
-        return id;
-    }
-
-    private static string CheckHost(string? host, string field)
-    {
-        if (string.IsNullOrEmpty(host))
-        {
-            throw new FormatException($"\"{field}\" is missing or empty.");
-        }
-
-        if (!SafeUrl.IsValidHost(host))
-        {
-            throw new FormatException($"\"{field}\" must be a host name (letters, digits, dots and hyphens), not '{host}'.");
-        }
-
-        return host;
     }
 }

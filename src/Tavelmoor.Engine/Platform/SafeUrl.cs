@@ -33,22 +33,41 @@ public static class SafeUrl
         return false;
     }
 
-    /// <summary>True for a host name made only of letters, digits, dots and hyphens (what a config may hold).</summary>
-    public static bool IsValidHost(string host)
+    /// <summary>
+    /// True for a public DNS name, the only kind of host the configuration may name: two or more labels of
+    /// ASCII letters, digits and hyphens (1 to 63 each, no hyphen at either end), no trailing dot, a top
+    /// label that is not all digits (so no IPv4 address in any spelling) and not localhost.
+    /// </summary>
+    public static bool IsPublicHost(string host)
     {
-        if (string.IsNullOrEmpty(host) || host.Length > 253 || host.StartsWith('.') || host.EndsWith('.') || host.Contains(".."))
+        if (host.Length is 0 or > 253)
         {
             return false;
         }
 
-        foreach (var c in host)
+        var labels = host.Split('.');
+        if (labels.Length < 2)
         {
-            if (!(char.IsAsciiLetterOrDigit(c) || c == '.' || c == '-'))
+            return false;
+        }
+
+        foreach (var label in labels)
+        {
+            if (label.Length is 0 or > 63 || label[0] == '-' || label[^1] == '-')
             {
                 return false;
             }
+
+            foreach (var c in label)
+            {
+                if (!char.IsAsciiLetterOrDigit(c) && c != '-')
+                {
+                    return false;
+                }
+            }
         }
 
-        return true;
+        var top = labels[^1];
+        return !top.All(char.IsAsciiDigit) && !top.Equals("localhost", StringComparison.OrdinalIgnoreCase);
     }
 }

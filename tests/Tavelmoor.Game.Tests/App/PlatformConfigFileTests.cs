@@ -31,14 +31,34 @@ public sealed class PlatformConfigFileTests : IDisposable
 
     [Theory]
     [InlineData("productName", "\"\"", "\"productName\" is missing or empty")]
-    [InlineData("productName", "\"../Elsewhere\"", "\"productName\" must be usable as a folder name")]
-    [InlineData("productName", "\" Tavelmoor\"", "\"productName\" must be usable as a folder name")]
+    [InlineData("productName", "\"../Elsewhere\"", "\"productName\" must be a plain folder name")]
+    [InlineData("productName", "\" Tavelmoor\"", "\"productName\" must be a plain folder name")]
     [InlineData("productName", "3", "\"productName\" must be a text")]
     [InlineData("packageIdentifier", "\"game\"", "\"packageIdentifier\" must be dot-separated names")]
     [InlineData("packageIdentifier", "\"com..game\"", "\"packageIdentifier\" must be dot-separated names")]
-    [InlineData("storeHost", "\"play.google.com/evil\"", "\"storeHost\" must be a host name")]
-    [InlineData("privacyHost", "\"user@host\"", "\"privacyHost\" must be a host name")]
+    [InlineData("storeHost", "\"play.google.com/evil\"", "\"storeHost\" must be a public host name")]
+    [InlineData("privacyHost", "\"user@host.example.com\"", "\"privacyHost\" must be a public host name")]
     [InlineData("privacyHost", "null", "\"privacyHost\" must be a text")]
+    [InlineData("productName", "\"CON\"", "\"productName\" must be a plain folder name")]
+    [InlineData("productName", "\"nul.game\"", "\"productName\" must be a plain folder name")]
+    [InlineData("productName", "\"~\"", "\"productName\" must be a plain folder name")]
+    [InlineData("productName", "\"$HOME\"", "\"productName\" must be a plain folder name")]
+    [InlineData("productName", "\"Tavelmoor.\"", "\"productName\" must be a plain folder name")]
+    [InlineData("productName", "\"-game\"", "\"productName\" must be a plain folder name")]
+    [InlineData("productName", "\"Tävelmoor\"", "\"productName\" must be a plain folder name")]
+    [InlineData("productName", "\"a:b\"", "\"productName\" must be a plain folder name")]
+    [InlineData("storeHost", "\"localhost\"", "\"storeHost\" must be a public host name")]
+    [InlineData("storeHost", "\"shop.localhost\"", "\"storeHost\" must be a public host name")]
+    [InlineData("storeHost", "\"127.0.0.1\"", "\"storeHost\" must be a public host name")]
+    [InlineData("storeHost", "\"10.0.0.256\"", "\"storeHost\" must be a public host name")]
+    [InlineData("storeHost", "\"-rf\"", "\"storeHost\" must be a public host name")]
+    [InlineData("storeHost", "\"-rf.example.com\"", "\"storeHost\" must be a public host name")]
+    [InlineData("storeHost", "\"shop-.example.com\"", "\"storeHost\" must be a public host name")]
+    [InlineData("storeHost", "\"example\"", "\"storeHost\" must be a public host name")]
+    [InlineData("storeHost", "\"example.com.\"", "\"storeHost\" must be a public host name")]
+    [InlineData("storeHost", "\"a_b.example.com\"", "\"storeHost\" must be a public host name")]
+    [InlineData("privacyHost", "\"[::1]\"", "\"privacyHost\" must be a public host name")]
+    [InlineData("privacyHost", "\"example.com:8080\"", "\"privacyHost\" must be a public host name")]
     public void ABadFieldIsNamed(string field, string value, string message)
     {
         var text = RemoveField(Good, field).TrimEnd('}') + $",\"{field}\":{value}}}";
@@ -46,6 +66,39 @@ public sealed class PlatformConfigFileTests : IDisposable
         var ex = Assert.Throws<FormatException>(() => PlatformConfigFile.Parse(Encoding.UTF8.GetBytes(text)));
 
         Assert.Contains(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("productName", "Tavelmoor Beta")]
+    [InlineData("productName", "tavelmoor_2.1")]
+    [InlineData("productName", "Console")]
+    [InlineData("storeHost", "play.google.com")]
+    [InlineData("storeHost", "Shop.Example.COM")]
+    [InlineData("storeHost", "xn--bcher-kva.example")]
+    [InlineData("privacyHost", "a-1.b2.example.org")]
+    [InlineData("privacyHost", "1and1.com")]
+    public void PlainNamesAndPublicHostsAreTaken(string field, string value)
+    {
+        var text = RemoveField(Good, field).TrimEnd('}') + $",\"{field}\":\"{value}\"}}";
+
+        var config = PlatformConfigFile.Parse(Encoding.UTF8.GetBytes(text));
+
+        Assert.Equal(value, field switch
+        {
+            "productName" => config.ProductName,
+            "storeHost" => config.StoreHost,
+            _ => config.PrivacyHost,
+        });
+    }
+
+    [Fact]
+    public void TextThatIsNotUtf8IsAFaultOfItsField()
+    {
+        var text = Encoding.UTF8.GetBytes(RemoveField(Good, "storeHost").TrimEnd('}') + ",\"storeHost\":\"shop\\uD800.example.com\"}");
+
+        var ex = Assert.Throws<FormatException>(() => PlatformConfigFile.Parse(text));
+
+        Assert.Contains("\"storeHost\" is not valid text", ex.Message);
     }
 
     [Theory]
@@ -71,7 +124,7 @@ public sealed class PlatformConfigFileTests : IDisposable
     [Theory]
     [InlineData("{\"productName\":", "is not valid JSON")]
     [InlineData("[1]", "must hold one JSON object")]
-    [InlineData("""{"productName":"Tavelmoor","packageIdentifier":"com.tavelmoor.game","storeHost":"bad host","privacyHost":"a.b"}""", "\"storeHost\" must be a host name")]
+    [InlineData("""{"productName":"Tavelmoor","packageIdentifier":"com.tavelmoor.game","storeHost":"bad host","privacyHost":"a.b"}""", "\"storeHost\" must be a public host name")]
     public void LoadingABrokenFileStopsTheStartNamingTheFile(string content, string message)
     {
         Directory.CreateDirectory(_temp.Path);
