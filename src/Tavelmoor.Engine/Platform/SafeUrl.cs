@@ -16,7 +16,7 @@ public static class SafeUrl
             return false;
         }
 
-        if (parsed.Scheme != Uri.UriSchemeHttps || !string.IsNullOrEmpty(parsed.UserInfo) || !parsed.IsDefaultPort)
+        if (parsed.Scheme != Uri.UriSchemeHttps || !string.IsNullOrEmpty(parsed.UserInfo) || HasUserInfoMark(parsed) || !parsed.IsDefaultPort)
         {
             return false;
         }
@@ -31,6 +31,14 @@ public static class SafeUrl
         }
 
         return false;
+    }
+
+    // "https://@host/" has an empty user-info that Uri does not report, but the '@' still reaches the browser.
+    private static bool HasUserInfoMark(Uri uri)
+    {
+        var rest = uri.AbsoluteUri.AsSpan(uri.Scheme.Length + 3);
+        var end = rest.IndexOfAny('/', '?', '#');
+        return (end < 0 ? rest : rest[..end]).Contains('@');
     }
 
     /// <summary>
