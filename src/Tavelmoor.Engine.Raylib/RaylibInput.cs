@@ -113,6 +113,7 @@ internal static class RaylibInput
         Set(input, Key.A, KeyboardKey.A);
         Set(input, Key.D, KeyboardKey.D);
         Set(input, Key.R, KeyboardKey.R);
+        Set(input, Key.P, KeyboardKey.P);
         Set(input, Key.F11, KeyboardKey.F11);
         Set(input, Key.Tab, KeyboardKey.Tab);
         Set(input, Key.Backquote, KeyboardKey.Grave);

@@ -97,6 +97,7 @@ public static class GameEntry
             writer.WriteBoolean("spinWheelShown", UI.HasInstance && (UI.Instance.SpinWheel?.ActiveInHierarchy ?? false));
             writer.WriteBoolean("cameraFollowing", MainCamera.HasInstance && MainCamera.Instance.IsFollowing);
             writer.WriteBoolean("homeScreenShown", ball.HomeScreen?.ActiveInHierarchy ?? false);
+            writer.WriteBoolean("paused", DesktopPause.Holding);
             writer.WriteBoolean("quitPopUpShown", world.FindByName("quitPopUp")?.ActiveInHierarchy ?? false);
         }
         finally

@@ -17,4 +17,5 @@ public enum Key
     F11,
     Tab,
     Backquote,
+    P,
 }

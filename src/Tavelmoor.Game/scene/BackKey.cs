@@ -1,18 +1,31 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.round;
 
 namespace Tavelmoor.Game.scene;
 
-/// <summary>Esc is "back" in play: it closes the topmost open panel. On the home screen it asks whether to leave instead.</summary>
+/// <summary>
+/// Esc is "back" in play: it resumes a pause, else closes the topmost open panel, else pauses. On the home
+/// screen it asks whether to leave instead (the pause rules itself out there).
+/// </summary>
 public sealed class BackKey : Behaviour
 {
     /// <summary>Panels Esc closes, topmost last.</summary>
     public List<SceneObject> Panels { get; } = new();
 
+    public DesktopPause? Pause { get; set; }
+
     protected override void OnFrame()
     {
         if (!World.Input.KeyPressed(Key.Escape))
         {
+            return;
+        }
+
+        // One place decides what Esc does, so closing a panel never pauses in the same press.
+        if (Pause is { Paused: true })
+        {
+            Pause.Resume();
             return;
         }
 
@@ -24,5 +37,7 @@ public sealed class BackKey : Behaviour
                 return;
             }
         }
+
+        Pause?.Pause();
     }
 }

@@ -73,8 +73,18 @@ public sealed class Screens
         back.Panels.Add(ui.SpinWheel!);
         back.Panels.Add(ui.leaderboardPanel!);
         back.Panels.Add(developer);
+        back.Pause = BuildPause(ball, ui, animNext.Object, back.Panels);
         _w.Create("restartScene").AddBehaviour(new restartScene { HomeScreen = ball.HomeScreen });
         _ = background;
+    }
+
+    /// <summary>The desktop pause, ruled out while the home screen, a result card, the revive offer or a panel is up.</summary>
+    private DesktopPause BuildPause(mc ball, UI ui, SceneObject animNext, List<SceneObject> panels)
+    {
+        var pause = PauseScreen.Build(_w, ball);
+        pause.Blockers.AddRange([ball.HomeScreen!, ball.restartMenu!, ball.winMenu!, ui.reviveBlock!, animNext]);
+        pause.Blockers.AddRange(panels);
+        return pause;
     }
 
     private void BuildHud(UI ui, mc ball, Transform root)

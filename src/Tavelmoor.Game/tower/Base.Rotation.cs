@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.play;
+using Tavelmoor.Game.round;
 
 namespace Tavelmoor.Game.tower;
 
@@ -10,7 +11,9 @@ public sealed partial class Base
     private void FrameStep()
     {
         var ball = mc.Instance;
-        if (!ball.isActive)
+
+        // A paused tower holds still: a drag over the pause card or a wheel turn is not a turn.
+        if (!ball.isActive || DesktopPause.Holding)
         {
             return;
         }

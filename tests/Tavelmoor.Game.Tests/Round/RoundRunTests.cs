@@ -65,26 +65,8 @@ public sealed class RoundRunTests : IDisposable
         Assert.Equal(0.0, root.GetProperty("timeScale").GetDouble());
     }
 
-    private static string Click(int frame, string target) =>
-        "{\"events\":[{\"frame\":" + frame.ToString(CultureInfo.InvariantCulture) + ",\"type\":\"click\",\"target\":\"" + target + "\"}]}";
+    private static string Click(int frame, string target) => ScriptRun.Click(frame, target);
 
-    private JsonElement Run(string name, int frames, string script, params string[] extra)
-    {
-        var scriptPath = _temp.File(name + "/script.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(scriptPath)!);
-        File.WriteAllText(scriptPath, script);
-        var dump = _temp.File(name + "/d.json");
-        var args = new List<string>
-        {
-            "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--mode", "arcade",
-            "--autoplay", "--data-dir", _temp.File(name + "/data"), "--dump-state", dump, "--input", scriptPath,
-        };
-        args.AddRange(extra);
-        var run = AppRun.Of(args.ToArray());
-        Assert.True(run.ExitCode == ExitCodes.Ok, run.Error);
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(dump));
-        var root = doc.RootElement.Clone();
-        Assert.DoesNotContain(root.GetProperty("log").EnumerateArray(), l => l.GetProperty("text").GetString()!.Contains("not found", StringComparison.Ordinal));
-        return root;
-    }
+    private JsonElement Run(string name, int frames, string script, params string[] extra) =>
+        ScriptRun.Dump(_temp, name, script, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--mode", "arcade", "--autoplay", .. extra]);
 }

@@ -1,0 +1,33 @@
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.round;
+
+namespace Tavelmoor.Game.scene;
+
+/// <summary>The pause card: an opaque card over the frozen play with Resume, Restart and Home.</summary>
+public static class PauseScreen
+{
+    /// <summary>Above play and the result screens, below the toasts and the testers' panel.</summary>
+    private const int SortOrder = 25;
+
+    public static DesktopPause Build(World world, mc ball)
+    {
+        var pause = world.Create("DesktopPause").AddBehaviour(new DesktopPause { Ball = ball });
+        var menu = world.Create("pauseMenu", pause.Transform);
+        menu.AddBehaviour(new Canvas { SortOrder = SortOrder, BlocksPointer = true });
+        menu.AddBehaviour(new Image { Color = UiKit.Shade }).Stretch();
+        var card = UiKit.Panel(world, "card", menu.Transform, new Color(1f, 1f, 1f), 0.5f, 0.45f, 600f, 640f, 40f);
+        UiKit.Label(world, "title", card.Transform, "Paused", 72f, UiKit.Ink, 0.5f, 0f, 560f, 100f, 60f);
+        var hint = UiKit.Label(world, "hint", card.Transform, "Esc or P to go on", 30f, new Color(0.45f, 0.45f, 0.55f), 0.5f, 0f, 560f, 50f, 150f);
+        hint.Bold = false;
+        UiKit.Button(world, "DesktopPause.Resume", card.Transform, pause.Resume, 0.5f, 0.47f, 380f, 110f, UiKit.Accent, Icons.Play, "Resume");
+        UiKit.Button(world, "DesktopPause.Restart", card.Transform, pause.Restart, 0.5f, 0.67f, 380f, 96f, new Color(0.35f, 0.5f, 0.95f), Icons.Retry, "Restart");
+        UiKit.Button(world, "DesktopPause.Home", card.Transform, pause.Home, 0.5f, 0.86f, 380f, 96f, new Color(0.55f, 0.6f, 0.7f), Icons.Home, "Home");
+        menu.AddBehaviour(new MenuKeys { Screen = menu });
+        menu.SetActive(false);
+        pause.Card = menu;
+        return pause;
+    }
+}
