@@ -18,10 +18,15 @@ public sealed class DurableStore : TableStore, IDisposable
     private bool _disposed;
 
     public DurableStore(string folder, Log log)
+        : this(folder, log, StoreDisk.Instance)
+    {
+    }
+
+    internal DurableStore(string folder, Log log, IStoreDisk disk)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         ArgumentNullException.ThrowIfNull(log);
-        _folder = new StoreFolder(folder);
+        _folder = new StoreFolder(folder, disk);
         try
         {
             Directory.CreateDirectory(_folder.FolderPath);

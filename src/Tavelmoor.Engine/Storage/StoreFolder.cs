@@ -10,8 +10,11 @@ internal sealed class StoreFolder
     public const string TempName = "save.json.tmp";
     public const string DamagedInfix = ".corrupt-";
 
-    public StoreFolder(string folder)
+    private readonly IStoreDisk _disk;
+
+    public StoreFolder(string folder, IStoreDisk disk)
     {
+        _disk = disk;
         FolderPath = Path.GetFullPath(folder);
         MainPath = Path.Combine(FolderPath, MainName);
         BackupPath = Path.Combine(FolderPath, BackupName);
@@ -34,39 +37,22 @@ internal sealed class StoreFolder
     /// </summary>
     public bool WriteDurably(ReadOnlySpan<byte> bytes)
     {
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        using (var stream = _disk.Create(TempPath))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            _disk.Write(stream, bytes);
+            _disk.FlushToDisk(stream);
         }
 
-        if (!File.Exists(MainPath))
+        if (!_disk.Exists(MainPath))
         {
-            File.Move(TempPath, MainPath, overwrite: true);
+            _disk.Move(TempPath, MainPath, overwrite: true);
         }
         else
         {
-            try
-            {
-                File.Replace(TempPath, MainPath, BackupPath, ignoreMetadataErrors: true);
-            }
-            catch (PlatformNotSupportedException)
-            {
-                ReplaceBySteps();
-            }
+            _disk.Replace(TempPath, MainPath, BackupPath);
         }
 
-        return DirectorySync.Flush(FolderPath);
-    }
-
-    /// <summary>
-    /// Where <see cref="File.Replace(string, string, string?, bool)"/> is missing. Between the two moves only the backup
-    /// and the temp file exist; the loader takes the newer of them.
-    /// </summary>
-    internal void ReplaceBySteps()
-    {
-        File.Move(MainPath, BackupPath, overwrite: true);
-        File.Move(TempPath, MainPath, overwrite: false);
+        return _disk.SyncFolder(FolderPath);
     }
 
     /// <summary>Reads a whole save file, at most one byte past the size limit; null when there is no such file.</summary>

@@ -188,8 +188,8 @@ public sealed class StoreFileDamageTests : IDisposable
         Assert.True(StoreFiles.HasLine(log, LogLevel.Warning, "No usable save file"));
     }
 
-    // A crash can leave any mix of the three files; the newest complete one must win. "-" is no file, "cut" a
-    // half-written one.
+    // A crash can leave any mix of the three files; the newest complete one must win, and on a tie main goes before
+    // backup before temp. "-" is no file, "cut" a half-written one.
     [Theory]
     [InlineData("5", "4", "-", "main")]
     [InlineData("3", "5", "-", "backup")]
@@ -198,6 +198,11 @@ public sealed class StoreFileDamageTests : IDisposable
     [InlineData("-", "4", "cut", "backup")]
     [InlineData("5", "4", "cut", "main")]
     [InlineData("5", "cut", "6", "temp")]
+    [InlineData("5", "5", "5", "main")]
+    [InlineData("5", "5", "-", "main")]
+    [InlineData("5", "-", "5", "main")]
+    [InlineData("-", "5", "5", "backup")]
+    [InlineData("cut", "5", "5", "backup")]
     public void TheNewestCompleteCopyWins(string main, string backup, string temp, string winner)
     {
         Place(_folder.MainFile, main, "main");

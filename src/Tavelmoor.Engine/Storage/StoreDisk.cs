@@ -1,0 +1,50 @@
+namespace Tavelmoor.Engine.Storage;
+
+/// <summary>The real file system under a save.</summary>
+internal sealed class StoreDisk : IStoreDisk
+{
+    public static readonly StoreDisk Instance = new();
+
+    private StoreDisk()
+    {
+    }
+
+    public void Delete(string path) => File.Delete(path);
+
+    public Stream Create(string path) =>
+        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+
+    public void Write(Stream stream, ReadOnlySpan<byte> bytes) => stream.Write(bytes);
+
+    public void FlushToDisk(Stream stream)
+    {
+        if (stream is FileStream file)
+        {
+            file.Flush(flushToDisk: true);
+        }
+        else
+        {
+            stream.Flush();
+        }
+    }
+
+    public bool Exists(string path) => File.Exists(path);
+
+    public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
+
+    public void Replace(string source, string destination, string backup)
+    {
+        try
+        {
+            File.Replace(source, destination, backup, ignoreMetadataErrors: true);
+        }
+        catch (PlatformNotSupportedException)
+        {
+            // Between the two moves only the backup and the temp file exist; the loader takes the newer of them.
+            File.Move(destination, backup, overwrite: true);
+            File.Move(source, destination, overwrite: false);
+        }
+    }
+
+    public bool SyncFolder(string folder) => DirectorySync.Flush(folder);
+}

@@ -1,0 +1,59 @@
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Storage;
+using Xunit;
+
+namespace Tavelmoor.Engine.Tests.Storage;
+
+/// <summary>The steps a save takes on the disk, in their order, and that a frame's change gets there on its own.</summary>
+public sealed class SavePathTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Log _log = new(LogLevel.None);
+    private readonly RecordingDisk _disk = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static readonly string[] s_writeTemp =
+    [
+        "create save.json.tmp",
+        "write save.json.tmp",
+        "flush save.json.tmp",
+        "exists save.json",
+    ];
+
+    [Fact]
+    public void ASaveWritesAndFlushesTheTempFileThenSwapsItInAndSyncsTheFolder()
+    {
+        using var store = new DurableStore(_folder.Path, _log, _disk);
+
+        store.SetInt("coins", 1);
+        store.Save();
+        var first = _disk.Steps;
+        _disk.Clear();
+        store.SetInt("coins", 2);
+        store.Save();
+
+        Assert.Equal([.. s_writeTemp, "move save.json.tmp save.json", "sync folder"], first);
+        Assert.Equal([.. s_writeTemp, "replace save.json.tmp save.json save.json.bak", "sync folder"], _disk.Steps);
+        Assert.Equal([KeyValuePair.Create("coins", (object)2)], StoreFiles.Load(_folder.Path));
+    }
+
+    [Fact]
+    public void AFramesChangeReachesTheDiskWithoutASave()
+    {
+        using var store = new DurableStore(_folder.Path, _log, _disk);
+        store.SetInt("level", 4);
+
+        store.EndFrame();
+
+        // The writer runs on its own thread; give it time, but never call Save() or dispose before looking.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!_disk.Steps.Contains("sync folder") && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.Equal([.. s_writeTemp, "move save.json.tmp save.json", "sync folder"], _disk.Steps);
+        Assert.Equal([KeyValuePair.Create("level", (object)4)], StoreFiles.Load(_folder.Path));
+    }
+}
