@@ -10,10 +10,10 @@ internal interface IStoreDisk
     /// <summary>Removes the entry at <paramref name="path"/> itself (a link, never what it points to); nothing when there is none.</summary>
     void Delete(string path);
 
-    /// <summary>Creates the file, or empties the one there.</summary>
-    Stream Create(string path);
+    /// <summary>Creates a file that did not exist; fails when anything, a link included, is already at <paramref name="path"/>.</summary>
+    Stream CreateNew(string path);
 
-    /// <summary>Writes <paramref name="bytes"/> to a stream from <see cref="Create"/>.</summary>
+    /// <summary>Writes <paramref name="bytes"/> to a stream from <see cref="CreateNew"/>.</summary>
     void Write(Stream stream, ReadOnlySpan<byte> bytes);
 
     /// <summary>Returns once what was written to the stream is on the disk itself, not only in the system's cache.</summary>

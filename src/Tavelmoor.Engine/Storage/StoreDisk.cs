@@ -11,8 +11,9 @@ internal sealed class StoreDisk : IStoreDisk
 
     public void Delete(string path) => File.Delete(path);
 
-    public Stream Create(string path) =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+    // CreateNew is an exclusive create: it never opens through a link someone planted at the path.
+    public Stream CreateNew(string path) =>
+        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     public void Write(Stream stream, ReadOnlySpan<byte> bytes) => stream.Write(bytes);
 

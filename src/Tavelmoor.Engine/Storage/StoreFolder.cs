@@ -32,12 +32,15 @@ internal sealed class StoreFolder
 
     /// <summary>
     /// Replaces the main file with <paramref name="bytes"/> so that a crash at any point leaves a complete main file,
-    /// backup or temp file: write and flush the temp file, swap it in keeping the old main as backup, sync the folder.
+    /// backup or temp file: write and flush a new temp file, swap it in keeping the old main as backup, sync the folder.
     /// False when the folder could not be synced on this system (the data is written but a power cut may undo the rename).
     /// </summary>
     public bool WriteDurably(ReadOnlySpan<byte> bytes)
     {
-        using (var stream = _disk.Create(TempPath))
+        // Whatever is at the temp path goes first, a planted link too, so the exclusive create below never
+        // writes through it to a file outside the folder.
+        _disk.Delete(TempPath);
+        using (var stream = _disk.CreateNew(TempPath))
         {
             _disk.Write(stream, bytes);
             _disk.FlushToDisk(stream);

@@ -40,10 +40,10 @@ internal sealed class RecordingDisk : IStoreDisk
         _real.Delete(path);
     }
 
-    public Stream Create(string path)
+    public Stream CreateNew(string path)
     {
         Step("create", path);
-        var stream = _real.Create(path);
+        var stream = _real.CreateNew(path);
         lock (_steps)
         {
             _names[stream] = path;

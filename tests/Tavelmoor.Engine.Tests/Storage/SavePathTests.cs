@@ -15,6 +15,7 @@ public sealed class SavePathTests : IDisposable
 
     private static readonly string[] s_writeTemp =
     [
+        "delete save.json.tmp",
         "create save.json.tmp",
         "write save.json.tmp",
         "flush save.json.tmp",
@@ -22,7 +23,7 @@ public sealed class SavePathTests : IDisposable
     ];
 
     [Fact]
-    public void ASaveWritesAndFlushesTheTempFileThenSwapsItInAndSyncsTheFolder()
+    public void ASaveWritesAndFlushesANewTempFileThenSwapsItInAndSyncsTheFolder()
     {
         using var store = new DurableStore(_folder.Path, _log, _disk);
 
@@ -55,5 +56,25 @@ public sealed class SavePathTests : IDisposable
 
         Assert.Equal([.. s_writeTemp, "move save.json.tmp save.json", "sync folder"], _disk.Steps);
         Assert.Equal([KeyValuePair.Create("level", (object)4)], StoreFiles.Load(_folder.Path));
+    }
+
+    [Theory]
+    [InlineData("outside.txt")]
+    [InlineData("missing.txt")]
+    public void ALinkPlantedAsTheTempFileIsReplacedNeverWrittenThrough(string target)
+    {
+        using var outside = new TempFolder();
+        var victim = outside.File("outside.txt");
+        File.WriteAllText(victim, "not the game's");
+        File.CreateSymbolicLink(_folder.File("save.json.tmp"), outside.File(target));
+        using var store = new DurableStore(_folder.Path, _log);
+
+        store.SetInt("coins", 3);
+        store.Save();
+
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.False(File.Exists(outside.File("missing.txt")));
+        Assert.Null(new FileInfo(_folder.MainFile).LinkTarget);
+        Assert.Equal([KeyValuePair.Create("coins", (object)3)], StoreFiles.Load(_folder.Path));
     }
 }
