@@ -13,6 +13,8 @@ public sealed partial class mc
     public const string FinishTag = "Finish";
     public const string SplashState = "Base Layer.Splash";
 
+    private readonly List<MeshRenderer> smashRenderers = new();
+
     /// <summary>The three stages of a contact: deadly segment, then finish or bounce, then the burst.</summary>
     private void HandleContact(Contact contact)
     {
@@ -90,16 +92,16 @@ public sealed partial class mc
         if (currentPlayformId >= 0 && currentPlayformId < platforms.Count)
         {
             var next = platforms[currentPlayformId];
-            var t = next.Transform;
-            for (var i = 0; i < t.ChildCount; i++)
+
+            // Every part, not only the segments: a spinner's blades hang below a holder that draws nothing.
+            smashRenderers.Clear();
+            next.GetBehavioursInChildren(smashRenderers);
+            foreach (var renderer in smashRenderers)
             {
-                var renderer = t.GetChild(i).Object.GetBehaviour<MeshRenderer>();
-                if (renderer is not null)
-                {
-                    renderer.Material = mcMat;
-                }
+                renderer.Material = mcMat;
             }
 
+            smashRenderers.Clear();
             StartRoutine(destroyLayerCoroutine(next));
         }
 

@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
+using Tavelmoor.Game.tower;
 using Tavelmoor.Game.Tests.RoundFlow;
 using Xunit;
 using static Tavelmoor.Game.Tests.Rules.BallMoves;
@@ -53,6 +54,40 @@ public sealed class ContactRulesTests
         Land(s);
 
         AssertSmashed(s, segments, points: streak);
+    }
+
+    [Fact]
+    public void ASmashRecoloursEveryPartOfThePlatformSpinnerBladesIncluded()
+    {
+        var spinners = 0;
+        foreach (var name in PoolNames())
+        {
+            using var s = new RoundScene();
+            var tower = s.Tower;
+            var template = tower.hardModels.Concat(tower.VeryhardModels).First(t => t.Name == name);
+            var old = tower.platforms[0];
+            var platform = s.World.Instantiate(template, old.Transform.Position, old.Transform.Rotation, tower.Transform);
+            tower.platforms[0] = platform;
+            s.World.Destroy(old);
+            if (platform.GetBehaviourInChildren<rotateObject>() is null)
+            {
+                continue;
+            }
+
+            spinners++;
+            var renderers = new List<MeshRenderer>();
+            platform.GetBehavioursInChildren(renderers);
+            Assert.Contains(renderers, r => r.Object.Name == "SpinnerBlade");
+            s.Ball.scoreInRow = 4;
+
+            DropOnto(s, Plain(s, 0));
+            Land(s);
+
+            Assert.Equal(1, s.Ball.currentPlayformId);
+            Assert.All(renderers, r => Assert.Same(s.Ball.mcMat, r.Material));
+        }
+
+        Assert.True(spinners >= 2, "the hard pools hold " + spinners + " spinner platforms");
     }
 
     [Theory]
@@ -153,5 +188,11 @@ public sealed class ContactRulesTests
             Assert.Null(segment.Transform.Parent);
             Assert.Same(ball.mcMat, segment.GetBehaviour<MeshRenderer>()!.Material);
         }
+    }
+
+    private static IEnumerable<string> PoolNames()
+    {
+        using var s = new RoundScene();
+        return s.Tower.hardModels.Concat(s.Tower.VeryhardModels).Select(t => t.Name).ToList();
     }
 }
