@@ -45,13 +45,8 @@ public static class Icons
         SpriteShape.Line(new Vector2(0.25f, 0.5f), new Vector2(0.75f, 0.22f), 0.07f),
         SpriteShape.Line(new Vector2(0.25f, 0.5f), new Vector2(0.75f, 0.78f), 0.07f));
 
-    public static readonly Sprite Gear = new(
-        "gear",
-        SpriteShape.Ring(0.5f, 0.5f, 0.27f, 0.14f),
-        SpriteShape.RoundedRect(0.43f, 0.06f, 0.14f, 0.2f, 0.03f),
-        SpriteShape.RoundedRect(0.43f, 0.74f, 0.14f, 0.2f, 0.03f),
-        SpriteShape.RoundedRect(0.06f, 0.43f, 0.2f, 0.14f, 0.03f),
-        SpriteShape.RoundedRect(0.74f, 0.43f, 0.2f, 0.14f, 0.03f));
+    /// <summary>A toothed wheel with a hole: eight teeth round a thick rim.</summary>
+    public static readonly Sprite Gear = new("gear", GearShapes(teeth: 8));
 
     public static readonly Sprite Trophy = new(
         "trophy",
@@ -126,6 +121,21 @@ public static class Icons
     public static readonly Sprite Moon = new(
         "moon",
         SpriteShape.Arc(0.5f, 0.5f, 0.36f, 0.2f, 180f, 220f));
+
+    private static SpriteShape[] GearShapes(int teeth)
+    {
+        var shapes = new SpriteShape[teeth + 1];
+        shapes[0] = SpriteShape.Ring(0.5f, 0.5f, 0.34f, 0.2f);
+        var centre = new Vector2(0.5f);
+        for (var i = 0; i < teeth; i++)
+        {
+            var angle = i * MathF.Tau / teeth;
+            var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+            shapes[i + 1] = SpriteShape.Line(centre + (dir * 0.3f), centre + (dir * 0.38f), 0.14f);
+        }
+
+        return shapes;
+    }
 
     /// <summary>An icon shrunk onto a round backdrop of the given colour.</summary>
     public static Sprite OnBackdrop(Sprite icon, Color backdrop, float scale = 0.62f)

@@ -106,7 +106,8 @@ public sealed class Screens
         ball.levelFrom = UiKit.Label(_w, "levelFrom", start.Transform, "1", 36f, White, 0.5f, 0.5f, 72f, 72f);
         ball.levelTo = UiKit.Label(_w, "levelTo", end.Transform, "2", 36f, UiKit.Ink, 0.5f, 0.5f, 72f, 72f);
 
-        var glow = _w.Create("psGrow", root);
+        // The glow belongs to the bar: where the bar is hidden (Endless) no glow may linger by the Home button.
+        var glow = _w.Create("psGrow", slider.Transform);
         ui.psGrow = glow.AddBehaviour(new ParticleEffect
         {
             Looping = true, RatePerSecond = 30f, Lifetime = 0.5f, Speed = 0.05f, Size = 0.03f, EndSize = 0f, Spread = 180f,

@@ -9,7 +9,7 @@ namespace Tavelmoor.Game.scene;
 public static class UiKit
 {
     public static readonly Color Ink = new(0.12f, 0.12f, 0.2f);
-    public static readonly Color Paper = new(1f, 1f, 1f, 0.96f);
+    public static readonly Color Paper = new(1f, 1f, 1f);
     public static readonly Color Accent = new(1f, 0.33f, 0.45f);
     public static readonly Color Shade = new(0.05f, 0.05f, 0.12f, 0.55f);
 

@@ -54,6 +54,10 @@ public class ScreenTests
         if (screen.Card)
         {
             Assert.True(card > 0.8f, $"no card in the middle: {card:0.00} near-white");
+
+            // Opaque: the card's blank left margin is pure white whatever the tower behind it shows.
+            var seeThrough = shot.Count(p => p.Min < 252, 52, 200, 90, 610);
+            Assert.True(seeThrough == 0, $"{seeThrough} pixels of the card's margin let the scene through");
         }
         else
         {

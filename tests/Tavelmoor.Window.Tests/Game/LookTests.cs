@@ -1,0 +1,51 @@
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Tavelmoor.Window.Tests.Game;
+
+/// <summary>The in-game screen's controls in Endless: a toothed settings wheel, and nothing of the hidden level bar.</summary>
+[Collection(WindowCollection.Name)]
+public class LookTests
+{
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _output;
+
+    public LookTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+    }
+
+    [Fact]
+    public void Endless_shows_a_gear_and_no_stray_glow_by_the_home_button()
+    {
+        if (!_display.Ready(_output))
+        {
+            return;
+        }
+
+        using var run = GameRun.Start("look-endless", "--mode", "endless", "--seed", "1", "--frames", "60");
+        var shot = run.Shot;
+
+        // The settings button's centre, in window pixels (canvas (658, 62) at three quarters).
+        const float cx = 493.5f, cy = 46.5f;
+        var teeth = 0;
+        for (var k = 0; k < 8; k++)
+        {
+            var angle = k * MathF.PI / 4f;
+            var p = shot.At((int)MathF.Round(cx + (MathF.Sin(angle) * 15f)), (int)MathF.Round(cy - (MathF.Cos(angle) * 15f)));
+            _output.WriteLine($"tooth {k}: {p}");
+            teeth += p.Min > 215 ? 1 : 0;
+        }
+
+        var hole = shot.At((int)cx, (int)cy);
+        _output.WriteLine($"hole {hole}");
+        Assert.Equal(8, teeth);
+        Assert.True(hole.Min < 200, $"the gear has no hole: {hole}");
+
+        // The level bar is hidden in Endless; its orange glow must go with it.
+        var glow = shot.Count(p => p.Saturation > 0.35f && p.Hue > 10f && p.Hue < 50f, 90, 0, 450, 120);
+        _output.WriteLine($"orange pixels along the top: {glow}");
+        Assert.Equal(0, glow);
+    }
+}
