@@ -51,13 +51,15 @@ public sealed class GameLauncher
             store = new DurableStore(dataFolder, log);
             var platform = new PlatformServices(config, dataFolder, log) { LaunchBrowser = !_settings.Headless };
             world = new World(store, platform, log, seed);
+
+            // Before the scene: the sound pictures read it when they first show.
+            world.Audio.Muted = _settings.Mute;
             var options = _settings.Game;
             GameEntry.Install(world, options);
             world.LoadSceneNow(GameEntry.FirstScene);
 
             var scriptInput = script is null ? null : new ScriptInput(script, log) { FindTarget = ButtonCentres.For(world) };
             backend = _settings.Headless ? CreateHeadless(world, scriptInput) : CreateWindow(dataFolder, log);
-            world.Audio.Muted = _settings.Mute;
 
             host = new Host(world, backend);
             host.AfterPoll = InputHook(host, world, _settings.Headless ? null : scriptInput, GameEntry.CreateInputHook(world, options));

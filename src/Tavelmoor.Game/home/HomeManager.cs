@@ -34,7 +34,7 @@ public sealed class HomeManager : Behaviour
         }
 
         var on = World.Store.GetInt(Keys.SoundsOn, 1) != 0;
-        ShowPicture(on ? onMusic : offMusic);
+        ShowPicture(on && !World.Audio.Muted ? onMusic : offMusic);
     }
 
     protected override void OnFrame()
@@ -53,7 +53,9 @@ public sealed class HomeManager : Behaviour
     {
         World.Log.Info("......");
         var on = World.Store.GetInt(Keys.SoundsOn, 1) != 0;
-        ShowPicture(on ? offMusic : onMusic);
+
+        // Muted from the command line the sound stays off, so the picture does too; the stored setting still flips.
+        ShowPicture(on || World.Audio.Muted ? offMusic : onMusic);
     }
 
     public void onRateClick() => World.Platform.OpenUrl(StoreAddress.RatePage(World.Platform.Config));

@@ -54,6 +54,9 @@ public sealed class UI : BaseSceneManager<UI>
         psGrowMM = psGrow;
         var store = World.Store;
         World.Audio.Volume = !store.HasKey(Keys.SoundsOn) || store.GetInt(Keys.SoundsOn, 1) == 1 ? 1f : 0f;
+
+        // The toggle is built with one picture; it must show what the store holds from the first frame.
+        ShowSoundPicture();
     }
 
     protected override void OnFrame()
@@ -113,17 +116,7 @@ public sealed class UI : BaseSceneManager<UI>
         var on = store.HasKey(Keys.SoundsOn) && store.GetInt(Keys.SoundsOn, 1) != 1;
         store.SetInt(Keys.SoundsOn, on ? 1 : 0);
         World.Audio.Volume = on ? 1f : 0f;
-        var picture = store.GetInt(Keys.SoundsOn, 1) == 1 ? onMusic : offMusic;
-        if (VolumeBtn?.TargetGraphic is not null)
-        {
-            VolumeBtn.TargetGraphic.Sprite = picture;
-        }
-
-        if (VolumeBtnImg is not null)
-        {
-            VolumeBtnImg.Sprite = picture;
-        }
-
+        ShowSoundPicture();
         clickAudio?.Play();
     }
 
@@ -224,6 +217,22 @@ public sealed class UI : BaseSceneManager<UI>
         if (filledImage is not null)
         {
             filledImage.FillAmount = 1f;
+        }
+    }
+
+    /// <summary>The stored sound state on the toggle; a run muted from the command line shows muted whatever is stored.</summary>
+    private void ShowSoundPicture()
+    {
+        var on = World.Store.GetInt(Keys.SoundsOn, 1) == 1 && !World.Audio.Muted;
+        var picture = on ? onMusic : offMusic;
+        if (VolumeBtn?.TargetGraphic is not null)
+        {
+            VolumeBtn.TargetGraphic.Sprite = picture;
+        }
+
+        if (VolumeBtnImg is not null)
+        {
+            VolumeBtnImg.Sprite = picture;
         }
     }
 
