@@ -20,10 +20,11 @@ internal sealed class RoundScene : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    private readonly GameWorld _g = new();
+    private readonly GameWorld _g;
 
-    public RoundScene(string? mode = "arcade", FakeAdNetwork? ads = null, string? variant = null, Action<MemoryStore>? before = null, bool started = true)
+    public RoundScene(string? mode = "arcade", FakeAdNetwork? ads = null, string? variant = null, Action<MemoryStore>? before = null, bool started = true, int seed = 3)
     {
+        _g = new GameWorld(seed);
         before?.Invoke(_g.Store);
         if (ads is not null)
         {
