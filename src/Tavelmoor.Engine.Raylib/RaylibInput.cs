@@ -67,7 +67,7 @@ internal static class RaylibInput
         {
             input.PointerDown(game);
         }
-        else if (input.PointerHeld)
+        else if (input.RawPointerHeld)
         {
             input.PointerUp(game);
         }

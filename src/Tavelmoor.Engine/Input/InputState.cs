@@ -12,6 +12,8 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
+    private float _wheel;
+    private float _stickX;
 
     /// <summary>
     /// Set when a script or the autoplayer drives the pointer: the window then leaves the pointer alone
@@ -19,47 +21,63 @@ public sealed class InputState
     /// </summary>
     public bool PointerDrivenExternally { get; set; }
 
-    public bool PointerPressed { get; private set; }
+    /// <summary>
+    /// Set while a full-screen layer (an ad) has the input: the game then sees no pointer presses, keys,
+    /// wheel or stick. The UI still gets the pointer, so the layer's own buttons work.
+    /// </summary>
+    public bool Captured { get; set; }
 
-    public bool PointerHeld { get; private set; }
+    public bool PointerPressed => !Captured && RawPointerPressed;
 
-    public bool PointerReleased { get; private set; }
+    public bool PointerHeld => !Captured && RawPointerHeld;
+
+    public bool PointerReleased => !Captured && RawPointerReleased;
+
+    /// <summary>The pointer as it is, whatever has captured it (the UI reads these).</summary>
+    public bool RawPointerPressed { get; private set; }
+
+    public bool RawPointerHeld { get; private set; }
+
+    public bool RawPointerReleased { get; private set; }
 
     public Vector2 PointerPosition { get; private set; }
 
     public Vector2 PointerCanvasPosition => Screen.ToCanvas(PointerPosition);
 
     /// <summary>Wheel movement this frame, in notches (positive: away from the player).</summary>
-    public float Wheel { get; private set; }
+    public float Wheel => Captured ? 0f : _wheel;
 
     /// <summary>Horizontal stick of the first gamepad, −1 to 1, with its dead zone removed.</summary>
-    public float StickX { get; private set; }
+    public float StickX => Captured ? 0f : _stickX;
 
     /// <summary>The window and the game area; gamepad buttons arrive as keys (south button: Enter, d-pad: arrows).</summary>
     public ScreenInfo Screen { get; } = new();
 
-    public bool KeyPressed(Key key) => _pressed[(int)key];
+    public bool KeyPressed(Key key) => !Captured && _pressed[(int)key];
 
-    public bool KeyHeld(Key key) => _held[(int)key];
+    public bool KeyHeld(Key key) => !Captured && _held[(int)key];
+
+    /// <summary>A key press whatever has captured the input (for the layer that holds it).</summary>
+    public bool RawKeyPressed(Key key) => _pressed[(int)key];
 
     /// <summary>Begins a new frame: edges clear, held state stays.</summary>
     public void BeginFrame()
     {
-        PointerPressed = false;
-        PointerReleased = false;
-        Wheel = 0f;
+        RawPointerPressed = false;
+        RawPointerReleased = false;
+        _wheel = 0f;
         Array.Clear(_pressed);
     }
 
     public void PointerDown(Vector2 position)
     {
         PointerPosition = position;
-        if (!PointerHeld)
+        if (!RawPointerHeld)
         {
-            PointerPressed = true;
+            RawPointerPressed = true;
         }
 
-        PointerHeld = true;
+        RawPointerHeld = true;
     }
 
     public void PointerMove(Vector2 position) => PointerPosition = position;
@@ -67,12 +85,12 @@ public sealed class InputState
     public void PointerUp(Vector2 position)
     {
         PointerPosition = position;
-        if (PointerHeld)
+        if (RawPointerHeld)
         {
-            PointerReleased = true;
+            RawPointerReleased = true;
         }
 
-        PointerHeld = false;
+        RawPointerHeld = false;
     }
 
     public void SetKey(Key key, bool down)
@@ -88,7 +106,7 @@ public sealed class InputState
     /// <summary>A press that went down (and perhaps up again) since the last frame, whatever the key's held state is now.</summary>
     public void PressKey(Key key) => _pressed[(int)key] = true;
 
-    public void AddWheel(float notches) => Wheel += notches;
+    public void AddWheel(float notches) => _wheel += notches;
 
-    public void SetStickX(float value) => StickX = Math.Clamp(value, -1f, 1f);
+    public void SetStickX(float value) => _stickX = Math.Clamp(value, -1f, 1f);
 }

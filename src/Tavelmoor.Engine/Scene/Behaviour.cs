@@ -71,6 +71,12 @@ public abstract class Behaviour
     /// <summary>Starts a timed sequence owned by this behaviour. Its first part runs inside this call.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Calls this behaviour's parameterless method named <paramref name="methodName"/> (of any access)
+    /// after <paramref name="seconds"/> of game time. An unknown name is logged and nothing is scheduled.
+    /// </summary>
+    public Routine? Invoke(string methodName, float seconds) => DelayedCall.Start(this, methodName, seconds);
+
     /// <summary>Stops every timed sequence this behaviour owns.</summary>
     public void StopAllRoutines() => World.Routines.StopAll(this);
 

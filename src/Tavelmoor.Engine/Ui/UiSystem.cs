@@ -42,7 +42,7 @@ public sealed class UiSystem
         }
 
         var point = input.PointerCanvasPosition;
-        if (input.PointerPressed)
+        if (input.RawPointerPressed)
         {
             ClearFocusFlag();
             Release();
@@ -57,15 +57,15 @@ public sealed class UiSystem
 
         if (_pressed is not null)
         {
-            _pressed.IsPressed = input.PointerHeld && _pressed.CanvasRect.Contains(point);
+            _pressed.IsPressed = input.RawPointerHeld && _pressed.CanvasRect.Contains(point);
         }
 
-        if (input.PointerReleased || (!input.PointerHeld && !input.PointerPressed))
+        if (input.RawPointerReleased || (!input.RawPointerHeld && !input.RawPointerPressed))
         {
             var button = _pressed;
             Release();
             PointerCaptured = false;
-            if (button is not null && input.PointerReleased && button.IsClickable && button.CanvasRect.Contains(point))
+            if (button is not null && input.RawPointerReleased && button.IsClickable && button.CanvasRect.Contains(point))
             {
                 button.Click();
             }
