@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.ads;
 using Tavelmoor.Game.content;
+using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.look;
 using Tavelmoor.Game.play;
@@ -41,6 +43,21 @@ public static class GameEntry
         {
             world.Store.SetString(Keys.State, mode.Equals("endless", StringComparison.OrdinalIgnoreCase) ? Keys.EndlessText : Keys.ArcadeText);
             world.Store.SetInt(Keys.IsHome, 0);
+        }
+    }
+
+    /// <summary>
+    /// Starts the ad services: the run's one ad object and the sample networks behind it. Called once,
+    /// right after the first scene is loaded; it survives every later load.
+    /// </summary>
+    public static AllAdManager InstallAds(World world, AdConfig config, int seed) => SampleAds.Install(world, config, seed);
+
+    /// <summary>The run in <paramref name="world"/> is over: its ad front no longer answers for anyone.</summary>
+    public static void EndRun(World world)
+    {
+        if (AllAdManager.Instance is { } front && ReferenceEquals(front.World, world))
+        {
+            AllAdManager.Instance = null;
         }
     }
 
@@ -99,10 +116,24 @@ public static class GameEntry
             writer.WriteBoolean("homeScreenShown", ball.HomeScreen?.ActiveInHierarchy ?? false);
             writer.WriteBoolean("paused", DesktopPause.Holding);
             writer.WriteBoolean("quitPopUpShown", world.FindByName("quitPopUp")?.ActiveInHierarchy ?? false);
+            WriteAdDump(world, writer);
         }
         finally
         {
             World.Current = previous;
         }
+    }
+
+    private static void WriteAdDump(World world, Utf8JsonWriter writer)
+    {
+        var screen = SampleAdScreen.Of(world);
+        writer.WriteNumber("adCounter", AllAdManager.Instance?.counter ?? 0);
+        writer.WriteBoolean("bannerShown", screen?.BannerShown ?? false);
+        writer.WriteString("adOnScreen", (screen?.OnScreen ?? SampleAdKind.None) switch
+        {
+            SampleAdKind.Interstitial => "interstitial",
+            SampleAdKind.Rewarded => "rewarded",
+            _ => "none",
+        });
     }
 }

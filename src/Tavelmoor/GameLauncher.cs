@@ -39,6 +39,7 @@ public sealed class GameLauncher
             // Everything a user can get wrong is checked before anything opens.
             var script = _settings.InputScript is { } scriptPath ? InputScript.Load(scriptPath) : null;
             var config = PlatformConfigFile.Load(PlatformConfigFile.DefaultPath);
+            var adConfig = _settings.Game.NoAds ? null : AdConfigFile.Load(AdConfigFile.DefaultPath);
             var dataFolder = CreateDataFolder(config.ProductName);
 
             output = new LogOutput(_error, _settings.LogLevel);
@@ -57,6 +58,10 @@ public sealed class GameLauncher
             var options = _settings.Game;
             GameEntry.Install(world, options);
             world.LoadSceneNow(GameEntry.FirstScene);
+            if (adConfig is not null)
+            {
+                GameEntry.InstallAds(world, adConfig, seed);
+            }
 
             var scriptInput = script is null ? null : new ScriptInput(script, log) { FindTarget = ButtonCentres.For(world) };
             backend = _settings.Headless ? CreateHeadless(world, scriptInput) : CreateWindow(dataFolder, log);
@@ -145,6 +150,11 @@ public sealed class GameLauncher
             store?.Dispose();
             backend?.Dispose();
             output?.Dispose();
+            if (world is not null)
+            {
+                GameEntry.EndRun(world);
+            }
+
             if (world is not null && World.Current == world)
             {
                 World.Current = null;

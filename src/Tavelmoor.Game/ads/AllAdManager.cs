@@ -1,4 +1,3 @@
-using Tavelmoor.Engine.Audio;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
@@ -6,9 +5,11 @@ using Tavelmoor.Game.round;
 namespace Tavelmoor.Game.ads;
 
 /// <summary>
-/// The single front for advertising: it hands each interstitial or rewarded video to the network whose
-/// turn it is (persisted tags cycle admob → vistra → fb) and grants the reward, a revive. The game runs
-/// without it: every caller tests <see cref="Instance"/> first.
+/// The single front for advertising: it shows the unit network's banner and hands each interstitial or
+/// rewarded video to the network whose turn it is (persisted tags cycle admob → vistra → fb, the tag
+/// "vistra" meaning the placement network and "fb" the video network), and grants the reward, a revive.
+/// It finds the three adapters on its own object. The game runs without it: every caller tests
+/// <see cref="Instance"/> first.
 /// </summary>
 public sealed class AllAdManager : Behaviour
 {
@@ -16,22 +17,15 @@ public sealed class AllAdManager : Behaviour
 
     public int counter;
 
-    /// <summary>The three networks in turn order; set when the ad object is made.</summary>
-    public IAdNetwork? admob;
-    public IAdNetwork? audience;
-    public IAdNetwork? video;
-
-    /// <summary>The banner's visibility, shown by the first network.</summary>
-    public bool BannerShown { get; private set; }
-
     protected override void OnCreated()
     {
-        if (Instance is null || !Instance.IsAlive)
+        if (Instance is null)
         {
             Instance = this;
             Object.KeepAcrossLoads();
         }
 
+        // A second front is neither registered nor removed; it still sets up its own banner.
         hideBannerAd();
         showBannerAd();
     }
@@ -44,64 +38,62 @@ public sealed class AllAdManager : Behaviour
         }
     }
 
-    public void showBannerAd() => BannerShown = true;
+    public void showBannerAd() => Admob?.ShowBannerAds();
 
-    public void hideBannerAd() => BannerShown = false;
+    public void hideBannerAd() => Admob?.BannerView?.Hide();
 
     public void showInterstialAd()
     {
-        var tag = World.Store.GetString(Keys.InterstialAdShow, "admob");
-        switch (tag)
+        switch (World.Store.GetString(Keys.InterstialAdShow, "admob"))
         {
             case "admob":
                 World.Store.SetString(Keys.InterstialAdShow, "vistra");
-                admob?.ShowInterstitial(string.Empty);
+                Admob?.ShowInterstitialAd();
                 break;
             case "vistra":
                 World.Store.SetString(Keys.InterstialAdShow, "fb");
-                audience?.ShowInterstitial(string.Empty);
+                Audience?.showInterstitial();
                 break;
             case "fb":
                 World.Store.SetString(Keys.InterstialAdShow, "admob");
-                video?.ShowInterstitial(string.Empty);
+                Video?.ShowAd(string.Empty);
                 break;
         }
     }
 
     public bool IsInterstitialAdReady() => World.Store.GetString(Keys.InterstialAdShow, "admob") switch
     {
-        "admob" => admob?.IsInterstitialReady(string.Empty) ?? false,
-        "vistra" => audience?.IsInterstitialReady(string.Empty) ?? false,
-        "fb" => video?.IsInterstitialReady(string.Empty) ?? false,
+        "admob" => Admob?.isInterstitalAdReady() ?? false,
+        "vistra" => Audience?.isInterstitalAdReady() ?? false,
+        "fb" => Video?.isInterstitalAdReady() ?? false,
         _ => false,
     };
 
     public void showRewardAd()
     {
         DisableListener();
-        var tag = World.Store.GetString(Keys.RewardAdShow, "admob");
-        switch (tag)
+        switch (World.Store.GetString(Keys.RewardAdShow, "admob"))
         {
             case "admob":
                 World.Store.SetString(Keys.RewardAdShow, "vistra");
-                admob?.ShowReward();
+                Admob?.ShowRewardAds();
                 break;
             case "vistra":
                 World.Store.SetString(Keys.RewardAdShow, "fb");
-                audience?.ShowReward();
+                Audience?.ShowVedioAds();
                 break;
             case "fb":
                 World.Store.SetString(Keys.RewardAdShow, "admob");
-                video?.ShowReward();
+                Video?.ShowAd(VistraAds.RewardedZone);
                 break;
         }
     }
 
     public bool isRewardAdReady() => World.Store.GetString(Keys.RewardAdShow, "admob") switch
     {
-        "admob" => admob?.IsRewardReady() ?? false,
-        "vistra" => audience?.IsRewardReady() ?? false,
-        "fb" => video?.IsRewardReady() ?? false,
+        "admob" => Admob?.isRewardAdReady() ?? false,
+        "vistra" => Audience?.isRewardAdReady() ?? false,
+        "fb" => Video?.isRewardAdReady() ?? false,
         _ => false,
     };
 
@@ -113,12 +105,19 @@ public sealed class AllAdManager : Behaviour
             UI.Instance.Revive();
         }
 
+        // Disabled, not enabled again: the game stays silent until a scene load brings a new camera.
         DisableListener();
     }
 
     public void skipVideo()
     {
     }
+
+    private AdmobManager? Admob => Object.GetBehaviour<AdmobManager>();
+
+    private FBAd? Audience => Object.GetBehaviour<FBAd>();
+
+    private VistraAds? Video => Object.GetBehaviour<VistraAds>();
 
     private void DisableListener()
     {

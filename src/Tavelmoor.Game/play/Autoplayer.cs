@@ -36,6 +36,18 @@ public sealed class Autoplayer
         var tower = Base.Instance;
         var input = world.Input;
         var screen = input.Screen;
+        if (input.Captured)
+        {
+            // A full-screen ad is up: close it once it can be closed, and sit through a video.
+            var close = world.Ui.FindButton(CloseAdButton);
+            if (close is not null)
+            {
+                Tap(input, screen.FromCanvas(close.CanvasRect.Center));
+            }
+
+            return;
+        }
+
         var centreY = screen.Height * 0.6f;
         if (ball.gameState == GameState.None)
         {
@@ -104,6 +116,9 @@ public sealed class Autoplayer
 
         input.PointerMove(new Vector2(_x, centreY));
     }
+
+    /// <summary>The close control of an interstitial ad.</summary>
+    public string CloseAdButton { get; init; } = "sampleInterstitial.close";
 
     /// <summary>The home screen's control this player starts with.</summary>
     public string HomeButton { get; init; } = "HomeManager.playBtnClick";

@@ -20,6 +20,12 @@ namespace Tavelmoor.Game.scene;
 /// </summary>
 public sealed class GameScene
 {
+    // Each with the room it keeps above the banner: the home screen's row of round buttons stays above the privacy control.
+    private static readonly (string Name, float Above)[] BannerCovered =
+    {
+        ("HomeManager.privacyBtn", 0f), ("toast", 0f), ("VolumeBtn", 72f), ("HomeManager.onRateClick", 72f), ("HomeManager.onShareClick", 72f),
+    };
+
     private readonly GameContent _content;
     private readonly GameType _variant;
     private readonly SoundBank _sounds;
@@ -54,6 +60,12 @@ public sealed class GameScene
         var screens = new Screens(world, _sounds, tuning);
         screens.Build(ball, tower, camera, background, BuildPreview(world, tower, templates));
         _ = tower;
+
+        // The controls an ad banner at the bottom would cover move up while it is shown.
+        foreach (var (name, above) in BannerCovered)
+        {
+            world.FindByName(name)?.AddBehaviour(new BannerClearance { Above = above });
+        }
     }
 
     /// <summary>Rings that stand on the pole behind the home screen until the real tower is built.</summary>

@@ -67,6 +67,7 @@ public sealed class RoundRunTests : IDisposable
 
     private static string Click(int frame, string target) => ScriptRun.Click(frame, target);
 
+    // Without ads: the scripts press the result screens' controls at fixed frames, which an interstitial would cover.
     private JsonElement Run(string name, int frames, string script, params string[] extra) =>
-        ScriptRun.Dump(_temp, name, script, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--mode", "arcade", "--autoplay", .. extra]);
+        ScriptRun.Dump(_temp, name, script, ["--frames", frames.ToString(CultureInfo.InvariantCulture), "--seed", "1", "--mode", "arcade", "--no-ads", "--autoplay", .. extra]);
 }

@@ -47,7 +47,7 @@ public sealed class MenuControlTests
         Assert.Equal(1f, s.World.Clock.TimeScale);
         Assert.Equal(1, s.Store.GetInt(Keys.IsHome, -1));
         Assert.Equal(0, s.Ads.counter);
-        Assert.False(s.Ads.BannerShown);
+        Assert.False(s.Networks!.BannerVisible);
         var failed = s.Ball;
         s.Frame();
         Assert.NotSame(failed, s.Ball);

@@ -81,6 +81,9 @@ public sealed class ReviveTests
         s.World.LoadScene(s.World.ActiveSceneName);
         s.Frame();
         Assert.Equal(0, s.Ads.counter);
+
+        // The next rewarded video is the placement network's turn; its first request goes out after a second.
+        s.Run(1.1f);
         s.Ball.currentPlayformId = 3;
         s.Ball.Fail();
         s.Run(1f);

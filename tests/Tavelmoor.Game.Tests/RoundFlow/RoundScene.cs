@@ -26,9 +26,10 @@ internal sealed class RoundScene : IDisposable
     {
         _g = new GameWorld(seed);
         before?.Invoke(_g.Store);
+        Networks = ads;
         if (ads is not null)
         {
-            _g.World.Create("ads").AddBehaviour(new AllAdManager { admob = ads, audience = ads, video = ads });
+            AdObject.Create(_g.World, new AdIdentifiers(), ads, ads, ads);
         }
 
         GameEntry.Install(_g.World, new GameOptions { Mode = mode, Variant = variant });
@@ -52,6 +53,8 @@ internal sealed class RoundScene : IDisposable
     public UI Ui => UI.Instance;
 
     public MainCamera Camera => MainCamera.Instance;
+
+    public FakeAdNetwork? Networks { get; }
 
     public AllAdManager Ads => AllAdManager.Instance ?? throw new InvalidOperationException("no ad front");
 

@@ -7,8 +7,8 @@ using Xunit.Abstractions;
 namespace Tavelmoor.Window.Tests.Game;
 
 /// <summary>
-/// The revive offer, drawn over the fail screen. Play never shows it yet (it needs a rewarded ad, and this build
-/// has none), so the test calls it up after a real fail.
+/// The revive offer, drawn over the fail screen. This session has no ads, so play never offers it: the test
+/// calls it up after a real fail.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ReviveOfferTests

@@ -18,8 +18,9 @@ public class ScreenTests
     private static readonly Dictionary<string, Screen> Screens = new()
     {
         // Stored level 3 with seed 2: the failing autoplayer lands on a deadly segment within 250 frames.
-        ["fail"] = new(["--mode", "arcade", "--level", "3", "--seed", "2", "--autoplay", "--autoplay-policy", "fail", "--frames", "400"], "restartMenuShown", true, [Restart]),
-        ["complete"] = new(["--mode", "arcade", "--level", "0", "--seed", "1", "--autoplay", "--frames", "700"], "winMenuShown", true, [Next, Star]),
+        // Without ads, so neither the revive offer nor an interstitial covers the card.
+        ["fail"] = new(["--mode", "arcade", "--level", "3", "--seed", "2", "--autoplay", "--autoplay-policy", "fail", "--frames", "400", "--no-ads"], "restartMenuShown", true, [Restart]),
+        ["complete"] = new(["--mode", "arcade", "--level", "0", "--seed", "1", "--autoplay", "--frames", "700", "--no-ads"], "winMenuShown", true, [Next, Star]),
         ["home"] = new(["--seed", "1", "--frames", "30"], "homeScreenShown", false, [Play, Endless, Title]),
     };
 

@@ -1,0 +1,121 @@
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.ads.networks;
+
+namespace Tavelmoor.Game.ads;
+
+/// <summary>
+/// The placement network: one interstitial and one rewarded video kept requested, their loads tracked
+/// in two flags, and the reward paid when the video's impression is logged (not when it ends).
+/// </summary>
+public sealed class FBAd : Behaviour
+{
+#pragma warning disable IDE0044 // Placements of the latest requests and the fixed test placements, kept as the network names them.
+    private string InterstialAdsId = "YOUR_PLACEMENT_ID";
+    private string vedioAdsId = "YOUR_PLACEMENT_ID";
+    public bool Test;
+    private string testintertitialIdAndroid = "YOUR_PLACEMENT_ID";
+    private string testrewardIdAndroid = "YOUR_PLACEMENT_ID";
+#pragma warning restore IDE0044
+    public string intertitialIdAndroid = string.Empty;
+    public string rewardIdAndroid = string.Empty;
+    private IPlacementInterstitial? interstitialAd;
+    private IPlacementRewardedVideo? rewardedVideoAd;
+    private bool isLoaded;
+    private bool isLoadedReward;
+
+    /// <summary>The network this adapter talks to; set when the ad object is made.</summary>
+    public IPlacementAdNetwork? network;
+
+    internal string InterstitialPlacement => InterstialAdsId;
+
+    internal string RewardPlacement => vedioAdsId;
+
+    internal bool IsLoaded => isLoaded;
+
+    internal bool IsLoadedReward => isLoadedReward;
+
+    protected override void OnCreated() => ScheduleRequests();
+
+    protected override void OnEnabled() => ScheduleRequests();
+
+    private void ScheduleRequests()
+    {
+        Invoke("RequestInterstitialAd", 0.5f);
+        Invoke("RequestRewardBasedVideo", 1f);
+    }
+
+    private void RequestInterstitialAd()
+    {
+        if (network is null)
+        {
+            return;
+        }
+
+        InterstialAdsId = Test ? testintertitialIdAndroid : intertitialIdAndroid;
+
+        // The previous ad is dropped as it is; its late callbacks still reach this adapter.
+        interstitialAd = network.CreateInterstitial(InterstialAdsId);
+        interstitialAd.Register(Object);
+        interstitialAd.DidLoad = () =>
+        {
+            World.Log.Info("Interstitial ad loaded.");
+            isLoaded = true;
+        };
+        interstitialAd.Load();
+    }
+
+    private void RequestRewardBasedVideo()
+    {
+        if (network is null)
+        {
+            return;
+        }
+
+        vedioAdsId = Test ? testrewardIdAndroid : rewardIdAndroid;
+        rewardedVideoAd = network.CreateRewardedVideo(vedioAdsId);
+        rewardedVideoAd.Register(Object);
+        rewardedVideoAd.DidLoad = () =>
+        {
+            World.Log.Info("RewardedVideo ad loaded.");
+            isLoadedReward = true;
+        };
+        rewardedVideoAd.DidFailWithError = error =>
+        {
+            World.Log.Info("RewardedVideo ad failed to load with error: " + error);
+            isLoadedReward = false;
+        };
+        rewardedVideoAd.WillLogImpression = () =>
+        {
+            World.Log.Info("RewardedVideo ad logged impression.");
+            AllAdManager.Instance?.getReward();
+        };
+        rewardedVideoAd.DidClick = () => World.Log.Info("RewardedVideo ad clicked.");
+        rewardedVideoAd.Load();
+    }
+
+    public void showInterstitial()
+    {
+        if (isLoaded)
+        {
+            interstitialAd?.Show();
+            isLoaded = false;
+        }
+
+        RequestInterstitialAd();
+    }
+
+    public void ShowVedioAds()
+    {
+        if (isLoadedReward)
+        {
+            rewardedVideoAd?.Show();
+            isLoadedReward = false;
+        }
+
+        RequestRewardBasedVideo();
+    }
+
+    public bool isInterstitalAdReady() => isLoaded;
+
+    public bool isRewardAdReady() => isLoadedReward;
+}

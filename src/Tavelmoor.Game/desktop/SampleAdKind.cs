@@ -1,0 +1,9 @@
+namespace Tavelmoor.Game.desktop;
+
+/// <summary>Which full-screen sample ad is up.</summary>
+public enum SampleAdKind
+{
+    None,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,144 @@
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.ads.networks;
+
+namespace Tavelmoor.Game.desktop;
+
+/// <summary>
+/// "Brambling", the sample network addressed by placements: a new ad object per request, registered with
+/// a scene object whose going away silences it; a rewarded video logs its impression as it starts.
+/// Callbacks arrive through the runtime's worker thread and the main-thread queue.
+/// </summary>
+public sealed class SamplePlacementNetwork : IPlacementAdNetwork
+{
+    public const string DisplayName = "Brambling";
+
+    private readonly SampleAdRuntime _runtime;
+    private readonly SampleAdScreen _screen;
+    private readonly SampleDice _dice;
+
+    public SamplePlacementNetwork(SampleAdRuntime runtime, SampleAdScreen screen, SampleDice dice)
+    {
+        _runtime = runtime;
+        _screen = screen;
+        _dice = dice;
+    }
+
+    /// <summary>Every placement a load named, in order (never logged: it is there for tests).</summary>
+    public List<string> LoadedPlacements { get; } = new();
+
+    public IPlacementInterstitial CreateInterstitial(string placementId) => new Interstitial(this, placementId);
+
+    public IPlacementRewardedVideo CreateRewardedVideo(string placementId) => new RewardedVideo(this, placementId);
+
+    /// <summary>Runs <paramref name="callback"/> on the main thread after <paramref name="seconds"/>, unless the owner has gone.</summary>
+    private void Deliver(Func<SceneObject?> owner, double seconds, Func<Action?> callback) =>
+        _runtime.After(seconds, () =>
+        {
+            if (owner() is { IsAlive: true })
+            {
+                callback()?.Invoke();
+            }
+        });
+
+    private abstract class PlacementAd
+    {
+        protected PlacementAd(SamplePlacementNetwork network, string placement)
+        {
+            Network = network;
+            Placement = placement;
+        }
+
+        public Action? DidLoad { get; set; }
+
+        protected SamplePlacementNetwork Network { get; }
+
+        protected string Placement { get; }
+
+        protected SceneObject? Owner { get; private set; }
+
+        protected bool Loaded { get; set; }
+
+        public void Register(SceneObject owner) => Owner = owner;
+
+        public void Load()
+        {
+            Network.LoadedPlacements.Add(Placement);
+            var outcome = Network._dice.Load();
+            Network.Deliver(() => Owner, Network._dice.Settings.LoadSeconds, () =>
+            {
+                Loaded = outcome == SampleOutcome.Filled;
+                return Loaded ? DidLoad : Failed(outcome);
+            });
+        }
+
+        protected abstract Action? Failed(SampleOutcome outcome);
+
+        protected bool TakeForShow()
+        {
+            if (!Loaded)
+            {
+                return false;
+            }
+
+            Loaded = false;
+            return !Network._dice.ShowFails();
+        }
+    }
+
+    private sealed class Interstitial : PlacementAd, IPlacementInterstitial
+    {
+        public Interstitial(SamplePlacementNetwork network, string placement)
+            : base(network, placement)
+        {
+        }
+
+        public void Show()
+        {
+            if (TakeForShow())
+            {
+                Network._screen.ShowInterstitial(DisplayName, closed: null);
+            }
+        }
+
+        protected override Action? Failed(SampleOutcome outcome) => null;
+    }
+
+    private sealed class RewardedVideo : PlacementAd, IPlacementRewardedVideo
+    {
+        public RewardedVideo(SamplePlacementNetwork network, string placement)
+            : base(network, placement)
+        {
+        }
+
+        public Action<string>? DidFailWithError { get; set; }
+
+        public Action? WillLogImpression { get; set; }
+
+        public Action? DidClick { get; set; }
+
+        public void Show()
+        {
+            if (!TakeForShow())
+            {
+                return;
+            }
+
+            var shown = Network._screen.ShowRewarded(
+                DisplayName,
+                finished: null,
+                closed: null,
+                clicked: () => Network.Deliver(() => Owner, 0, () => DidClick));
+            if (shown)
+            {
+                Network.Deliver(() => Owner, 0, () => WillLogImpression);
+            }
+        }
+
+        protected override Action? Failed(SampleOutcome outcome)
+        {
+            var error = outcome == SampleOutcome.NoFill ? "No fill" : "Network error";
+            var report = DidFailWithError;
+            return report is null ? null : () => report(error);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Tavelmoor.Game.ads.networks;
+
+namespace Tavelmoor.Game.desktop;
+
+/// <summary>
+/// "Kestrel", the sample video network: once initialised it keeps its default placement and
+/// "rewardedVideo" loaded by itself (again after each show or failed load). A named placement reports
+/// failed, skipped or finished to its show's result handler, through the runtime's worker thread and
+/// the main-thread queue.
+/// </summary>
+public sealed class SampleZoneNetwork : IZoneVideoNetwork
+{
+    public const string DisplayName = "Kestrel";
+
+    /// <summary>The named placement this network serves besides its default one.</summary>
+    public const string RewardedPlacement = "rewardedVideo";
+
+    private readonly SampleAdRuntime _runtime;
+    private readonly SampleAdScreen _screen;
+    private readonly SampleDice _dice;
+    private bool _defaultReady;
+    private bool _rewardedReady;
+
+    public SampleZoneNetwork(SampleAdRuntime runtime, SampleAdScreen screen, SampleDice dice)
+    {
+        _runtime = runtime;
+        _screen = screen;
+        _dice = dice;
+    }
+
+    public bool Initialized { get; private set; }
+
+    public void Initialize(string gameId, bool testMode)
+    {
+        if (Initialized)
+        {
+            return;
+        }
+
+        Initialized = true;
+        Fetch(isDefault: true);
+        Fetch(isDefault: false);
+    }
+
+    public bool IsReady() => _defaultReady;
+
+    public bool IsReady(string placementId) => placementId == RewardedPlacement && _rewardedReady;
+
+    public void Show(string placementId, ShowOptions options)
+    {
+        if (!IsReady(placementId))
+        {
+            return;
+        }
+
+        _rewardedReady = false;
+        Fetch(isDefault: false);
+        var report = options.ResultCallback;
+        void Result(ShowResult r) => _runtime.After(0, () => report?.Invoke(r));
+        if (_dice.ShowFails() || !_screen.ShowRewarded(DisplayName, finished: () => Result(ShowResult.Finished), closed: () => Result(ShowResult.Skipped), clicked: null))
+        {
+            Result(ShowResult.Failed);
+        }
+    }
+
+    public void Show()
+    {
+        if (!_defaultReady)
+        {
+            return;
+        }
+
+        _defaultReady = false;
+        Fetch(isDefault: true);
+        if (!_dice.ShowFails())
+        {
+            _screen.ShowInterstitial(DisplayName, closed: null);
+        }
+    }
+
+    /// <summary>The network's own caching: it loads a placement and tries again after a failed load.</summary>
+    private void Fetch(bool isDefault)
+    {
+        var outcome = _dice.Load();
+        _runtime.After(_dice.Settings.LoadSeconds, () =>
+        {
+            if (outcome != SampleOutcome.Filled)
+            {
+                Fetch(isDefault);
+            }
+            else if (isDefault)
+            {
+                _defaultReady = true;
+            }
+            else
+            {
+                _rewardedReady = true;
+            }
+        });
+    }
+}
