@@ -1,13 +1,21 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.play;
+using Tavelmoor.Game.round;
 
 namespace Tavelmoor.Game.scene;
 
-/// <summary>Keyboard shortcuts of the result screens: R, Enter or Space restart; Enter or Space go on after a win.</summary>
+/// <summary>
+/// Keyboard shortcuts of the result screens: R, Enter or Space restart; Enter or Space go on after a win.
+/// While the revive offer is up over the fail screen the keys answer it instead: Enter or Space watch the
+/// video, R or Esc decline, and nothing restarts behind it.
+/// </summary>
 public sealed class ResultKeys : Behaviour
 {
     public mc? Ball { get; set; }
+
+    /// <summary>The in-game screen whose revive offer the keys answer.</summary>
+    public UI? Screen { get; set; }
 
     protected override void OnFrame()
     {
@@ -18,7 +26,18 @@ public sealed class ResultKeys : Behaviour
 
         var input = World.Input;
         var go = input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space);
-        if (Ball.restartMenu is { } fail && fail.ActiveInHierarchy && (go || input.KeyPressed(Key.R)))
+        if (Screen?.reviveBlock is { } offer && offer.ActiveInHierarchy)
+        {
+            if (go)
+            {
+                Screen.onShowVideoAd();
+            }
+            else if (input.KeyPressed(Key.R) || input.KeyPressed(Key.Escape))
+            {
+                offer.SetActive(false);
+            }
+        }
+        else if (Ball.restartMenu is { } fail && fail.ActiveInHierarchy && (go || input.KeyPressed(Key.R)))
         {
             Ball.Restart();
         }

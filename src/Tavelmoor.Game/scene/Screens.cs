@@ -57,7 +57,7 @@ public sealed class Screens
         canvas.AddBehaviour(new AnimatedWinContinue { Ball = ball, Camera = camera, Control = animNext.Object });
         BuildRevive(ui, canvas.Transform);
         BuildSpinWheel(ui, canvas.Transform);
-        canvas.AddBehaviour(new ResultKeys { Ball = ball });
+        canvas.AddBehaviour(new ResultKeys { Ball = ball, Screen = ui });
         BuildLeaderboard(ui, canvas.Transform);
         UiKit.Button(_w, "UI.onHomeBtnClick", hud.Transform, ui.onHomeBtnClick, 0f, 0f, 84f, 84f, new Color(0f, 0f, 0f, 0.28f), Icons.Home).Offset = new Vector2(62f, 62f);
         UiKit.Button(_w, "UI.onShareClick", hud.Transform, ui.onShareClick, 0f, 0f, 84f, 84f, new Color(0f, 0f, 0f, 0.28f), Icons.Share).Offset = new Vector2(62f, 160f);
