@@ -35,6 +35,9 @@ public sealed class Animator : Behaviour
     /// <summary>Speed multiplier on game time.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Plays in real time, so menus shown while game time stands still still animate.</summary>
+    public bool UnscaledTime { get; set; }
+
     public void AddClip(AnimationClip clip)
     {
         for (var i = 0; i < _clips.Count; i++)
@@ -130,7 +133,7 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        _time += Time.DeltaTime * Speed;
+        _time += (UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;
         if (!_current.Loop && _time >= _current.Duration)
         {
             Finish();

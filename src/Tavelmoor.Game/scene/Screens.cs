@@ -223,7 +223,8 @@ public sealed class Screens
             var charm = _w.Create("reward" + i, shelf.Transform);
             var img = charm.AddBehaviour(new Image { Sprite = charms[i].Icon, Color = charms[i].Colour });
             UiKit.Place(img, 0.5f, 0.5f, 76f, 76f, x, 0f);
-            charm.AddBehaviour(new Animator()).AddClip(Clips.Appear());
+            // The home screen holds game time still; the charm must still pop in when it is bought.
+            charm.AddBehaviour(new Animator { UnscaledTime = true }).AddClip(Clips.Appear());
             charm.SetActive(i < unlocked);
             ball.objects.Add(charm);
         }
@@ -246,6 +247,10 @@ public sealed class Screens
         var next = prices.Count == 0 ? int.MaxValue : prices[Math.Clamp(unlocked, 0, prices.Count - 1)];
         price.SetNumber(next);
         unlock.Object.SetActive(unlocked < charms.Length && _w.Store.GetInt(Keys.Currency, 0) >= next);
+
+        var hint = UiKit.Label(_w, "shelfHint", home, string.Empty, 30f, Color.White, 0.5f, 0.483f, 640f, 60f);
+        hint.Shadow = new Color(0f, 0f, 0f, 0.3f);
+        home.Object.AddBehaviour(new ShelfHint { Ball = ball, Label = hint, Unlock = unlock.Object });
     }
 
     private const float CardTop = 238f;
@@ -365,7 +370,10 @@ public sealed class Screens
         stats.Best = UiKit.Label(_w, "homeBest", panel.Transform, "Best 0", 34f, new Color(1f, 1f, 1f, 0.85f), 0.5f, 0.325f, 640f, 50f);
         panel.AddBehaviour(new MenuKeys { Screen = panel });
 
+        // A canvas of its own above the home screen: drawn over everything on it (the shelf included) and
+        // taking every click while it is up.
         var quit = UiKit.Screen(_w, "quitPopUp", panel.Transform, UiKit.Shade);
+        quit.AddBehaviour(new Canvas { SortOrder = 21, BlocksPointer = true });
         manager.quitPopUp = quit;
         var card = UiKit.Panel(_w, "card", quit.Transform, UiKit.Paper, 0.5f, 0.45f, 560f, 320f, 36f);
         UiKit.Label(_w, "ask", card.Transform, "Leave the game?", 52f, UiKit.Ink, 0.5f, 0.3f, 520f, 80f);

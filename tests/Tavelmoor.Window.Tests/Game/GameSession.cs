@@ -16,13 +16,14 @@ internal sealed class GameSession : IDisposable
 {
     private static int _count;
 
-    public GameSession(GameOptions options, int seed)
+    public GameSession(GameOptions options, int seed, Action<IKeyValueStore>? before = null)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "tavelmoor-game-session-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         var log = new Log(LogLevel.Error);
         var config = PlatformConfigFile.Load(PlatformConfigFile.DefaultPath);
         World = new World(new MemoryStore(), new PlatformServices(config, DataFolder, log) { LaunchBrowser = false }, log, seed);
+        before?.Invoke(World.Store);
         GameEntry.Install(World, options);
         World.LoadSceneNow(GameEntry.FirstScene);
 
