@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tavelmoor.Engine.Audio;
+using Tavelmoor.Engine.Platform;
 using RL = Raylib_cs.Raylib;
 
 namespace Tavelmoor.Engine.Raylib;
@@ -14,9 +15,16 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<RaylibSound> _sounds = new();
     private bool _open;
 
-    public RaylibAudioDevice()
+    /// <summary>Opens the default device. raylib's lines go to <paramref name="log"/> (a window's log when it has one).</summary>
+    public RaylibAudioDevice(Log? log = null)
     {
-        RL.InitAudioDevice();
+        if (log is not null)
+        {
+            RaylibLog.RouteUnlessRouted(log);
+        }
+
+        AlsaErrors.Silence();
+        RaylibLog.Quietly(RL.InitAudioDevice);
         _open = true;
         IsReady = RL.IsAudioDeviceReady();
     }
@@ -70,10 +78,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             {
                 s.Unload();
             }
+
+            // Closing a device that never opened only makes raylib warn.
+            RL.CloseAudioDevice();
         }
 
         _sounds.Clear();
-        RL.CloseAudioDevice();
         IsReady = false;
         _open = false;
     }

@@ -45,7 +45,7 @@ public sealed class RaylibBackend : IBackend
 
         _options = options;
         _log = log ?? new Log();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route(_log, options.VerboseLog);
 
         var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync)
@@ -86,7 +86,7 @@ public sealed class RaylibBackend : IBackend
         _ui = new UiRenderer(_fonts, _glow);
         if (options.Audio)
         {
-            _audio = new RaylibAudioDevice();
+            _audio = new RaylibAudioDevice(_log);
         }
     }
 

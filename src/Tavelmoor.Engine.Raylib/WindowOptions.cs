@@ -32,6 +32,9 @@ public sealed record WindowOptions
     /// </summary>
     public string? ScreenshotFolder { get; init; }
 
+    /// <summary>raylib's info lines go to the log as debug lines (the run logs at debug); otherwise only its warnings.</summary>
+    public bool VerboseLog { get; init; }
+
     /// <summary>Start with the window hidden (tests that only need the GL context).</summary>
     public bool Hidden { get; init; }
 }

@@ -36,6 +36,7 @@ public static class WindowLauncher
             Uncapped = settings.Uncapped,
             Audio = !settings.Mute,
             ScreenshotFolder = dataFolder,
+            VerboseLog = settings.LogLevel <= LogLevel.Debug,
         };
 
         try
