@@ -93,6 +93,8 @@ public sealed partial class mc
         {
             Base.Instance.AddEndlessGame();
         }
+
+        Base.Instance.ReleasePassed(currentPlayformId);
     }
 
     /// <summary>"+N" at the ball for 0.95 s, with the streak pop-up at three and five streak units.</summary>

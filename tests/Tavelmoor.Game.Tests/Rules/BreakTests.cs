@@ -125,4 +125,49 @@ public sealed class BreakTests
         s.Run(3f);
         Assert.Equal(count + 2, s.Tower.platforms.Count);
     }
+
+    [Fact]
+    public void AnEndlessTowerLetsGoOfItsBrokenPlatformsButKeepsTheirPlaces()
+    {
+        using var s = new RoundScene("endless");
+        var tower = s.Tower;
+        var count = tower.platforms.Count;
+        var gone = WatchFirst(tower.platforms, 6);
+
+        for (var i = 0; i < 30; i++)
+        {
+            PassNext(s, Step);
+            s.Run(0.5f);
+        }
+
+        s.Run(1.5f);
+        var p = tower.platforms;
+        var next = s.Ball.currentPlayformId;
+        Assert.Equal(30, next);
+        Assert.Equal(count + 30, p.Count);
+
+        // The places above the last two passed hold one absent stand-in; those two are still themselves.
+        Assert.All(p.Take(next - 2), e => Assert.False(e.IsAlive));
+        Assert.Single(p.Take(next - 2).Distinct());
+        Assert.Equal(p.Count - (next - 2) + 1, p.Distinct().Count());
+        Assert.True(p[next - 1].IsAlive);
+        Assert.Equal(p[next].Transform.Position.Y + 20f, p[next - 1].Transform.Position.Y, 3);
+
+        // Nothing keeps the first broken platforms or their pieces any more (the physics index lets go of
+        // dead transforms in batches, so it takes a few dozen breaks).
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(gone, w => Assert.False(w.IsAlive));
+
+        // A revive still stands on the height of the last platform passed.
+        var lastPassed = p[next - 1].Transform.Position.Y;
+        s.Ball.Revive();
+        Assert.Equal(lastPassed, tower.platforms[next - 1].Transform.Position.Y, 3);
+    }
+
+    /// <summary>Weak references to the first platforms and their segments (kept out of the caller's frame).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> WatchFirst(List<SceneObject> platforms, int n) =>
+        platforms.Take(n).SelectMany(p => Segments(p).Prepend(p)).Select(o => new WeakReference(o)).ToList();
 }
