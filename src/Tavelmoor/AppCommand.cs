@@ -39,6 +39,9 @@ public sealed class AppCommand
     private readonly Option<int?> _level = OptionParsers.Int("--level", "Store this 0-based level before the first scene.", "N", 0, 1_000_000);
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play, through the same input as a person." };
     private readonly Option<string?> _autoplayPolicy = OptionParsers.OneOf("--autoplay-policy", "How the built-in player plays (default safe).", "safe", "fail");
+    private readonly Option<string?> _record = OptionParsers.Path("--record", "Record the run's input to FILE, to replay it later.", "FILE", isFolder: false);
+    private readonly Option<string?> _replay = OptionParsers.Path("--replay", "Play back a recording (headless unless --watch).", "FILE", isFolder: false);
+    private readonly Option<bool> _watch = new("--watch") { Description = "Play the --replay recording in a window: Space pauses, Right steps one frame." };
     private readonly Option<string?> _variant = OptionParsers.OneOf("--variant", "The game variant.", "GAME_NORMAL", "GAME_WORLD", "GAME_SHORT", "GAME_ANIM");
 
     public AppCommand()
@@ -67,6 +70,9 @@ public sealed class AppCommand
             _autoplay,
             _autoplayPolicy,
             _variant,
+            _record,
+            _replay,
+            _watch,
         };
     }
 
@@ -74,6 +80,39 @@ public sealed class AppCommand
     public Command Command { get; }
 
     public bool VersionRequested(ParseResult result) => result.GetValue(_version);
+
+    // A recording fixes everything that shapes the run; only how it is shown may be chosen.
+    private void CheckReplay(ParseResult result, string? replay, bool watch, bool headless, string? screenshot)
+    {
+        if (replay is null)
+        {
+            if (watch)
+            {
+                throw new StartupException("--watch plays a recording in a window; give the recording with --replay FILE.", ExitCodes.Usage);
+            }
+
+            return;
+        }
+
+        Option[] fixedByRecording = [_record, _input, _seed, _dt, _mode, _level, _variant, _autoplay, _autoplayPolicy, _noAds];
+        foreach (var option in fixedByRecording)
+        {
+            if (result.GetResult(option) is { Implicit: false })
+            {
+                throw new StartupException($"{option.Name} cannot be used with --replay: the recording sets it.", ExitCodes.Usage);
+            }
+        }
+
+        if (watch && headless)
+        {
+            throw new StartupException("--watch opens a window; it cannot be used with --headless.", ExitCodes.Usage);
+        }
+
+        if (screenshot is not null && !watch)
+        {
+            throw new StartupException("--screenshot needs a window; a replay opens one with --watch.", ExitCodes.Usage);
+        }
+    }
 
     /// <summary>The settings of a parse without errors. Throws <see cref="StartupException"/> for option clashes.</summary>
     public LaunchSettings Read(ParseResult result)
@@ -93,9 +132,15 @@ public sealed class AppCommand
             }
         }
 
+        var replay = result.GetValue(_replay);
+        var watch = result.GetValue(_watch);
+        CheckReplay(result, replay, watch, headless, screenshot);
+
         return new LaunchSettings
         {
-            Headless = headless,
+            Record = result.GetValue(_record),
+            Replay = replay,
+            Headless = headless || (replay is not null && !watch),
             Frames = result.GetValue(_frames),
             FixedStep = result.GetValue(_dt),
             Seed = result.GetValue(_seed),

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game;
@@ -16,20 +17,54 @@ namespace Tavelmoor;
 public sealed class GameLauncher
 {
     private readonly LaunchSettings _settings;
+    private readonly Recording? _replay;
     private readonly TextWriter _error;
 
-    private GameLauncher(LaunchSettings settings, TextWriter error)
+    private GameLauncher(LaunchSettings settings, Recording? replay, TextWriter error)
     {
         _settings = settings;
+        _replay = replay;
         _error = error;
     }
 
-    public static int Launch(LaunchSettings settings, TextWriter error) => new GameLauncher(settings, error).Run();
+    public static int Launch(LaunchSettings settings, TextWriter error)
+    {
+        if (settings.Replay is not { } path)
+        {
+            return new GameLauncher(settings, null, error).Run();
+        }
+
+        Recording replay;
+        try
+        {
+            replay = Recording.Load(path);
+        }
+        catch (RecordingException ex)
+        {
+            error.WriteLine($"Bad recording: {ex.Message}");
+            return ExitCodes.Usage;
+        }
+
+        if (replay.Header.Version != TavelmoorApp.BuildVersion)
+        {
+            error.WriteLine($"{path} was recorded by {replay.Header.Version}; this is {TavelmoorApp.BuildVersion}. A recording plays only in the version that made it.");
+            return ExitCodes.Usage;
+        }
+
+        if (replay.LastFrame < 1)
+        {
+            error.WriteLine($"Bad recording: {path} holds no frames.");
+            return ExitCodes.Usage;
+        }
+
+        return new GameLauncher(RecordingOptions.ForReplay(settings, replay.Header), replay, error).Run();
+    }
 
     private int Run()
     {
         LogOutput? output = null;
-        DurableStore? store = null;
+        TableStore? store = null;
+        InputRecorder? recorder = null;
         IBackend? backend = null;
         Host? host = null;
         World? world = null;
@@ -49,7 +84,8 @@ public sealed class GameLauncher
             var seed = _settings.Seed ?? (_settings.Headless ? LaunchSettings.HeadlessSeed : TimeSeed());
             log.Info($"{TavelmoorApp.VersionText} starting {(_settings.Headless ? "headless" : "in a window")}, seed {seed}, data in {dataFolder}");
 
-            store = new DurableStore(dataFolder, log);
+            store = _replay is null ? new DurableStore(dataFolder, log) : RecordingOptions.Store(_replay.Header);
+            var loaded = store.Entries();
             var platform = new PlatformServices(config, dataFolder, log) { LaunchBrowser = !_settings.Headless };
             world = new World(store, platform, log, seed);
 
@@ -65,9 +101,20 @@ public sealed class GameLauncher
 
             var scriptInput = script is null ? null : new ScriptInput(script, log) { FindTarget = ButtonCentres.For(world) };
             backend = _settings.Headless ? CreateHeadless(world, scriptInput) : CreateWindow(dataFolder, log);
+            var replay = _replay is null ? null : new ReplayBackend(backend, _replay, watching: !_settings.Headless);
+            backend = replay ?? backend;
 
             host = new Host(world, backend);
-            host.AfterPoll = InputHook(host, world, _settings.Headless ? null : scriptInput, GameEntry.CreateInputHook(world, options));
+            if (replay is null)
+            {
+                host.AfterPoll = InputHook(host, world, _settings.Headless ? null : scriptInput, GameEntry.CreateInputHook(world, options));
+                recorder = StartRecording(dataFolder, seed, world, loaded, log);
+                host.InputTaken = recorder is null ? null : recorder.Take;
+            }
+            else if (_replay!.Cut)
+            {
+                log.Warning($"The recording {_settings.Replay} was cut short (the run was killed?); it plays to frame {_replay.LastFrame}, where the file ends.");
+            }
 
             var quitWorld = world;
             onCancel = (_, e) =>
@@ -78,10 +125,20 @@ public sealed class GameLauncher
             };
             Console.CancelKeyPress += onCancel;
 
-            var frames = _settings.Frames ?? 0;
+            var frames = _replay is null ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
             var shot = _settings.Screenshot;
             while (frames <= 0 || host.Frame < frames)
             {
+                if (replay is not null && replay.Hold(world, host.Frame + 1))
+                {
+                    if (replay.CloseRequested)
+                    {
+                        break;
+                    }
+
+                    continue;
+                }
+
                 if (shot is not null && host.Frame == frames - 1)
                 {
                     WindowLauncher.RequestCapture(backend, shot);
@@ -134,7 +191,8 @@ public sealed class GameLauncher
         }
         catch (Exception ex)
         {
-            _error.WriteLine($"Tavelmoor stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}");
+            var kept = KeepRecording(recorder);
+            _error.WriteLine($"Tavelmoor stopped on an unexpected error: {ex.GetType().Name}: {ex.Message}{kept}");
             output?.WriteFileOnly(ex.ToString());
             return ExitCodes.Failed;
         }
@@ -147,7 +205,8 @@ public sealed class GameLauncher
 
             // Progress is saved even when a frame failed.
             host?.Shutdown();
-            store?.Dispose();
+            FinishRecording(recorder, world?.Log);
+            (store as IDisposable)?.Dispose();
             backend?.Dispose();
             output?.Dispose();
             if (world is not null)
@@ -208,13 +267,103 @@ public sealed class GameLauncher
         }
 
         // In a window the script plays on top of the real input, after the window's poll.
-        windowScript.FocusChanged = world.DispatchFocus;
-        windowScript.PauseChanged = world.DispatchPause;
+        windowScript.FocusChanged = value => host.Raised.FocusChanged = value;
+        windowScript.PauseChanged = value => host.Raised.PauseChanged = value;
         return w =>
         {
             windowScript.PollOverWindow(w.Input, host.Frame);
             gameHook?.Invoke(w);
         };
+    }
+
+    /// <summary>
+    /// Records the run to --record's file and, in a window, to the data folder's last-run file (the one before kept
+    /// as .1). A last-run file that cannot be written is a warning; a --record file that cannot be is an error.
+    /// </summary>
+    private InputRecorder? StartRecording(string dataFolder, int seed, World world, IReadOnlyList<KeyValuePair<string, object>> loaded, Log log)
+    {
+        var paths = new List<string>(2);
+        if (!_settings.Headless)
+        {
+            var lastRun = Path.Combine(dataFolder, RecordingOptions.LastRunName);
+            try
+            {
+                RecordingWriter.Rotate(lastRun, Path.Combine(dataFolder, RecordingOptions.PreviousRunName));
+                paths.Add(lastRun);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"This session is not recorded: cannot keep {lastRun}: {ex.Message}");
+            }
+        }
+
+        if (_settings.Record is { } record)
+        {
+            paths.Add(record);
+        }
+
+        if (paths.Count == 0)
+        {
+            return null;
+        }
+
+        var (width, height) = _settings.Headless
+            ? (world.Input.Screen.WindowWidth, world.Input.Screen.WindowHeight)
+            : WindowLauncher.Size(_settings);
+        var header = RecordingOptions.Header(_settings, seed, width, height, loaded);
+        try
+        {
+            return new InputRecorder(new RecordingWriter(header, [.. paths]));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (_settings.Record is not null)
+            {
+                throw new StartupException($"Cannot write the recording: {ex.Message}", ex);
+            }
+
+            log.Warning($"This session is not recorded: {ex.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>After an unexpected error: closes the recording at the frame that failed and keeps a copy that later sessions do not rotate away.</summary>
+    private static string KeepRecording(InputRecorder? recorder)
+    {
+        if (recorder is null)
+        {
+            return string.Empty;
+        }
+
+        try
+        {
+            recorder.Finish();
+            var path = recorder.Paths[0];
+            if (Path.GetFileName(path) == RecordingOptions.LastRunName)
+            {
+                var kept = Path.Combine(Path.GetDirectoryName(path)!, $"error-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}.replay.json");
+                File.Copy(path, kept, overwrite: true);
+                path = kept;
+            }
+
+            return $" The run that hit it is recorded in {path}; attach it to a report.";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $" Its recording could not be finished: {ex.Message}";
+        }
+    }
+
+    private static void FinishRecording(InputRecorder? recorder, Log? log)
+    {
+        try
+        {
+            recorder?.Finish();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"Could not finish the recording: {ex.Message}");
+        }
     }
 
     private void WriteDump(string path, World world)

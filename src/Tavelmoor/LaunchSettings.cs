@@ -29,6 +29,12 @@ public sealed record LaunchSettings
 
     public string? DumpState { get; init; }
 
+    /// <summary>Where to record the run's input, besides a window session's last-run file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recording to play back instead of live input.</summary>
+    public string? Replay { get; init; }
+
     public string? Screenshot { get; init; }
 
     public int? Width { get; init; }

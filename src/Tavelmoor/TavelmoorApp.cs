@@ -20,6 +20,12 @@ public static class TavelmoorApp
         }
     }
 
+    /// <summary>"Tavelmoor 0.1.0+revision": the version a recording names, so it plays only in the build that made it.</summary>
+    public static string BuildVersion =>
+        "Tavelmoor " + (typeof(TavelmoorApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? typeof(TavelmoorApp).Assembly.GetName().Version?.ToString()
+            ?? "0");
+
     /// <summary>Runs the game as the command line asks. Returns the process exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {

@@ -18,16 +18,7 @@ public static class WindowLauncher
         }
 
         var defaults = new WindowOptions();
-        var (width, height) = (settings.Width, settings.Height) switch
-        {
-            ({ } w, { } h) => (w, h),
-
-            // One side given: the other keeps the game's 9:16 shape.
-            ({ } w, null) => (w, w * 16 / 9),
-            (null, { } h) => (h * 9 / 16, h),
-            _ => (defaults.Width, defaults.Height),
-        };
-
+        var (width, height) = Size(settings);
         var options = defaults with
         {
             Width = width,
@@ -48,6 +39,15 @@ public static class WindowLauncher
             throw new StartupException($"{ex.Message} Run with --headless, or see Troubleshooting in README.md.", ex);
         }
     }
+
+    /// <summary>The window size asked for; one side given, the other keeps the game's 9:16 shape.</summary>
+    public static (int Width, int Height) Size(LaunchSettings settings) => (settings.Width, settings.Height) switch
+    {
+        ({ } w, { } h) => (w, h),
+        ({ } w, null) => (w, w * 16 / 9),
+        (null, { } h) => (h * 9 / 16, h),
+        _ => (new WindowOptions().Width, new WindowOptions().Height),
+    };
 
     /// <summary>Asks the window to write the next frame it draws to <paramref name="path"/>.</summary>
     public static void RequestCapture(IBackend backend, string path)
@@ -78,7 +78,8 @@ public static class WindowLauncher
     private static RaylibBackend? Window(IBackend backend) => backend switch
     {
         RaylibBackend window => window,
-        FixedStepBackend { Inner: RaylibBackend window } => window,
+        FixedStepBackend { Inner: var inner } => Window(inner),
+        Engine.Replay.ReplayBackend { Inner: var inner } => Window(inner),
         _ => null,
     };
 }

@@ -30,6 +30,15 @@ public sealed class Host
     /// <summary>Called at the start of every frame after input is taken (the autoplayer adds its input here).</summary>
     public Action<World>? AfterPoll { get; set; }
 
+    /// <summary>
+    /// Called once the frame's input and events are final and the clock has begun the frame, before anything
+    /// acts on them: what a recording keeps.
+    /// </summary>
+    public Action<World, PlatformEvents>? InputTaken { get; set; }
+
+    /// <summary>Focus and pause changes a hook raised during <see cref="AfterPoll"/>; they join the backend's, and win over them.</summary>
+    public PlatformEvents Raised;
+
     /// <summary>True once the app asked to quit or the window was closed.</summary>
     public bool Quitting { get; private set; }
 
@@ -45,7 +54,11 @@ public sealed class Host
         World.Current = _world;
         var events = _backend.Poll(_world, Frame);
         AfterPoll?.Invoke(_world);
+        events.FocusChanged = Raised.FocusChanged ?? events.FocusChanged;
+        events.PauseChanged = Raised.PauseChanged ?? events.PauseChanged;
+        Raised = default;
         _world.BeginFrame(_backend.FrameSeconds);
+        InputTaken?.Invoke(_world, events);
 
         if (events.PauseChanged is { } paused)
         {

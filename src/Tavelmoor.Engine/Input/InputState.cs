@@ -109,4 +109,27 @@ public sealed class InputState
     public void AddWheel(float notches) => _wheel += notches;
 
     public void SetStickX(float value) => _stickX = Math.Clamp(value, -1f, 1f);
+
+    /// <summary>A key's held state whatever has captured the input (recordings keep what the devices said).</summary>
+    public bool RawKeyHeld(Key key) => _held[(int)key];
+
+    public float RawWheel => _wheel;
+
+    public float RawStickX => _stickX;
+
+    /// <summary>
+    /// Takes over everything <paramref name="other"/> read this frame, as the devices said it: not the screen (a
+    /// recording keeps its own) and not who has captured the input (that is the game's state).
+    /// </summary>
+    public void CopyFrom(InputState other)
+    {
+        RawPointerPressed = other.RawPointerPressed;
+        RawPointerHeld = other.RawPointerHeld;
+        RawPointerReleased = other.RawPointerReleased;
+        PointerPosition = other.PointerPosition;
+        _wheel = other._wheel;
+        _stickX = other._stickX;
+        other._held.CopyTo(_held, 0);
+        other._pressed.CopyTo(_pressed, 0);
+    }
 }

@@ -1,0 +1,138 @@
+using System.Text.Json;
+
+namespace Tavelmoor.Engine.Replay;
+
+/// <summary>The header of a recording in JSON, both ways; every field is required and checked on reading.</summary>
+internal static class RecordingJson
+{
+    /// <summary>Writes <c>{"recording": {...}</c>, leaving the outer object open for the events.</summary>
+    public static void WriteHeader(Utf8JsonWriter json, RecordingHeader header)
+    {
+        json.WriteStartObject();
+        json.WriteStartObject("recording");
+        json.WriteNumber("format", header.Format);
+        json.WriteString("version", header.Version);
+        json.WriteNumber("seed", header.Seed);
+        if (header.Step is { } step)
+        {
+            json.WriteNumber("step", step);
+        }
+        else
+        {
+            json.WriteNull("step");
+        }
+
+        json.WriteNumber("width", header.Width);
+        json.WriteNumber("height", header.Height);
+        json.WriteStartObject("options");
+        foreach (var (name, value) in header.Options)
+        {
+            json.WritePropertyName(name);
+            WriteValue(json, value);
+        }
+
+        json.WriteEndObject();
+        json.WriteStartObject("store");
+        foreach (var (name, value) in header.Store)
+        {
+            json.WritePropertyName(name);
+            WriteValue(json, value);
+        }
+
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    public static RecordingHeader ReadHeader(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw Fault("\"recording\" must be an object.");
+        }
+
+        var format = Int(element, "format", 1, int.MaxValue);
+        if (format != RecordingHeader.CurrentFormat)
+        {
+            throw Fault($"it is in format {format}; this version reads format {RecordingHeader.CurrentFormat}.");
+        }
+
+        var step = Field(element, "step");
+        float? fixedStep = step.ValueKind switch
+        {
+            JsonValueKind.Null => null,
+            JsonValueKind.Number when step.TryGetSingle(out var s) && s > 0f && s <= Time.Clock.MaxFrameTime => s,
+            _ => throw Fault("\"step\" must be null or a number of seconds above 0 and at most 1/3."),
+        };
+
+        var version = Field(element, "version");
+        return new RecordingHeader
+        {
+            Format = format,
+            Version = version.ValueKind == JsonValueKind.String ? version.GetString()! : throw Fault("\"version\" must be a text."),
+            Seed = Int(element, "seed", int.MinValue, int.MaxValue),
+            Step = fixedStep,
+            Width = Int(element, "width", 1, 16384),
+            Height = Int(element, "height", 1, 16384),
+            Options = Values(Field(element, "options"), "options", allowOthers: true),
+            Store = Values(Field(element, "store"), "store", allowOthers: false).Select(static p => new KeyValuePair<string, object>(p.Key, p.Value!)).ToList(),
+        };
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case int number:
+                json.WriteNumberValue(number);
+                break;
+            case bool flag:
+                json.WriteBooleanValue(flag);
+                break;
+            default:
+                json.WriteStringValue(value as string ?? value.ToString());
+                break;
+        }
+    }
+
+    /// <summary>Texts and whole numbers; the options may also hold true, false and null.</summary>
+    private static List<KeyValuePair<string, object?>> Values(JsonElement element, string name, bool allowOthers)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw Fault($"\"{name}\" must be an object.");
+        }
+
+        var values = new List<KeyValuePair<string, object?>>();
+        foreach (var property in element.EnumerateObject())
+        {
+            object? value = property.Value.ValueKind switch
+            {
+                JsonValueKind.String => property.Value.GetString()!,
+                JsonValueKind.Number when property.Value.TryGetInt32(out var n) => n,
+                JsonValueKind.True when allowOthers => true,
+                JsonValueKind.False when allowOthers => false,
+                JsonValueKind.Null when allowOthers => null,
+                _ => throw Fault($"\"{name}\".\"{property.Name}\" must be a text or a whole number."),
+            };
+            values.Add(new KeyValuePair<string, object?>(property.Name, value));
+        }
+
+        return values;
+    }
+
+    private static JsonElement Field(JsonElement element, string name) =>
+        element.TryGetProperty(name, out var value) ? value : throw Fault($"\"{name}\" is missing.");
+
+    private static int Int(JsonElement element, string name, int min, int max)
+    {
+        var value = Field(element, name);
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n >= min && n <= max
+            ? n
+            : throw Fault($"\"{name}\" must be a whole number from {min} to {max}.");
+    }
+
+    private static RecordingException Fault(string what) => new($"the header: {what}");
+}
