@@ -37,17 +37,11 @@ public sealed class GameLauncher
         Recording replay;
         try
         {
-            replay = Recording.Load(path);
+            replay = Recording.Load(path, TavelmoorApp.BuildVersion);
         }
         catch (RecordingException ex)
         {
-            error.WriteLine($"Bad recording: {ex.Message}");
-            return ExitCodes.Usage;
-        }
-
-        if (replay.Header.Version != TavelmoorApp.BuildVersion)
-        {
-            error.WriteLine($"{path} was recorded by {replay.Header.Version}; this is {TavelmoorApp.BuildVersion}. A recording plays only in the version that made it.");
+            error.WriteLine(ex.OtherVersion ? $"Cannot replay {ex.Message}" : $"Bad recording: {ex.Message}");
             return ExitCodes.Usage;
         }
 

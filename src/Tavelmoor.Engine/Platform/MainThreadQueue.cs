@@ -47,7 +47,13 @@ public sealed class MainThreadQueue
                     break;
                 }
 
-                if (!QuotaMayWait || !_posted.Wait(QuotaWait))
+                if (!QuotaMayWait)
+                {
+                    // The last frame: what the recorded run still had was the quit that ended it.
+                    break;
+                }
+
+                if (!_posted.Wait(QuotaWait))
                 {
                     log.Warning($"The replay expected {quota} queued callbacks this frame and got {ran}; it may go its own way from here.");
                     break;

@@ -38,8 +38,11 @@ public sealed class Recording
     /// <summary>True when the end entry is missing: the recording stops where the file was cut off.</summary>
     public bool Cut { get; }
 
-    /// <summary>Reads a recording. Throws <see cref="RecordingException"/> naming the file, the entry and the fault.</summary>
-    public static Recording Load(string path)
+    /// <summary>
+    /// Reads a recording made by <paramref name="version"/>. Throws <see cref="RecordingException"/> naming the file,
+    /// the entry and the fault, or that another version made it.
+    /// </summary>
+    public static Recording Load(string path, string version)
     {
         byte[] bytes;
         try
@@ -58,15 +61,15 @@ public sealed class Recording
 
         try
         {
-            return Parse(bytes);
+            return Parse(bytes, version);
         }
         catch (RecordingException ex)
         {
-            throw new RecordingException($"{path}: {ex.Message}", ex.EntryIndex);
+            throw new RecordingException($"{path}: {ex.Message}", ex.EntryIndex) { OtherVersion = ex.OtherVersion };
         }
     }
 
-    public static Recording Parse(byte[] utf8)
+    public static Recording Parse(byte[] utf8, string version)
     {
         JsonDocument document;
         try
@@ -82,13 +85,13 @@ public sealed class Recording
             }
             else
             {
-                throw NotJson(ex);
+                throw NotJson(ex, utf8);
             }
         }
 
         using (document)
         {
-            return FromDocument(document.RootElement);
+            return FromDocument(document.RootElement, version);
         }
     }
 
@@ -104,17 +107,33 @@ public sealed class Recording
         }
     }
 
-    private static RecordingException NotJson(JsonException ex)
+    /// <summary>
+    /// Names the first entry line that is not one JSON object: the parser only notices a torn line where the next
+    /// one starts, so its position alone would blame the wrong entry.
+    /// </summary>
+    private static RecordingException NotJson(JsonException ex, byte[] utf8)
     {
-        if (ex.LineNumber is not { } line)
+        var lines = Encoding.UTF8.GetString(utf8).Split('\n');
+        for (var i = LinesBeforeEntries; i < lines.Length; i++)
         {
-            return new RecordingException("not valid JSON.");
+            var line = lines[i].TrimEnd();
+            if (line.Length == 0 || line.StartsWith(']'))
+            {
+                continue;
+            }
+
+            if (TryParse(Encoding.UTF8.GetBytes(line.EndsWith(',') ? line[..^1] : line)) is { } entry)
+            {
+                entry.Dispose();
+                continue;
+            }
+
+            var index = i - LinesBeforeEntries;
+            return new RecordingException($"entry {index}: not valid JSON (line {i + 1}).", index);
         }
 
-        var where = $"line {line + 1}, byte {ex.BytePositionInLine + 1}";
-        return line >= LinesBeforeEntries
-            ? new RecordingException($"entry {line - LinesBeforeEntries}: not valid JSON ({where}).", (int)(line - LinesBeforeEntries))
-            : new RecordingException($"the header: not valid JSON ({where}).");
+        var where = ex.LineNumber is { } n ? $" (line {n + 1}, byte {ex.BytePositionInLine + 1})" : string.Empty;
+        return new RecordingException($"the header: not valid JSON{where}.");
     }
 
     private static byte[]? CloseAfterLastWholeLine(byte[] utf8)
@@ -146,14 +165,14 @@ public sealed class Recording
         return Encoding.UTF8.GetBytes(head + "\n]}\n");
     }
 
-    private static Recording FromDocument(JsonElement root)
+    private static Recording FromDocument(JsonElement root, string version)
     {
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("recording", out var headerElement))
         {
             throw new RecordingException("the header: the file must be an object with \"recording\" and \"events\".");
         }
 
-        var header = RecordingJson.ReadHeader(headerElement);
+        var header = RecordingJson.ReadHeader(headerElement, version);
         if (!root.TryGetProperty("events", out var list) || list.ValueKind != JsonValueKind.Array)
         {
             throw new RecordingException("the header: \"events\" must be an array.");

@@ -15,6 +15,9 @@ public sealed class RecordingException : Exception
         EntryIndex = -1;
     }
 
+    /// <summary>The recording was made by another version of the game.</summary>
+    public bool OtherVersion { get; init; }
+
     /// <summary>0-based index of the offending entry in "events", or −1 when the fault is in the header or the whole file.</summary>
     public int EntryIndex { get; }
 }

@@ -43,11 +43,22 @@ internal static class RecordingJson
         json.WriteEndObject();
     }
 
-    public static RecordingHeader ReadHeader(JsonElement element)
+    /// <summary>Reads the header; the version comes first, as another version may have written anything after it.</summary>
+    public static RecordingHeader ReadHeader(JsonElement element, string expectedVersion)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
             throw Fault("\"recording\" must be an object.");
+        }
+
+        var versionElement = Field(element, "version");
+        var version = versionElement.ValueKind == JsonValueKind.String ? versionElement.GetString()! : throw Fault("\"version\" must be a text.");
+        if (version != expectedVersion)
+        {
+            throw new RecordingException($"it was recorded by {version}; this is {expectedVersion}. A recording plays only in the version that made it.")
+            {
+                OtherVersion = true,
+            };
         }
 
         var format = Int(element, "format", 1, int.MaxValue);
@@ -64,11 +75,10 @@ internal static class RecordingJson
             _ => throw Fault("\"step\" must be null or a number of seconds above 0 and at most 1/3."),
         };
 
-        var version = Field(element, "version");
         return new RecordingHeader
         {
             Format = format,
-            Version = version.ValueKind == JsonValueKind.String ? version.GetString()! : throw Fault("\"version\" must be a text."),
+            Version = version,
             Seed = Int(element, "seed", int.MinValue, int.MaxValue),
             Step = fixedStep,
             Width = Int(element, "width", 1, 16384),

@@ -61,6 +61,12 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot writes a PNG", "--screenshot", "shot.jpg")]
     [InlineData("--data-dir: '' is not a usable path", "--data-dir", "")]
     [InlineData("--dump-state: 'a\0b' is not a usable path", "--dump-state", "a\0b")]
+    [InlineData("--seed cannot be used with --replay: the recording sets it", "--replay", "run.json", "--seed", "3")]
+    [InlineData("--autoplay cannot be used with --replay", "--replay", "run.json", "--autoplay")]
+    [InlineData("--record cannot be used with --replay", "--replay", "run.json", "--record", "again.json")]
+    [InlineData("--watch plays a recording in a window; give the recording with --replay", "--watch")]
+    [InlineData("--watch opens a window; it cannot be used with --headless", "--replay", "run.json", "--watch", "--headless")]
+    [InlineData("--screenshot needs a window; a replay opens one with --watch", "--replay", "run.json", "--screenshot", "shot.png")]
     public void ABadCommandLineExitsTwoWithAMessage(string message, params string[] args)
     {
         var run = AppRun.Of(args);

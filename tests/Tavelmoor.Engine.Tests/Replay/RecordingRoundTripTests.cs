@@ -1,0 +1,190 @@
+using System.Numerics;
+using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Replay;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Storage;
+using Xunit;
+
+namespace Tavelmoor.Engine.Tests.Replay;
+
+/// <summary>Input recorded from a host and played back into another: every frame's input, step, screen, events and callbacks.</summary>
+public sealed class RecordingRoundTripTests : IDisposable
+{
+    private const string Version = "Test 1";
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-recording-" + Guid.NewGuid().ToString("N"));
+
+    public RecordingRoundTripTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        World.Current = null;
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    /// <summary>What each frame of the recorded run does to the input, including edges that cancel out within one frame.</summary>
+    private static readonly Action<InputState, long>[] Frames =
+    [
+        (s, _) => s.PointerMove(new Vector2(10.25f, 20.5f)),
+        (s, _) => s.PointerDown(new Vector2(11f, 21f)),
+        (s, _) => s.PointerMove(new Vector2(1f / 3f, 700.1f)),
+        (s, _) => { },
+        (s, _) =>
+        {
+            // Up and down again in one frame.
+            s.PointerUp(new Vector2(5f, 5f));
+            s.PointerDown(new Vector2(6f, 6f));
+        },
+        (s, _) => s.PointerUp(new Vector2(7f, 7f)),
+        (s, _) =>
+        {
+            // A tap within one frame, and a key pressed and let go before the frame ends.
+            s.PointerDown(new Vector2(8f, 8f));
+            s.PointerUp(new Vector2(8f, 8f));
+            s.SetKey(Key.Space, true);
+            s.SetKey(Key.Space, false);
+        },
+        (s, _) =>
+        {
+            s.SetKey(Key.Left, true);
+            s.AddWheel(-1.5f);
+            s.SetStickX(0.3f);
+        },
+        (s, _) => s.SetKey(Key.Left, true),
+        (s, _) =>
+        {
+            // Released and pressed again in one frame: a fresh press while it looks held throughout.
+            s.SetKey(Key.Left, false);
+            s.SetKey(Key.Left, true);
+            s.SetStickX(0f);
+        },
+        (s, _) => s.SetKey(Key.Left, false),
+        (s, _) => { },
+    ];
+
+    [Fact]
+    public void EveryFrameIsPlayedBackAsItWasRecorded()
+    {
+        var path = Path.Combine(_folder, "run.replay.json");
+        var recorded = new List<string>();
+        var recordWorld = NewWorld();
+        var writer = new RecordingWriter(new RecordingHeader { Version = Version, Seed = 4, Width = 720, Height = 1280 }, path);
+        var recorder = new InputRecorder(writer);
+        var live = new LiveBackend();
+        var host = new Host(recordWorld, live);
+        host.InputTaken = (w, e) =>
+        {
+            recorder.Take(w, e);
+            recorded.Add(Describe(w, e));
+        };
+        for (var i = 0; i < Frames.Length; i++)
+        {
+            host.RunFrame();
+        }
+
+        recorder.Finish();
+
+        var recording = Recording.Load(path, Version);
+        var replayWorld = NewWorld();
+        var replayed = new List<string>();
+        var replay = new ReplayBackend(new HeadlessBackend(), recording, watching: false);
+        var replayHost = new Host(replayWorld, replay);
+        replayHost.InputTaken = (w, e) => replayed.Add(Describe(w, e));
+        replayHost.AfterPoll = w =>
+        {
+            // The worker is quicker this time: its callback must still run on the frame it ran on before.
+            if (w.Input.PointerPressed && replayHost.Frame == 2)
+            {
+                w.MainThread.Post(static () => World.Current!.Log.Info("callback"));
+            }
+        };
+        while (replayHost.Frame < recording.LastFrame)
+        {
+            replayHost.RunFrame();
+        }
+
+        Assert.False(recording.Cut);
+        Assert.Equal(Frames.Length, recording.LastFrame);
+        Assert.Equal(recorded, replayed);
+    }
+
+    [Fact]
+    public void FramesWithoutChangeWriteNothing()
+    {
+        var path = Path.Combine(_folder, "still.replay.json");
+        var world = NewWorld();
+        var recorder = new InputRecorder(new RecordingWriter(new RecordingHeader { Version = Version, Width = 720, Height = 1280 }, path));
+        var host = new Host(world, new HeadlessBackend());
+        host.InputTaken = recorder.Take;
+        for (var i = 0; i < 5000; i++)
+        {
+            host.RunFrame();
+        }
+
+        recorder.Finish();
+
+        // The header, the first frame's step and screen, and the end.
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(6, lines.Length);
+        Assert.Contains("\"frame\":5000,\"type\":\"end\"", lines[4], StringComparison.Ordinal);
+        Assert.True(new FileInfo(path).Length < 1024);
+    }
+
+    private World NewWorld()
+    {
+        var log = new Log(LogLevel.None);
+        var world = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _folder, log), log);
+        world.RegisterScene("test", static _ => { });
+        world.LoadSceneNow("test");
+        return world;
+    }
+
+    private static string Describe(World w, PlatformEvents e)
+    {
+        var i = w.Input;
+        var keys = string.Concat(Enum.GetValues<Key>().Select(k => i.KeyHeld(k) ? "H" : i.KeyPressed(k) ? "P" : "."));
+        var callbacks = w.Log.Lines.Count(l => l.Text == "callback");
+        return $"{w.Clock.FrameCount} dt={w.Clock.UnscaledDeltaTime:R} {i.Screen.WindowWidth}x{i.Screen.WindowHeight} "
+            + $"p={i.PointerPressed} h={i.PointerHeld} r={i.PointerReleased} at={i.PointerPosition.X:R},{i.PointerPosition.Y:R} "
+            + $"keys={keys}{(i.KeyPressed(Key.Left) && i.KeyHeld(Key.Left) ? "+" : string.Empty)} wheel={i.Wheel:R} stick={i.StickX:R} "
+            + $"focus={e.FocusChanged} pause={e.PauseChanged} close={e.CloseRequested} callbacks={callbacks}";
+    }
+
+    /// <summary>A window's frames: varying steps, a resize, focus and pause, and a worker's callback on frame 6.</summary>
+    private sealed class LiveBackend : IBackend
+    {
+        public float FrameSeconds { get; private set; }
+
+        public PlatformEvents Poll(World world, long frame)
+        {
+            FrameSeconds = 0.016f + (frame % 3 * 0.0007f);
+            world.Input.BeginFrame();
+            world.Input.Screen.Resize(frame < 4 ? 540 : 600, 960);
+            Frames[frame - 1](world.Input, frame);
+            if (frame == 6)
+            {
+                world.MainThread.Post(static () => World.Current!.Log.Info("callback"));
+            }
+
+            var events = default(PlatformEvents);
+            events.FocusChanged = frame == 3 ? false : frame == 5 ? true : null;
+            events.PauseChanged = frame == 9 ? true : null;
+            events.CloseRequested = frame == Frames.Length;
+            return events;
+        }
+
+        public void Draw(World world)
+        {
+        }
+
+        public void EndFrame(World world)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+}
