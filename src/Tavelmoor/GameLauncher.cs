@@ -59,6 +59,7 @@ public sealed class GameLauncher
         LogOutput? output = null;
         TableStore? store = null;
         InputRecorder? recorder = null;
+        var quit = false;
         IBackend? backend = null;
         Host? host = null;
         World? world = null;
@@ -144,6 +145,7 @@ public sealed class GameLauncher
                 }
             }
 
+            quit = host.Quitting;
             log.Info($"Stopped after {host.Frame} frames.");
             var result = ExitCodes.Ok;
             if (shot is not null)
@@ -199,7 +201,7 @@ public sealed class GameLauncher
 
             // Progress is saved even when a frame failed.
             host?.Shutdown();
-            FinishRecording(recorder, world?.Log);
+            FinishRecording(recorder, quit, world?.Log);
             (store as IDisposable)?.Dispose();
             backend?.Dispose();
             output?.Dispose();
@@ -331,7 +333,7 @@ public sealed class GameLauncher
 
         try
         {
-            recorder.Finish();
+            recorder.Finish(quit: false);
             var path = recorder.Paths[0];
             if (Path.GetFileName(path) == RecordingOptions.LastRunName)
             {
@@ -348,11 +350,11 @@ public sealed class GameLauncher
         }
     }
 
-    private static void FinishRecording(InputRecorder? recorder, Log? log)
+    private static void FinishRecording(InputRecorder? recorder, bool quit, Log? log)
     {
         try
         {
-            recorder?.Finish();
+            recorder?.Finish(quit);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

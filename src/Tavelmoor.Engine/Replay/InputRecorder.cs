@@ -87,8 +87,8 @@ public sealed class InputRecorder
         _writer.EndFrame(frame);
     }
 
-    /// <summary>Ends the recording at the last frame taken and puts it on disk.</summary>
-    public void Finish() => _writer.Finish(_frame);
+    /// <summary>Ends the recording at the last frame taken and puts it on disk; <paramref name="quit"/>: the game quit on that frame.</summary>
+    public void Finish(bool quit) => _writer.Finish(_frame, quit);
 
     /// <summary>
     /// The fewest downs and ups that lead from last frame's held state to this frame's edges and held state:

@@ -19,8 +19,9 @@ public sealed class Recording
     private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 8 };
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
 
-    private Recording(RecordingHeader header, RecordedEvent[] events, long lastFrame, bool cut)
+    private Recording(RecordingHeader header, RecordedEvent[] events, long lastFrame, bool cut, bool quit)
     {
+        Quit = quit;
         Header = header;
         Events = events;
         LastFrame = lastFrame;
@@ -34,6 +35,9 @@ public sealed class Recording
 
     /// <summary>The last frame the run ran (of a cut recording: the last frame it still holds).</summary>
     public long LastFrame { get; }
+
+    /// <summary>The run ended by quitting on its last frame (a quit button, Ctrl+C), not at a frame count.</summary>
+    public bool Quit { get; }
 
     /// <summary>True when the end entry is missing: the recording stops where the file was cut off.</summary>
     public bool Cut { get; }
@@ -183,6 +187,7 @@ public sealed class Recording
         var previousFrame = 1L;
         var lastFrame = 0L;
         long? end = null;
+        var quit = false;
         foreach (var item in list.EnumerateArray())
         {
             if (end is not null)
@@ -201,6 +206,7 @@ public sealed class Recording
             if (e.Kind == RecordedEventKind.End)
             {
                 end = e.Frame;
+                quit = e.Flag;
             }
             else
             {
@@ -210,7 +216,7 @@ public sealed class Recording
             index++;
         }
 
-        return new Recording(header, [.. events], end ?? lastFrame, cut: end is null);
+        return new Recording(header, [.. events], end ?? lastFrame, cut: end is null, quit);
     }
 
     private static RecordedEvent ReadEvent(JsonElement item, int index)
@@ -257,8 +263,9 @@ public sealed class Recording
             case RecordedEventKind.Callbacks:
                 return new RecordedEvent(frame, kind.Value, Width: Int(item, "count", index, 1, 1_000_000));
             case RecordedEventKind.Close:
-            case RecordedEventKind.End:
                 return new RecordedEvent(frame, kind.Value);
+            case RecordedEventKind.End:
+                return new RecordedEvent(frame, kind.Value, Flag: Bool(item, "quit", index));
             default:
                 throw Fault(index, $"unknown type {type.GetRawText()}.");
         }

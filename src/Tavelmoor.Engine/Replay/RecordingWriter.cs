@@ -28,6 +28,7 @@ public sealed class RecordingWriter : IDisposable
     private static readonly JsonEncodedText DownName = JsonEncodedText.Encode("down");
     private static readonly JsonEncodedText WidthName = JsonEncodedText.Encode("width");
     private static readonly JsonEncodedText HeightName = JsonEncodedText.Encode("height");
+    private static readonly JsonEncodedText QuitName = JsonEncodedText.Encode("quit");
     private static readonly JsonEncodedText CountName = JsonEncodedText.Encode("count");
     private static readonly JsonEncodedText[] TypeNames =
     [
@@ -145,8 +146,11 @@ public sealed class RecordingWriter : IDisposable
         }
     }
 
-    /// <summary>Closes the recording at <paramref name="lastFrame"/> and flushes it to disk. Later calls do nothing.</summary>
-    public void Finish(long lastFrame)
+    /// <summary>
+    /// Closes the recording at <paramref name="lastFrame"/>, noting whether the run ended by quitting there, and
+    /// flushes it to disk. Later calls do nothing.
+    /// </summary>
+    public void Finish(long lastFrame, bool quit)
     {
         if (_finished)
         {
@@ -158,6 +162,7 @@ public sealed class RecordingWriter : IDisposable
         _json.WriteStartObject();
         _json.WriteNumber(FrameName, lastFrame);
         _json.WriteString(TypeName, TypeNames[(int)RecordedEventKind.End]);
+        _json.WriteBoolean(QuitName, quit);
         _json.WriteEndObject();
         _json.Flush();
         _buffer.Write("\n]}\n"u8);

@@ -72,6 +72,12 @@ public sealed class ReplayBackend : IBackend
             }
         }
 
+        if (frame == _recording.LastFrame && _recording.Quit)
+        {
+            // Whatever asked the recorded run to quit (Ctrl+C, the window manager) is not in the game: ask again.
+            world.Platform.Quit();
+        }
+
         world.Input.Screen.Resize(_width, _height);
         world.Input.CopyFrom(_played);
         world.MainThread.Quota = callbacks;

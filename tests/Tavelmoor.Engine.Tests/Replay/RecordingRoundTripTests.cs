@@ -84,7 +84,7 @@ public sealed class RecordingRoundTripTests : IDisposable
             host.RunFrame();
         }
 
-        recorder.Finish();
+        recorder.Finish(quit: false);
 
         var recording = Recording.Load(path, Version);
         var replayWorld = NewWorld();
@@ -123,13 +123,40 @@ public sealed class RecordingRoundTripTests : IDisposable
             host.RunFrame();
         }
 
-        recorder.Finish();
+        recorder.Finish(quit: false);
 
         // The header, the first frame's step and screen, and the end.
         var lines = File.ReadAllLines(path);
         Assert.Equal(6, lines.Length);
-        Assert.Contains("\"frame\":5000,\"type\":\"end\"", lines[4], StringComparison.Ordinal);
+        Assert.Contains("\"frame\":5000,\"type\":\"end\",\"quit\":false", lines[4], StringComparison.Ordinal);
         Assert.True(new FileInfo(path).Length < 1024);
+    }
+
+    [Fact]
+    public void RecordingADragAllocatesNothingPerFrame()
+    {
+        var path = Path.Combine(_folder, "drag.replay.json");
+        var world = NewWorld();
+        var recorder = new InputRecorder(new RecordingWriter(new RecordingHeader { Version = Version, Width = 720, Height = 1280 }, path));
+        var drag = new DragBackend();
+        var host = new Host(world, drag) { InputTaken = recorder.Take };
+        for (var i = 0; i < 300; i++)
+        {
+            host.RunFrame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3000; i++)
+        {
+            recorder.Take(world, default);
+            drag.Poll(world, i);
+            world.BeginFrame(drag.FrameSeconds);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        recorder.Finish(quit: false);
+        Assert.Equal(0, allocated);
+        Assert.True(File.ReadAllLines(path).Length > 6000, "the drag was not recorded");
     }
 
     private World NewWorld()
@@ -150,6 +177,33 @@ public sealed class RecordingRoundTripTests : IDisposable
             + $"p={i.PointerPressed} h={i.PointerHeld} r={i.PointerReleased} at={i.PointerPosition.X:R},{i.PointerPosition.Y:R} "
             + $"keys={keys}{(i.KeyPressed(Key.Left) && i.KeyHeld(Key.Left) ? "+" : string.Empty)} wheel={i.Wheel:R} stick={i.StickX:R} "
             + $"focus={e.FocusChanged} pause={e.PauseChanged} close={e.CloseRequested} callbacks={callbacks}";
+    }
+
+    /// <summary>A finger going back and forth with a new position, key state and step every frame.</summary>
+    private sealed class DragBackend : IBackend
+    {
+        public float FrameSeconds { get; private set; }
+
+        public PlatformEvents Poll(World world, long frame)
+        {
+            FrameSeconds = 0.015f + (frame % 7 * 0.0003f);
+            world.Input.BeginFrame();
+            world.Input.PointerDown(new Vector2(100f + (frame % 50 * 3.7f), 600f));
+            world.Input.SetKey(Key.Right, frame % 2 == 0);
+            return default;
+        }
+
+        public void Draw(World world)
+        {
+        }
+
+        public void EndFrame(World world)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>A window's frames: varying steps, a resize, focus and pause, and a worker's callback on frame 6.</summary>

@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Tavelmoor.Window.Tests.Game;
+
+/// <summary>Window sessions recorded and replayed headless: scripted and real mouse input, the last-run files, a killed session.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ReplayWindowTests : IDisposable
+{
+    private readonly DisplayFixture _display;
+    private readonly ITestOutputHelper _output;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-replay-window-" + Guid.NewGuid().ToString("N"));
+
+    public ReplayWindowTests(DisplayFixture display, ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+        Directory.CreateDirectory(_folder);
+    }
+
+    private string Data => Path.Combine(_folder, "data");
+
+    private string LastRun => Path.Combine(Data, RecordingOptions.LastRunName);
+
+    private string PreviousRun => Path.Combine(Data, RecordingOptions.PreviousRunName);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_scripted_window_run_replayed_headless_ends_in_the_same_state()
+    {
+        if (!_display.Ready(_output))
+        {
+            return;
+        }
+
+        var script = Path.Combine(_folder, "script.json");
+        File.WriteAllText(script, """
+            {"events": [
+              {"frame": 5, "type": "click", "target": "HomeManager.playBtnClick"},
+              {"frame": 12, "type": "press", "x": 360, "y": 900},
+              {"frame": 14, "type": "release"},
+              {"frame": 30, "type": "press", "x": 300, "y": 900},
+              {"frame": 31, "type": "move", "x": 400, "y": 900},
+              {"frame": 40, "type": "move", "x": 520, "y": 880},
+              {"frame": 60, "type": "release"},
+              {"frame": 70, "type": "key", "key": "Right"},
+              {"frame": 90, "type": "focus", "value": false},
+              {"frame": 95, "type": "focus", "value": true}
+            ]}
+            """);
+
+        // Real frame times, not a fixed step: each frame's step is in the recording.
+        var recorded = InProcess("recorded", "--data-dir", Data, "--width", "540", "--height", "960", "--mute", "--uncapped", "--frames", "300", "--input", script);
+        var replayed = InProcess("replayed", "--replay", LastRun);
+
+        AssertSameRun(recorded, replayed);
+        Assert.Contains("\"type\":\"dt\"", File.ReadAllText(LastRun), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_real_drag_session_recorded_and_replayed_ends_in_the_same_state()
+    {
+        if (!_display.Ready(_output) || Tools.Find("xdotool") is not { } xdotool)
+        {
+            Skip("xdotool is not installed");
+            return;
+        }
+
+        var record = Path.Combine(_folder, "drag.replay.json");
+        var dump = Path.Combine(_folder, "drag.dump.json");
+        using var game = Start("--data-dir", Data, "--mode", "arcade", "--mute", "--record", record, "--dump-state", dump);
+        var window = Tools.Run(xdotool, "search", "--sync", "--pid", $"{game.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+
+        // The tap that starts the fall, then drags both ways, each step held over several frames.
+        Move(xdotool, window, 270, 600);
+        Thread.Sleep(200);
+        Tools.Run(xdotool, "mousedown", "1");
+        Thread.Sleep(100);
+        Tools.Run(xdotool, "mouseup", "1");
+        foreach (var (from, to) in new[] { (150, 400), (420, 120), (200, 380) })
+        {
+            Move(xdotool, window, from, 700);
+            Thread.Sleep(100);
+            Tools.Run(xdotool, "mousedown", "1");
+            for (var step = 1; step <= 4; step++)
+            {
+                Thread.Sleep(60);
+                Move(xdotool, window, from + ((to - from) * step / 4), 700);
+            }
+
+            Thread.Sleep(100);
+            Tools.Run(xdotool, "mouseup", "1");
+        }
+
+        Thread.Sleep(300);
+        Interrupt(game);
+        Assert.True(game.WaitForExit(20_000), "the game did not stop on Ctrl+C");
+        Assert.Equal(ExitCodes.Ok, game.ExitCode);
+
+        using var recorded = JsonDocument.Parse(File.ReadAllBytes(dump));
+        var replayed = InProcess("replayed", "--replay", record);
+
+        Assert.True(File.ReadAllText(record).Split("\"type\":\"press\"").Length >= 5, "the real presses were not recorded");
+        Assert.NotEqual(0.0, recorded.RootElement.GetProperty("game").GetProperty("currentAngle").GetDouble());
+        AssertSameRun(recorded, replayed);
+    }
+
+    [Fact]
+    public void The_last_run_files_rotate_and_a_killed_session_leaves_a_playable_recording()
+    {
+        if (!_display.Ready(_output))
+        {
+            return;
+        }
+
+        InProcess("first", "--data-dir", Data, "--autoplay", "--mute", "--uncapped", "--frames", "30");
+        InProcess("second", "--data-dir", Data, "--autoplay", "--mute", "--uncapped", "--frames", "40");
+        Assert.EndsWith("{\"frame\":40,\"type\":\"end\",\"quit\":false}\n]}\n", File.ReadAllText(LastRun), StringComparison.Ordinal);
+        Assert.EndsWith("{\"frame\":30,\"type\":\"end\",\"quit\":false}\n]}\n", File.ReadAllText(PreviousRun), StringComparison.Ordinal);
+
+        // A session killed without warning: what it wrote by then is on disk and plays back.
+        using (var game = Start("--data-dir", Data, "--autoplay", "--mute"))
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (DateTime.UtcNow < deadline && !(File.Exists(LastRun) && File.ReadAllText(LastRun).Contains("\"frame\":200,", StringComparison.Ordinal)))
+            {
+                Thread.Sleep(100);
+            }
+
+            game.Kill();
+            game.WaitForExit(10_000);
+        }
+
+        Assert.EndsWith("{\"frame\":40,\"type\":\"end\",\"quit\":false}\n]}\n", File.ReadAllText(PreviousRun), StringComparison.Ordinal);
+        var killed = File.ReadAllText(LastRun);
+        Assert.DoesNotContain("\"type\":\"end\"", killed, StringComparison.Ordinal);
+        var replayed = InProcess("killed", "--replay", LastRun);
+        Assert.True(replayed.RootElement.GetProperty("frame").GetInt64() >= 200);
+        Assert.Contains(replayed.RootElement.GetProperty("log").EnumerateArray(), l => l.GetProperty("text").GetString()!.Contains("was cut short", StringComparison.Ordinal));
+    }
+
+    private static void AssertSameRun(JsonDocument expected, JsonDocument actual)
+    {
+        foreach (var field in new[] { "frame", "time", "timeScale", "scene", "store", "game" })
+        {
+            Assert.Equal(expected.RootElement.GetProperty(field).GetRawText(), actual.RootElement.GetProperty(field).GetRawText());
+        }
+    }
+
+    private JsonDocument InProcess(string name, params string[] args)
+    {
+        var dump = Path.Combine(_folder, name + ".dump.json");
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var code = TavelmoorApp.Run([.. args, "--dump-state", dump], output, error);
+        Assert.True(code == ExitCodes.Ok, $"{name} ended with {code}: {error}");
+        return JsonDocument.Parse(File.ReadAllBytes(dump));
+    }
+
+    /// <summary>The game as its own process, so it can be interrupted or killed like a player's.</summary>
+    private static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tavelmoor.exe" : "Tavelmoor"))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static void Interrupt(Process process) => Tools.Run("kill", "-INT", process.Id.ToString(CultureInfo.InvariantCulture));
+
+    private static void Move(string xdotool, string window, int x, int y) =>
+        Tools.Run(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    private void Skip(string why)
+    {
+        if (Environment.GetEnvironmentVariable("TAVELMOOR_REQUIRE_WINDOW") == "1")
+        {
+            Assert.Fail($"Skipped: {why}; TAVELMOOR_REQUIRE_WINDOW=1 requires it.");
+        }
+
+        _output.WriteLine($"Skipped: {why}.");
+    }
+}
