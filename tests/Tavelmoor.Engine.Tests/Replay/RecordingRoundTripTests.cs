@@ -97,7 +97,7 @@ public sealed class RecordingRoundTripTests : IDisposable
             // The worker is quicker this time: its callback must still run on the frame it ran on before.
             if (w.Input.PointerPressed && replayHost.Frame == 2)
             {
-                w.MainThread.Post(static () => World.Current!.Log.Info("callback"));
+                w.MainThread.Post(() => w.Log.Info("callback"));
             }
         };
         while (replayHost.Frame < recording.LastFrame)
@@ -219,7 +219,7 @@ public sealed class RecordingRoundTripTests : IDisposable
             Frames[frame - 1](world.Input, frame);
             if (frame == 6)
             {
-                world.MainThread.Post(static () => World.Current!.Log.Info("callback"));
+                world.MainThread.Post(() => world.Log.Info("callback"));
             }
 
             var events = default(PlatformEvents);
