@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Tavelmoor.Window.Tests;
 
 /// <summary>
 /// A display for the window tests: the one in DISPLAY, or a private Xvfb started for this run.
-/// Without either the tests skip, unless TAVELMOOR_REQUIRE_WINDOW=1 makes that a failure.
+/// Without either the tests report skipped, unless TAVELMOOR_REQUIRE_WINDOW=1 makes that a failure.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
@@ -94,22 +93,24 @@ public sealed class DisplayFixture : IDisposable
 
     public string? Reason { get; }
 
-    /// <summary>True when the test may go on; otherwise it skips (or fails when a window is required).</summary>
-    public bool Ready(ITestOutputHelper output)
+    /// <summary>Returns when the test may go on; otherwise the test is skipped, or fails when a window is required.</summary>
+    public void Require()
     {
-        if (Available)
+        if (!Available)
         {
-            return true;
+            SkipOrFail($"no window: {Reason}");
         }
+    }
 
-        var message = $"Window test skipped: {Reason}.";
+    /// <summary>A test that cannot run here reports skipped, never passed; TAVELMOOR_REQUIRE_WINDOW=1 (CI) makes it a failure.</summary>
+    public static void SkipOrFail(string reason)
+    {
         if (Environment.GetEnvironmentVariable("TAVELMOOR_REQUIRE_WINDOW") == "1")
         {
-            Assert.Fail(message + " TAVELMOOR_REQUIRE_WINDOW=1 requires a window.");
+            Assert.Fail($"{reason}, and TAVELMOOR_REQUIRE_WINDOW=1 requires the window tests to run.");
         }
 
-        output.WriteLine(message);
-        return false;
+        throw new SkipException(reason);
     }
 
     public void Dispose()

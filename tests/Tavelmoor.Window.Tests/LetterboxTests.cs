@@ -18,15 +18,12 @@ public class LetterboxTests
         _output = output;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(1000, 700)]
     [InlineData(600, 1300)]
     public void A_resize_keeps_the_9_16_area_centred_between_black_bars(int width, int height)
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         using var session = new WindowSession();
         session.Frames(3);

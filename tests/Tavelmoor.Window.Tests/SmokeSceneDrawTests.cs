@@ -20,13 +20,10 @@ public class SmokeSceneDrawTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_smoke_scene_draws_the_sky_the_tower_and_the_ball()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         // A box far below the view stands for the tower's hundreds of segments out of sight.
         using var session = new WindowSession(addToScene: w => AddMarker(w, "FarBelow", new Vector3(0f, -400f, -6f), new Color(1f, 0f, 0f)));
@@ -60,13 +57,10 @@ public class SmokeSceneDrawTests
         Assert.Equal(1, session.Backend.CulledRenderers);
     }
 
-    [Fact]
+    [SkippableFact]
     public void World_plus_x_is_drawn_on_the_right_where_the_camera_maths_puts_it()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         var red = new Vector3(7f, 6f, -8f);
         var blue = new Vector3(-7f, 0f, -8f);
@@ -97,13 +91,10 @@ public class SmokeSceneDrawTests
         Assert.InRange(blueSeen.X, blueExpected.X - 4f, blueExpected.X + 4f);
     }
 
-    [Fact]
+    [SkippableFact]
     public void Drawing_a_steady_frame_allocates_nothing()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         using var session = new WindowSession();
         session.Frames(30);

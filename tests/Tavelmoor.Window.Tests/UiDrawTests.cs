@@ -26,13 +26,10 @@ public class UiDrawTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Fills_sprites_labels_and_the_focus_ring_land_where_the_layout_says()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         Button? focused = null;
         using var session = new WindowSession(720, 1280, w => focused = BuildGallery(w));

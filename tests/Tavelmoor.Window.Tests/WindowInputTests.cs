@@ -19,13 +19,11 @@ public class WindowInputTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_drag_in_the_window_reaches_the_pointer_state()
     {
-        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
-        {
-            return;
-        }
+        _display.Require();
+        var xdotool = Xdo.Require();
 
         using var session = new WindowSession();
         var seen = new List<(bool Pressed, bool Held, bool Released, Vector2 Position)>();
@@ -55,13 +53,11 @@ public class WindowInputTests
         Assert.Contains(seen.GetRange(press, release - press), s => s.Position == new Vector2(320f, 700f));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_click_on_a_button_in_a_letterboxed_window_fires_it_and_Esc_does_not_close()
     {
-        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
-        {
-            return;
-        }
+        _display.Require();
+        var xdotool = Xdo.Require();
 
         var clicks = 0;
         using var session = new WindowSession(900, 800, w =>
@@ -96,13 +92,11 @@ public class WindowInputTests
         Assert.Equal(1, escapes);
     }
 
-    [Fact]
+    [SkippableFact]
     public void F12_never_writes_a_screenshot_into_the_working_folder()
     {
-        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
-        {
-            return;
-        }
+        _display.Require();
+        var xdotool = Xdo.Require();
 
         var workingShot = Path.Combine(Directory.GetCurrentDirectory(), "screenshot000.png");
         var existedBefore = File.Exists(workingShot);
@@ -117,13 +111,11 @@ public class WindowInputTests
         Assert.Single(shots);
     }
 
-    [Fact]
+    [SkippableFact]
     public void F11_and_Alt_Enter_toggle_borderless_fullscreen_and_back()
     {
-        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
-        {
-            return;
-        }
+        _display.Require();
+        var xdotool = Xdo.Require();
 
         var enters = 0;
         using var session = new WindowSession();

@@ -1,29 +1,21 @@
 using System.Globalization;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Tavelmoor.Window.Tests;
 
 /// <summary>Real X input through xdotool: finding a test's window, moving the pointer into it.</summary>
 internal static class Xdo
 {
-    /// <summary>True when xdotool is there; otherwise the test cannot drive the window.</summary>
-    public static bool Ready(ITestOutputHelper output, out string xdotool)
+    /// <summary>The path of xdotool; without it the test is skipped (or fails when a window is required).</summary>
+    public static string Require()
     {
-        xdotool = Tools.Find("xdotool") ?? string.Empty;
-        if (xdotool.Length > 0)
+        var xdotool = Tools.Find("xdotool");
+        if (xdotool is null)
         {
-            return true;
+            DisplayFixture.SkipOrFail("xdotool is not installed");
         }
 
-        var message = "Pointer test skipped: xdotool is not installed.";
-        if (Environment.GetEnvironmentVariable("TAVELMOOR_REQUIRE_WINDOW") == "1")
-        {
-            Assert.Fail(message + " TAVELMOOR_REQUIRE_WINDOW=1 requires it.");
-        }
-
-        output.WriteLine(message);
-        return false;
+        return xdotool!;
     }
 
     public static string FindWindow(string xdotool, string title)

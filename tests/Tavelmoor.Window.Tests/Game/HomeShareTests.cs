@@ -18,13 +18,10 @@ public partial class HomeShareTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Share_writes_a_full_size_picture_of_the_home_screen()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         var script = Path.Combine(Path.GetTempPath(), $"tavelmoor-game-share-{Guid.NewGuid():N}.json");
         File.WriteAllText(script, """{"events":[{"frame":10,"type":"click","target":"HomeManager.onShareClick"}]}""");

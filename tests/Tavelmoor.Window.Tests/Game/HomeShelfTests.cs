@@ -23,13 +23,10 @@ public class HomeShelfTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void An_unlocked_charm_shows_at_once_and_the_quit_pop_up_covers_the_shelf()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         using var session = new GameSession(new GameOptions(), seed: 1, before: store => store.SetInt(Keys.Currency, 30));
         session.Frames(10);

@@ -31,14 +31,12 @@ public class KeyTapTests
         { "complete", "Return" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Taps))]
     public void A_tap_between_two_frames_leaves_the_result_card(string card, string key)
     {
-        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
-        {
-            return;
-        }
+        _display.Require();
+        var xdotool = Xdo.Require();
 
         // The same runs the screen tests look at: a failing player at level 3, a safe one through level 0.
         var options = card == "fail"

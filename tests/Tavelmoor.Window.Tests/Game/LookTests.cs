@@ -16,13 +16,10 @@ public class LookTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Endless_shows_a_gear_and_no_stray_glow_by_the_home_button()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         using var run = GameRun.Start("look-endless", "--mode", "endless", "--seed", "1", "--frames", "60");
         var shot = run.Shot;

@@ -22,13 +22,10 @@ public class ReviveOfferTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_offer_shows_its_countdown_ring_and_question_over_a_fail()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         using var session = new GameSession(new GameOptions { Mode = "arcade", Level = 3, Autoplay = true, AutoplayPolicy = "fail" }, seed: 2);
         Assert.True(session.RunUntil(() => mc.Instance.restartMenu?.ActiveInHierarchy == true, 600), "the round did not fail");

@@ -28,7 +28,7 @@ public class SchemeInPlayTests
         _output = output;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
@@ -37,10 +37,7 @@ public class SchemeInPlayTests
     [InlineData(5)]
     public void A_level_in_play_shows_its_schemes_ball_platforms_pole_and_gradient(int level)
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         using var session = new GameSession(new GameOptions { Mode = "arcade", Level = level, Autoplay = true }, seed: 1);
         session.Frames(90);

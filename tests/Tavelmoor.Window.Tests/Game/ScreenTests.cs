@@ -33,16 +33,13 @@ public class ScreenTests
         _output = output;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("fail")]
     [InlineData("complete")]
     [InlineData("home")]
     public void The_screen_shows_its_card_and_buttons(string name)
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         var screen = Screens[name];
         using var run = GameRun.Start($"screen-{name}", screen.Args);

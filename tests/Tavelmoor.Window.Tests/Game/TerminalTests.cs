@@ -17,13 +17,10 @@ public class TerminalTests
         _output = output;
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_start_with_sound_on_leaves_no_sound_library_or_raylib_lines_on_the_terminal()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         InDataFolder(data =>
         {
@@ -43,13 +40,10 @@ public class TerminalTests
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public void At_debug_raylib_lines_come_through_our_log_with_their_values_filled_in()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         InDataFolder(data =>
         {
