@@ -20,6 +20,9 @@ public sealed class InputScript
         MaxDepth = 16,
     };
 
+    /// <summary>The largest script file read (64 MiB): hours of recorded input, far short of running out of memory.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
 
     private readonly ScriptEvent[] _events;
@@ -37,13 +40,16 @@ public sealed class InputScript
 
     public static InputScript Empty { get; } = new(Array.Empty<ScriptEvent>());
 
-    /// <summary>Reads a script file. Throws <see cref="InputScriptException"/> naming the file and the fault.</summary>
+    /// <summary>
+    /// Reads a script file: a regular file of at most <see cref="MaxFileBytes"/>. Throws
+    /// <see cref="InputScriptException"/> naming the file and the fault.
+    /// </summary>
     public static InputScript Load(string path)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadBounded(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -58,6 +64,51 @@ public sealed class InputScript
         {
             throw new InputScriptException($"{path}: {ex.Message}", ex.EventIndex);
         }
+    }
+
+    // A device (/dev/zero), a pipe or a terminal (/dev/stdout) would be read without end, and opening a
+    // named pipe waits for a writer, so the file is looked at before it is opened. All of those report a
+    // size of 0, which no script has; .NET has no portable test of a file's type itself.
+    private static byte[] ReadBounded(string path)
+    {
+        var entry = new FileInfo(path);
+        if (!entry.Exists && entry.LinkTarget is null && !Directory.Exists(path))
+        {
+            throw new FileNotFoundException($"'{path}' does not exist.");
+        }
+
+        // A link counts as what it finally leads to (/dev/stdout leads to a pipe or a terminal).
+        var target = entry.LinkTarget is null ? entry : File.ResolveLinkTarget(path, returnFinalTarget: true);
+        if (target is not FileInfo { Exists: true } file || Directory.Exists(path))
+        {
+            throw new InputScriptException($"The input script {path} is not a regular file.");
+        }
+
+        if (file.Length == 0)
+        {
+            throw new InputScriptException($"The input script {path} is empty or not a regular file (a device, pipe or terminal).");
+        }
+
+        if (file.Length > MaxFileBytes)
+        {
+            throw new InputScriptException($"The input script {path} is larger than the {MaxFileBytes >> 20} MiB an input script may hold.");
+        }
+
+        // Never more than was measured: the file may have grown since.
+        using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var buffer = new byte[file.Length];
+        var total = 0;
+        while (total < buffer.Length && stream.Read(buffer, total, buffer.Length - total) is var n and > 0)
+        {
+            total += n;
+        }
+
+        if (stream.ReadByte() >= 0)
+        {
+            throw new InputScriptException($"The input script {path} grew while it was read.");
+        }
+
+        return total == buffer.Length ? buffer : buffer[..total];
     }
 
     public static InputScript Parse(string json) => Parse(System.Text.Encoding.UTF8.GetBytes(json));
@@ -91,9 +142,10 @@ public sealed class InputScript
         JsonElement? list = null;
         foreach (var property in root.EnumerateObject())
         {
-            if (property.Name != "events")
+            var name = Decoded(property, static p => p.Name) ?? throw new InputScriptException("a field name " + NotText);
+            if (name != "events")
             {
-                throw new InputScriptException($"unknown field \"{property.Name}\" (the script holds only \"events\").");
+                throw new InputScriptException($"unknown field \"{name}\" (the script holds only \"events\").");
             }
 
             if (list is not null)
@@ -152,9 +204,10 @@ public sealed class InputScript
             throw Fault(index, "\"frame\" is missing.");
         }
 
-        if (frameElement.ValueKind != JsonValueKind.Number || !frameElement.TryGetInt64(out var frame) || frame < 0)
+        // Frames are counted in 32 bits everywhere else (--frames, recordings).
+        if (frameElement.ValueKind != JsonValueKind.Number || !frameElement.TryGetInt32(out var frame) || frame < 0)
         {
-            throw Fault(index, "\"frame\" must be a whole number, 0 or more.");
+            throw Fault(index, "\"frame\" must be a whole number from 0 to 2147483647.");
         }
 
         if (fields.Type is not { } typeElement)
@@ -197,12 +250,12 @@ public sealed class InputScript
                 return new ScriptEvent(frame, kind, Key: ReadKey(fields.Key, index));
 
             case ScriptEventKind.Click:
-                if (fields.Target is not { ValueKind: JsonValueKind.String } target || string.IsNullOrEmpty(target.GetString()))
+                if (fields.Target is not { ValueKind: JsonValueKind.String } target || Text(target, "target", index) is not { Length: > 0 } name)
                 {
                     throw Fault(index, "\"target\" must name a button (the name of its object).");
                 }
 
-                return new ScriptEvent(frame, kind, Target: target.GetString());
+                return new ScriptEvent(frame, kind, Target: name);
 
             default:
                 if (fields.Value is not { } value || (value.ValueKind != JsonValueKind.True && value.ValueKind != JsonValueKind.False))
@@ -216,7 +269,7 @@ public sealed class InputScript
 
     private static ScriptEventKind ReadKind(JsonElement element, int index)
     {
-        var name = element.ValueKind == JsonValueKind.String ? element.GetString() : null;
+        var name = element.ValueKind == JsonValueKind.String ? Text(element, "type", index) : null;
         return name switch
         {
             "press" => ScriptEventKind.Press,
@@ -250,7 +303,7 @@ public sealed class InputScript
     {
         if (element is { ValueKind: JsonValueKind.String } e)
         {
-            var text = e.GetString();
+            var text = Text(e, "key", index);
 
             // Names only: Enum.TryParse would also take "3" or "Left, Right".
             foreach (var name in KeyNames)
@@ -283,6 +336,24 @@ public sealed class InputScript
 
     private static InputScriptException Fault(int index, string what) => new($"event {index}: {what}", index);
 
+    private const string NotText = "is not valid text (bytes that are not UTF-8, or a lone surrogate).";
+
+    // Texts are decoded only when asked for, and a bad one fails only then.
+    private static string Text(JsonElement element, string field, int index) =>
+        Decoded(element, static e => e.GetString()) ?? throw Fault(index, $"\"{field}\" {NotText}");
+
+    private static string? Decoded<T>(T source, Func<T, string?> read)
+    {
+        try
+        {
+            return read(source) ?? string.Empty;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     [Flags]
     private enum EventField
     {
@@ -310,7 +381,8 @@ public sealed class InputScript
 
         public void Take(JsonProperty property, int index)
         {
-            var field = property.Name switch
+            var name = Decoded(property, static p => p.Name) ?? throw Fault(index, "a field name " + NotText);
+            var field = name switch
             {
                 "frame" => EventField.Frame,
                 "type" => EventField.Type,
@@ -319,12 +391,12 @@ public sealed class InputScript
                 "key" => EventField.Key,
                 "target" => EventField.Target,
                 "value" => EventField.Value,
-                _ => throw Fault(index, $"unknown field \"{property.Name}\"."),
+                _ => throw Fault(index, $"unknown field \"{name}\"."),
             };
 
             if ((Present & field) != 0)
             {
-                throw Fault(index, $"\"{property.Name}\" is given twice.");
+                throw Fault(index, $"\"{name}\" is given twice.");
             }
 
             Present |= field;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Tavelmoor.Engine.Input;
 using Xunit;
 
@@ -74,8 +75,16 @@ public sealed class InputScriptTests
     [InlineData("""{"events":[{"frame":1,"type":"move","x":1}]}""", 0, "\"y\" is missing")]
     [InlineData("""{"events":[{"frame":1,"type":"release","x":1}]}""", 0, "\"y\" is missing")]
     [InlineData("""{"events":[{"frame":1,"type":"press","x":"1","y":1}]}""", 0, "\"x\" must be a number")]
-    [InlineData("""{"events":[{"frame":-1,"type":"release"}]}""", 0, "\"frame\" must be a whole number, 0 or more")]
-    [InlineData("""{"events":[{"frame":1.5,"type":"release"}]}""", 0, "\"frame\" must be a whole number, 0 or more")]
+    [InlineData("""{"events":[{"frame":-1,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 0 to 2147483647")]
+    [InlineData("""{"events":[{"frame":1.5,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 0 to 2147483647")]
+    [InlineData("""{"events":[{"frame":2147483647,"type":"release"},{"frame":2147483648,"type":"release"}]}""", 1, "\"frame\" must be a whole number from 0 to 2147483647")]
+    [InlineData("""{"events":[{"frame":9223372036854775807,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 0 to 2147483647")]
+    [InlineData("""{"events":[{"frame":1e30,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 0 to 2147483647")]
+    [InlineData("""{"events":[{"frame":1,"type":"release"},{"frame":2,"type":"click","target":"Play\uD800"}]}""", 1, "\"target\" is not valid text")]
+    [InlineData("""{"events":[{"frame":2,"type":"click","target":"\uDC00Play"}]}""", 0, "\"target\" is not valid text")]
+    [InlineData("""{"events":[{"frame":2,"type":"key","key":"\uD83DA"}]}""", 0, "\"key\" is not valid text")]
+    [InlineData("""{"events":[{"frame":2,"type":"pre\uDBFFss"}]}""", 0, "\"type\" is not valid text")]
+    [InlineData("""{"events":[{"frame":2,"type":"release","\uD800":1}]}""", 0, "a field name is not valid text")]
     [InlineData("""{"events":[{"type":"release"}]}""", 0, "\"frame\" is missing")]
     [InlineData("""{"events":[{"frame":3}]}""", 0, "\"type\" is missing")]
     [InlineData("""{"events":[{"frame":3,"type":"key","key":"F13"}]}""", 0, "\"key\" must be one of")]
@@ -96,6 +105,36 @@ public sealed class InputScriptTests
         Assert.Equal(index, ex.EventIndex);
         Assert.StartsWith($"event {index}: ", ex.Message);
         Assert.Contains(message, ex.Message);
+    }
+
+    // Bytes that are not UTF-8 inside a text; "%BAD%" marks where they go.
+    [Theory]
+    [InlineData("""{"events":[{"frame":1,"type":"release"},{"frame":2,"type":"click","target":"Pl%BAD%ay"}]}""", 1, "\"target\" is not valid text")]
+    [InlineData("""{"events":[{"frame":2,"type":"key","key":"%BAD%"}]}""", 0, "\"key\" is not valid text")]
+    [InlineData("""{"events":[{"frame":1,"type":"release"},{"frame":1,"type":"release"},{"frame":2,"type":"%BAD%"}]}""", 2, "\"type\" is not valid text")]
+    [InlineData("""{"events":[{"frame":2,"type":"release","x%BAD%":1}]}""", 0, "a field name is not valid text")]
+    public void TextThatIsNotUtf8IsAFaultOfItsEvent(string json, int index, string message)
+    {
+        foreach (var bad in new byte[][] { [0xFF], [0xC3, 0x28], [0xED, 0xA0, 0x80], [0xE2, 0x82] })
+        {
+            var marker = json.IndexOf("%BAD%", StringComparison.Ordinal);
+            byte[] bytes = [.. Encoding.UTF8.GetBytes(json[..marker]), .. bad, .. Encoding.UTF8.GetBytes(json[(marker + 5)..])];
+
+            var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(bytes));
+
+            Assert.Equal(index, ex.EventIndex);
+            Assert.StartsWith($"event {index}: ", ex.Message);
+            Assert.Contains(message, ex.Message);
+        }
+    }
+
+    [Fact]
+    public void AFieldNameOutsideTheEventsThatIsNotUtf8IsNamed()
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse("""{"ev\uD800":[]}"""));
+
+        Assert.Equal(-1, ex.EventIndex);
+        Assert.Contains("a field name is not valid text", ex.Message);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Xunit;
 
@@ -88,11 +89,15 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("""{"events":[{"frame":4,"type":"swipe"}]}""", "event 0: unknown type \"swipe\"")]
     [InlineData("""{"events":[{"frame":-3,"type":"release"}]}""", "event 0: \"frame\" must be a whole number")]
     [InlineData("""{"events":[""", "not valid JSON")]
+    [InlineData("""{"events":[{"frame":1,"type":"release"},{"frame":2,"type":"click","target":"Play\uD800"}]}""", "event 1: \"target\" is not valid text")]
+    [InlineData("""{"events":[{"frame":1,"type":"release"},{"frame":2,"type":"click","target":"Play%FF%"}]}""", "event 1: \"target\" is not valid text")]
+    [InlineData("""{"events":[{"frame":4294967297,"type":"release"}]}""", "event 0: \"frame\" must be a whole number from 0 to 2147483647")]
     public void ABadScriptIsRefusedBeforeAnythingOpens(string json, string message)
     {
         Directory.CreateDirectory(_temp.Path);
         var script = _temp.File("bad.json");
-        File.WriteAllText(script, json);
+        var parts = json.Split("%FF%");
+        File.WriteAllBytes(script, [.. Encoding.UTF8.GetBytes(parts[0]), .. parts.Length > 1 ? [0xFF, .. Encoding.UTF8.GetBytes(parts[1])] : Array.Empty<byte>()]);
 
         var run = AppRun.Of("--headless", "--frames", "3", "--data-dir", DataDir, "--input", script, "--dump-state", DumpPath);
 
@@ -101,6 +106,18 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains(script, run.Error);
         Assert.False(Directory.Exists(DataDir));
         Assert.False(File.Exists(DumpPath));
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("/dev/stdout", "not a regular file")]
+    public void AScriptThatIsNoFileIsAUsageError(string path, string message)
+    {
+        var run = AppRun.Of("--headless", "--frames", "1", "--data-dir", DataDir, "--input", path);
+
+        Assert.Equal(ExitCodes.Usage, run.ExitCode);
+        Assert.Contains(message, run.Error);
+        Assert.False(Directory.Exists(DataDir));
     }
 
     [Fact]
