@@ -24,7 +24,7 @@ public static class GameEntry
     /// </summary>
     public static void Install(World world, GameOptions options)
     {
-        var content = ContentLoader.Load(options.ContentRoot is { } root ? Path.Combine(root, "content") : ContentLoader.DefaultFolder);
+        var content = ContentLoader.Load(ContentFolder(options));
         var variant = Enum.Parse<GameType>(options.Variant ?? content.Tuning.GameId);
         var scene = new GameScene(content, variant);
         world.RegisterScene(FirstScene, scene.Build);
@@ -61,15 +61,24 @@ public static class GameEntry
         }
     }
 
+    /// <summary>The seed of a built-in player made without one (tests that build a session themselves).</summary>
+    public const int LaunchSeed = 1;
+
+    private static string ContentFolder(GameOptions options) =>
+        options.ContentRoot is { } root ? Path.Combine(root, "content") : ContentLoader.DefaultFolder;
+
     /// <summary>Called by the host once per frame after input is taken (the autoplayer adds its input here).</summary>
-    public static Action<World>? CreateInputHook(World world, GameOptions options)
+    public static Action<World>? CreateInputHook(World world, GameOptions options, int seed = LaunchSeed)
     {
         if (!options.Autoplay)
         {
             return null;
         }
 
-        var player = new Autoplayer(string.Equals(options.AutoplayPolicy, "fail", StringComparison.OrdinalIgnoreCase));
+        var human = string.Equals(options.AutoplayPolicy, "human", StringComparison.OrdinalIgnoreCase)
+            ? new HumanHand(ContentLoader.LoadPlayer(ContentFolder(options)), seed)
+            : null;
+        var player = new Autoplayer(string.Equals(options.AutoplayPolicy, "fail", StringComparison.OrdinalIgnoreCase)) { Hand = human };
         return player.Drive;
     }
 

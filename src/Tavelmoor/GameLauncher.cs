@@ -102,7 +102,7 @@ public sealed class GameLauncher
             host = new Host(world, backend);
             if (replay is null)
             {
-                host.AfterPoll = InputHook(host, world, _settings.Headless ? null : scriptInput, GameEntry.CreateInputHook(world, options));
+                host.AfterPoll = InputHook(host, world, _settings.Headless ? null : scriptInput, GameEntry.CreateInputHook(world, options, seed));
                 recorder = StartRecording(dataFolder, seed, world, loaded, log);
                 host.InputTaken = recorder is null ? null : recorder.Take;
             }

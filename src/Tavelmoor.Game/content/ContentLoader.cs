@@ -13,6 +13,7 @@ public static class ContentLoader
     public const string PlatformsFile = "platforms.json";
     public const string LevelsFile = "levels.json";
     public const string SchemesFile = "schemes.json";
+    public const string PlayerFile = "player.json";
 
     /// <summary>The content folder shipped next to the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
@@ -25,7 +26,16 @@ public static class ContentLoader
         var schemes = Read(folder, SchemesFile, ContentJsonContext.Default.ListSchemeContent);
         var content = new GameContent(tuning, platforms, levels, schemes);
         ContentValidator.Validate(content);
+        LoadPlayer(folder);
         return content;
+    }
+
+    /// <summary>The human-like player's numbers, checked; the game itself does not need them.</summary>
+    public static PlayerContent LoadPlayer(string folder)
+    {
+        var player = Read(folder, PlayerFile, ContentJsonContext.Default.PlayerContent);
+        ContentValidator.ValidatePlayer(player);
+        return player;
     }
 
     private static T Read<T>(string folder, string file, JsonTypeInfo<T> type)

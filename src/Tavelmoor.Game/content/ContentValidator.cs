@@ -20,6 +20,20 @@ public static class ContentValidator
         ValidateSchemes(content.Schemes);
     }
 
+    public static void ValidatePlayer(PlayerContent p)
+    {
+        const string f = ContentLoader.PlayerFile;
+        Require(f, "reactionSeconds", p.ReactionSeconds is >= 0.05f and <= 2f, "must be 0.05 to 2 seconds");
+        Require(f, "reactionSpread", p.ReactionSpread is >= 0f and <= 1f, "must be 0 to 1 second");
+        Require(f, "correctionSeconds", p.CorrectionSeconds is >= 0.05f and <= 5f, "must be 0.05 to 5 seconds");
+        Require(f, "aimErrorDegrees", p.AimErrorDegrees is >= 0f and <= 90f, "must be 0 to 90 degrees");
+        Require(f, "dragSpeedMin", p.DragSpeedMin is >= 50f and <= 20000f, "must be 50 to 20000 pixels a second");
+        Require(f, "dragSpeedMax", p.DragSpeedMax >= p.DragSpeedMin && p.DragSpeedMax <= 20000f, "must be dragSpeedMin to 20000 pixels a second");
+        Require(f, "regripSeconds", p.RegripSeconds is >= 0f and <= 2f, "must be 0 to 2 seconds");
+        Require(f, "misjudgeChance", p.MisjudgeChance is >= 0f and <= 1f, "must be 0 to 1");
+        Require(f, "gapPreferenceDegrees", p.GapPreferenceDegrees is >= 0f and <= 360f, "must be 0 to 360 degrees");
+    }
+
     private static void ValidateTuning(TuningContent t)
     {
         const string f = ContentLoader.TuningFile;

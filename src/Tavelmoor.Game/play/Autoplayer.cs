@@ -76,6 +76,12 @@ public sealed class Autoplayer
             return;
         }
 
+        if (Hand is { } hand)
+        {
+            hand.Steer(world, ball, tower);
+            return;
+        }
+
         if (!ball.isActive)
         {
             if (_holding)
@@ -116,6 +122,9 @@ public sealed class Autoplayer
 
         input.PointerMove(new Vector2(_x, centreY));
     }
+
+    /// <summary>Turns the tower the way a person would, instead of this player's exact drags.</summary>
+    public HumanHand? Hand { get; init; }
 
     /// <summary>The close control of an interstitial ad.</summary>
     public string CloseAdButton { get; init; } = "sampleInterstitial.close";
@@ -209,13 +218,15 @@ public sealed class Autoplayer
         return i < 0 ? null : i * layout.SlotDegrees;
     }
 
-    private static float LocalAngle(SceneObject platform, Vector3 world)
+    /// <summary>Where a world point is seen around a platform: degrees from its +z towards +x.</summary>
+    internal static float LocalAngle(SceneObject platform, Vector3 world)
     {
         var local = platform.Transform.InverseTransformPoint(world);
         return MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
     }
 
-    private static float Wrap(float degrees)
+    /// <summary>Degrees brought into −180 to 180.</summary>
+    internal static float Wrap(float degrees)
     {
         var d = degrees % 360f;
         if (d > 180f)

@@ -25,6 +25,9 @@ public sealed class ContentValidationTests : IDisposable
     [InlineData("platforms.json", "\"..B#S##B#XX#\"", "\"..B#S##.#XX#\"", "hard[2].slots")]
     [InlineData("levels.json", "\"begin\": [4,", "\"begin\": [-4,", "begin[0]")]
     [InlineData("schemes.json", "\"#FF4F6D\"", "\"#GG4F6D\"", "[0].ball.main")]
+    [InlineData("player.json", "\"reactionSeconds\": 0.25", "\"reactionSeconds\": 0", "reactionSeconds")]
+    [InlineData("player.json", "\"dragSpeedMax\": 1500", "\"dragSpeedMax\": 100", "dragSpeedMax")]
+    [InlineData("player.json", "\"misjudgeChance\": 0.06", "\"misjudgeChance\": 1.5", "misjudgeChance")]
     public void ABadValueNamesItsFileAndField(string file, string find, string replace, string field)
     {
         var path = Path.Combine(_folder, file);
