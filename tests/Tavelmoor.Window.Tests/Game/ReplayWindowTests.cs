@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace Tavelmoor.Window.Tests.Game;
 
@@ -11,13 +10,11 @@ namespace Tavelmoor.Window.Tests.Game;
 public sealed class ReplayWindowTests : IDisposable
 {
     private readonly DisplayFixture _display;
-    private readonly ITestOutputHelper _output;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-replay-window-" + Guid.NewGuid().ToString("N"));
 
-    public ReplayWindowTests(DisplayFixture display, ITestOutputHelper output)
+    public ReplayWindowTests(DisplayFixture display)
     {
         _display = display;
-        _output = output;
         Directory.CreateDirectory(_folder);
     }
 
@@ -38,13 +35,10 @@ public sealed class ReplayWindowTests : IDisposable
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_scripted_window_run_replayed_headless_ends_in_the_same_state()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         var script = Path.Combine(_folder, "script.json");
         File.WriteAllText(script, """
@@ -70,14 +64,11 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.Contains("\"type\":\"dt\"", File.ReadAllText(LastRun), StringComparison.Ordinal);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_real_drag_session_recorded_and_replayed_ends_in_the_same_state()
     {
-        if (!_display.Ready(_output) || Tools.Find("xdotool") is not { } xdotool)
-        {
-            Skip("xdotool is not installed");
-            return;
-        }
+        _display.Require();
+        var xdotool = Xdo.Require();
 
         var record = Path.Combine(_folder, "drag.replay.json");
         var dump = Path.Combine(_folder, "drag.dump.json");
@@ -85,20 +76,20 @@ public sealed class ReplayWindowTests : IDisposable
         var window = Tools.Run(xdotool, "search", "--sync", "--pid", $"{game.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
 
         // The tap that starts the fall, then drags both ways, each step held over several frames.
-        Move(xdotool, window, 270, 600);
+        Xdo.Move(xdotool, window, 270, 600);
         Thread.Sleep(200);
         Tools.Run(xdotool, "mousedown", "1");
         Thread.Sleep(100);
         Tools.Run(xdotool, "mouseup", "1");
         foreach (var (from, to) in new[] { (150, 400), (420, 120), (200, 380) })
         {
-            Move(xdotool, window, from, 700);
+            Xdo.Move(xdotool, window, from, 700);
             Thread.Sleep(100);
             Tools.Run(xdotool, "mousedown", "1");
             for (var step = 1; step <= 4; step++)
             {
                 Thread.Sleep(60);
-                Move(xdotool, window, from + ((to - from) * step / 4), 700);
+                Xdo.Move(xdotool, window, from + ((to - from) * step / 4), 700);
             }
 
             Thread.Sleep(100);
@@ -118,13 +109,10 @@ public sealed class ReplayWindowTests : IDisposable
         AssertSameRun(recorded, replayed);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_last_run_files_rotate_and_a_killed_session_leaves_a_playable_recording()
     {
-        if (!_display.Ready(_output))
-        {
-            return;
-        }
+        _display.Require();
 
         InProcess("first", "--data-dir", Data, "--autoplay", "--mute", "--uncapped", "--frames", "30");
         InProcess("second", "--data-dir", Data, "--autoplay", "--mute", "--uncapped", "--frames", "40");
@@ -193,17 +181,4 @@ public sealed class ReplayWindowTests : IDisposable
     }
 
     private static void Interrupt(Process process) => Tools.Run("kill", "-INT", process.Id.ToString(CultureInfo.InvariantCulture));
-
-    private static void Move(string xdotool, string window, int x, int y) =>
-        Tools.Run(xdotool, "mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-
-    private void Skip(string why)
-    {
-        if (Environment.GetEnvironmentVariable("TAVELMOOR_REQUIRE_WINDOW") == "1")
-        {
-            Assert.Fail($"Skipped: {why}; TAVELMOOR_REQUIRE_WINDOW=1 requires it.");
-        }
-
-        _output.WriteLine($"Skipped: {why}.");
-    }
 }
