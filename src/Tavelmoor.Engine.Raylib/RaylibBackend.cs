@@ -27,6 +27,7 @@ public sealed class RaylibBackend : IBackend
     private readonly FontLibrary _fonts;
     private readonly Texture2D _glow;
     private readonly List<Canvas> _canvases = new(32);
+    private readonly FrameOverlay _overlay = new();
     private RaylibAudioDevice? _audio;
     private bool _attached;
     private bool _focused = true;
@@ -122,6 +123,11 @@ public sealed class RaylibBackend : IBackend
         FrameSeconds = frame <= 1 ? 1f / 60f : RL.GetFrameTime();
 
         RaylibInput.DrainKeyQueue();
+        if (RaylibInput.WentDown(KeyboardKey.F3))
+        {
+            _overlay.Toggle();
+        }
+
         var alt = RaylibInput.AltDown();
         if (RaylibInput.FullscreenToggleRequested(out _))
         {
@@ -184,7 +190,12 @@ public sealed class RaylibBackend : IBackend
         Begin2D(area);
         _ui.DrawCanvases(_canvases, 0, int.MaxValue);
         End2D();
+
+        _overlay.Draw(world.FrameStats, _scene.DrawnCount + _ui.Drawn, RL.GetTime());
     }
+
+    /// <summary>True while the F3 overlay (frame rate, frame time, draws) is shown.</summary>
+    public bool OverlayVisible => _overlay.Visible;
 
     public void EndFrame(World world)
     {

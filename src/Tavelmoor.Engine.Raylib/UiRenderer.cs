@@ -32,11 +32,15 @@ internal sealed class UiRenderer
     /// <summary>Labels measured again this frame (0 in a steady frame).</summary>
     public int Remeasured { get; private set; }
 
+    /// <summary>Elements drawn this frame (images, textures, labels, focus rings, particle sets).</summary>
+    public int Drawn { get; private set; }
+
     public void Begin(in GameArea area, float time)
     {
         _area = area;
         _time = time;
         Remeasured = 0;
+        Drawn = 0;
     }
 
     /// <summary>Draws the canvases of <paramref name="canvases"/> whose sort order is in [min, max].</summary>
@@ -117,6 +121,7 @@ internal sealed class UiRenderer
                 continue;
             }
 
+            Drawn++;
             switch (b)
             {
                 case Image image:
@@ -133,6 +138,9 @@ internal sealed class UiRenderer
                     break;
                 case ParticleEffect { ScreenSpace: true } effect:
                     DrawScreenParticles(effect, alpha);
+                    break;
+                default:
+                    Drawn--;
                     break;
             }
         }

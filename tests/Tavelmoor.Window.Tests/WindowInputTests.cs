@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Raylib;
 using Tavelmoor.Engine.Ui;
 using Xunit;
 using Xunit.Abstractions;
@@ -138,6 +139,54 @@ public class WindowInputTests
         session.Frames(5);
         Assert.True(session.Backend.IsFullscreen);
         Assert.Equal(0, enters);
+    }
+
+    [Fact]
+    public void F3_shows_the_frame_figures_in_the_corner_and_hides_them_again()
+    {
+        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
+        {
+            return;
+        }
+
+        using var session = new WindowSession();
+        session.Frames(3);
+        var window = Xdo.FindWindow(xdotool, session.Title);
+        var bare = WhiteInCorner(session.Capture("overlay-off"));
+
+        TypeKey(session, xdotool, window, "F3");
+        Assert.True(session.Backend.OverlayVisible);
+
+        // The figures are averaged over half a second before the first are shown.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(0.8))
+        {
+            session.Frames(1);
+        }
+
+        var shown = WhiteInCorner(session.Capture("overlay-on"));
+        TypeKey(session, xdotool, window, "F3");
+        Assert.False(session.Backend.OverlayVisible);
+        var hidden = WhiteInCorner(session.Capture("overlay-hidden"));
+
+        _output.WriteLine($"white pixels in the corner: {bare} before, {shown} shown, {hidden} hidden");
+        Assert.True(shown > bare + 40, $"the overlay's text did not appear ({bare} -> {shown})");
+        Assert.Equal(bare, hidden);
+    }
+
+    private static int WhiteInCorner(CapturedImage shot)
+    {
+        var n = 0;
+        for (var y = 8; y < 32; y++)
+        {
+            for (var x = 10; x < 220; x++)
+            {
+                var (r, g, b) = shot.Pixel(x, y);
+                n += r > 230 && g > 230 && b > 230 ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>

@@ -11,12 +11,15 @@ public sealed class Host
 {
     private readonly World _world;
     private readonly IBackend _backend;
+    private readonly IFrameMeter _meter;
     private bool _quitDispatched;
 
-    public Host(World world, IBackend backend)
+    /// <param name="meter">What each frame is measured with (<see cref="World.FrameStats"/>); the runtime's own by default.</param>
+    public Host(World world, IBackend backend, IFrameMeter? meter = null)
     {
         _world = world;
         _backend = backend;
+        _meter = meter ?? RuntimeFrameMeter.Instance;
     }
 
     public World World => _world;
@@ -51,6 +54,7 @@ public sealed class Host
         }
 
         Frame++;
+        _world.FrameStats.FrameStarted(Frame, _meter);
         World.Current = _world;
         var events = _backend.Poll(_world, Frame);
         AfterPoll?.Invoke(_world);

@@ -8,7 +8,7 @@ namespace Tavelmoor.Engine.Hosting;
 
 /// <summary>
 /// The state of a run as one JSON object, written after the last frame: frame, time, timeScale, scene,
-/// store (every key and value), log (every kept line), buttons (each clickable button in draw order, its
+/// frameStats (see <see cref="FrameStats"/>), store (every key and value), log (every kept line), buttons (each clickable button in draw order, its
 /// object name and rect in window pixels) and game (whatever the game adds). Tests and replays compare these.
 /// </summary>
 public static class StateDump
@@ -48,6 +48,7 @@ public static class StateDump
         writer.WriteNumber("time", world.Clock.Time);
         writer.WriteNumber("timeScale", world.Clock.TimeScale);
         writer.WriteString("scene", world.ActiveSceneName);
+        world.FrameStats.Write(writer);
         WriteStore(writer, world);
         WriteLog(writer, world.Log);
         WriteButtons(writer, world);

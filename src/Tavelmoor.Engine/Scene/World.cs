@@ -73,6 +73,9 @@ public sealed class World
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>How long the frames take and what they allocate, measured by the host.</summary>
+    public Hosting.FrameStats FrameStats { get; } = new();
+
     /// <summary>Templates loadable by name.</summary>
     public ResourceLibrary Resources { get; } = new();
 
