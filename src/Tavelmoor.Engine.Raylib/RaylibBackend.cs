@@ -104,6 +104,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Labels whose text was measured again in the last frame.</summary>
     public int RemeasuredLabels => _ui.Remeasured;
 
+    /// <summary>Whether the last frame filled the game area with the camera's colour (false when a background canvas covers it).</summary>
+    public bool CameraFillDrawn { get; private set; }
+
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public PlatformEvents Poll(World world, long frame)
@@ -175,10 +178,15 @@ public sealed class RaylibBackend : IBackend
         world.Ui.CollectCanvases(_canvases);
         _ui.Begin(area, (float)RL.GetTime());
 
-        // Background: the camera's colour, then canvases drawn behind the scene.
+        // Background: the camera's colour, unless the canvases behind the scene cover it, then those canvases.
+        // A software GL pays for every full-screen layer, so each background pixel is drawn once.
         Begin2D(area);
-        var background = camera?.BackgroundColor ?? new Rendering.Color(0.08f, 0.08f, 0.1f);
-        RL.DrawRectangle(0, 0, (int)Input.ScreenInfo.CanvasWidth, (int)Input.ScreenInfo.CanvasHeight, background.ToRaylib());
+        CameraFillDrawn = !_ui.CoversCanvas(_canvases, int.MinValue, -1);
+        if (CameraFillDrawn)
+        {
+            _ui.Fill((camera?.BackgroundColor ?? new Rendering.Color(0.08f, 0.08f, 0.1f)).ToRaylib());
+        }
+
         _ui.DrawCanvases(_canvases, int.MinValue, -1);
         End2D();
 

@@ -20,6 +20,7 @@ internal sealed class UiRenderer
     private readonly FontLibrary _fonts;
     private readonly Texture2D _glow;
     private readonly List<GpuTexture> _textures = new();
+    private readonly FlatShader _flat = new();
     private GameArea _area;
     private float _time;
 
@@ -56,8 +57,35 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>
+    /// True when the first thing the canvases of [min, max] draw is opaque over the whole canvas, so nothing
+    /// drawn before them can show (the backend then skips its camera-colour fill).
+    /// </summary>
+    public bool CoversCanvas(List<Canvas> canvases, int minOrder, int maxOrder)
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.SortOrder >= minOrder && c.SortOrder <= maxOrder && FirstCovers(c.Object, UiFrame.Root, 1f, isRoot: true) is { } covers)
+            {
+                return covers;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Fills the canvas with one colour, without sampling a texture.</summary>
+    public void Fill(RColor color)
+    {
+        _flat.Begin();
+        RL.DrawRectangle(0, 0, (int)Input.ScreenInfo.CanvasWidth, (int)Input.ScreenInfo.CanvasHeight, color);
+        _flat.End();
+    }
+
     public void Dispose()
     {
+        _flat.Dispose();
         foreach (var t in _textures)
         {
             t.Unload();
@@ -90,6 +118,63 @@ internal sealed class UiRenderer
         }
 
         return false;
+    }
+
+    /// <summary>Whether the first element this tree draws covers the canvas opaquely; null when it draws nothing.</summary>
+    private static bool? FirstCovers(SceneObject obj, in UiFrame parent, float parentAlpha, bool isRoot)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive || (!isRoot && HasCanvas(obj)))
+        {
+            return null;
+        }
+
+        var frame = parent;
+        var alpha = parentAlpha;
+        if (LayoutOf(obj) is { } layout)
+        {
+            frame = layout.ComputeFrame(parent);
+            alpha *= layout.Alpha;
+        }
+
+        if (alpha <= 0.002f)
+        {
+            return null;
+        }
+
+        var whole = frame.Rect.X <= 0f && frame.Rect.Y <= 0f
+            && frame.Rect.Right >= Input.ScreenInfo.CanvasWidth && frame.Rect.Bottom >= Input.ScreenInfo.CanvasHeight;
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            var b = obj.GetBehaviour(i);
+            if (!b.Enabled || !b.IsAlive)
+            {
+                continue;
+            }
+
+            switch (b)
+            {
+                case RawImage { Texture: null }:
+                    continue;
+                case RawImage raw:
+                    return whole && alpha >= 1f && raw.Color.A >= 1f && raw.Texture.IsOpaque;
+                case Image image:
+                    return whole && alpha >= 1f && image.Color.A >= 1f && image.Sprite is null && image.Fill == FillMethod.None
+                        && image.CornerRadius <= 0f && image.OwnerButton is null;
+                case Label or Button { FocusFlag: true } or ParticleEffect { ScreenSpace: true }:
+                    return false;
+            }
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (FirstCovers(t.GetChild(i).Object, frame, alpha, isRoot: false) is { } covers)
+            {
+                return covers;
+            }
+        }
+
+        return null;
     }
 
     private void Walk(SceneObject obj, in UiFrame parent, float parentAlpha, bool isRoot)
@@ -345,10 +430,93 @@ internal sealed class UiRenderer
             return;
         }
 
+        var veil = raw.Overlay is { } overlay && overlay.TryGetColor(Rendering.Material.MainColor, out var v) && v.A > 0f ? v : (Color?)null;
+        if (DrawRamp(raw, texture, rect, alpha, veil))
+        {
+            return;
+        }
+
         var gpu = GpuTexture.For(texture, _textures);
         var uv = raw.UvRect;
         var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
         RL.DrawTexturePro(gpu.Texture, source, ToRec(rect), Vector2.Zero, 0f, raw.Color.ToRaylib(alpha));
+        if (veil is { } over)
+        {
+            _flat.Begin();
+            RL.DrawRectangleRec(ToRec(rect), over.ToRaylib(alpha));
+            _flat.End();
+        }
+    }
+
+    /// <summary>
+    /// A one-pixel-wide texture, filtered and clamped, stretched over a rect is a vertical ramp: flat down to
+    /// the first texel's centre, linear from centre to centre, flat after the last. Drawn as vertex-coloured
+    /// bands it costs no texture sampling, and an opaque ramp takes its veil into the band colours, so each
+    /// pixel is drawn once. False when the texture is not such a ramp (it is then drawn as a texture).
+    /// </summary>
+    private bool DrawRamp(RawImage raw, Rendering.Texture texture, Rect rect, float alpha, Color? veil)
+    {
+        var uv = raw.UvRect;
+        if (texture.Width != 1 || texture.Filter != Rendering.TextureFilter.Bilinear || texture.Wrap != Rendering.TextureWrap.Clamp || uv.Height <= 0f)
+        {
+            return false;
+        }
+
+        var opaque = alpha >= 1f && raw.Color.A >= 1f && texture.IsOpaque;
+        if (veil is not null && !opaque)
+        {
+            return false;
+        }
+
+        // Texel k from the top (the engine's rows run bottom-up) has its centre at v = (k + 0.5) / height.
+        var h = texture.Height;
+        var top = rect.Y;
+        var bottom = rect.Bottom;
+        float Y(int k) => rect.Y + (((k + 0.5f) / h) - uv.Y) / uv.Height * rect.Height;
+        Color At(int k)
+        {
+            var c = texture.Pixels[h - 1 - k] * raw.Color;
+            return veil is { } over ? Color.Lerp(c, over.WithAlpha(1f), over.A).WithAlpha(1f) : c.WithAlpha(c.A * alpha);
+        }
+
+        _flat.Begin();
+        Rlgl.Begin(DrawMode.Quads);
+        Band(rect, top, Y(0), At(0), At(0));
+        for (var k = 0; k + 1 < h; k++)
+        {
+            Band(rect, Y(k), Y(k + 1), At(k), At(k + 1));
+        }
+
+        Band(rect, Y(h - 1), bottom, At(h - 1), At(h - 1));
+        Rlgl.End();
+        _flat.End();
+        return true;
+    }
+
+    /// <summary>The rows from <paramref name="y0"/> to <paramref name="y1"/>, blending from <paramref name="c0"/> to <paramref name="c1"/>, cut to the rect.</summary>
+    private static void Band(Rect rect, float y0, float y1, Color c0, Color c1)
+    {
+        var a = MathF.Max(y0, rect.Y);
+        var b = MathF.Min(y1, rect.Bottom);
+        if (b <= a)
+        {
+            return;
+        }
+
+        var span = y1 - y0;
+        var ca = span > 0f ? Color.Lerp(c0, c1, (a - y0) / span) : c0;
+        var cb = span > 0f ? Color.Lerp(c0, c1, (b - y0) / span) : c1;
+        Vertex(rect.X, a, ca);
+        Vertex(rect.X, b, cb);
+        Vertex(rect.Right, b, cb);
+        Vertex(rect.Right, a, ca);
+    }
+
+    private static void Vertex(float x, float y, Color c)
+    {
+        var rc = c.ToRaylib();
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        Rlgl.Vertex2f(x, y);
     }
 
     // ---- text ----

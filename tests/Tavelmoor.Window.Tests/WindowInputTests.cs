@@ -141,13 +141,11 @@ public class WindowInputTests
         Assert.Equal(0, enters);
     }
 
-    [Fact]
+    [SkippableFact]
     public void F3_shows_the_frame_figures_in_the_corner_and_hides_them_again()
     {
-        if (!_display.Ready(_output) || !Xdo.Ready(_output, out var xdotool))
-        {
-            return;
-        }
+        _display.Require();
+        var xdotool = Xdo.Require();
 
         using var session = new WindowSession();
         session.Frames(3);

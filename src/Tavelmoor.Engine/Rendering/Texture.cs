@@ -19,6 +19,9 @@ public sealed class Texture
         Array.Fill(Pixels, Color.White);
     }
 
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
     public int Width { get; }
 
     public int Height { get; }
@@ -32,6 +35,21 @@ public sealed class Texture
 
     /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it changes.</summary>
     public int Version { get; private set; }
+
+    /// <summary>True when every pixel is fully opaque (as of the last <see cref="Apply"/>).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opaqueVersion != Version)
+            {
+                _opaqueVersion = Version;
+                _opaque = Array.TrueForAll(Pixels, static p => p.A >= 1f);
+            }
+
+            return _opaque;
+        }
+    }
 
     /// <summary>The backend's uploaded copy.</summary>
     internal object? GpuHandle { get; set; }

@@ -44,8 +44,8 @@ public sealed class GameScene
         var materials = new SceneMaterials(_content.Schemes);
         var templates = new PlatformTemplates(tuning, _content.Platforms.SlotCount, materials);
 
-        var background = BuildBackground(world, tuning);
-        var camera = BuildCamera(world, tuning, materials);
+        var background = BuildBackground(world, tuning, materials);
+        var camera = BuildCamera(world, tuning);
         var tower = BuildTower(world, tuning, materials, templates);
         var ball = BuildBall(world, tuning, materials);
         var popUpCanvas = UiKit.Canvas(world, "canvas", 5);
@@ -97,11 +97,13 @@ public sealed class GameScene
 
     private static Vector3 PolePosition(Base tower) => PoleStretch.Position(tower.currentYOffset - 100f);
 
-    private static SceneObject BuildBackground(World world, TuningContent tuning)
+    private static SceneObject BuildBackground(World world, TuningContent tuning, SceneMaterials materials)
     {
         var canvas = UiKit.Canvas(world, "BackgroundCanvas", -10);
         var obj = world.Create("GradientBackground", canvas.Transform);
-        var raw = obj.AddBehaviour(new RawImage());
+
+        // The scheme's background colours veil the gradient; the window folds the veil into the gradient's own pass.
+        var raw = obj.AddBehaviour(new RawImage { Overlay = materials.Background });
         raw.Stretch();
         obj.AddBehaviour(new GradientBackground
         {
@@ -112,18 +114,13 @@ public sealed class GameScene
         return canvas;
     }
 
-    private static MainCamera BuildCamera(World world, TuningContent tuning, SceneMaterials materials)
+    private static MainCamera BuildCamera(World world, TuningContent tuning)
     {
         var obj = world.Create("MainCamera");
         obj.Transform.Position = new Vector3(0f, tuning.CameraStartHeight, -50f);
         obj.Transform.Rotation = Rotation.Euler(tuning.CameraPitch, 0f, 0f);
         var cam = obj.AddBehaviour(new Camera { FieldOfView = tuning.CameraFieldOfView, Far = 600f });
         obj.AddBehaviour(new AudioListener());
-
-        // A wide veil far behind the tower carries the scheme's background colours over the gradient.
-        var veil = world.Create("BackgroundVeil", obj.Transform);
-        veil.Transform.LocalPosition = new Vector3(0f, 0f, 420f);
-        veil.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Quad(900f, 1600f), Material = materials.Background });
 
         return obj.AddBehaviour(new MainCamera
         {

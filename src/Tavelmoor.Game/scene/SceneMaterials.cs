@@ -19,7 +19,7 @@ public sealed class SceneMaterials
         Deadly.PatternScale = 1.4f;
         Background = Make("backgroundRef", schemes[0].Background);
         Background.Unlit = true;
-        Background.Transparent = true;
+        Background.Transparent = true; // its main colour's alpha is how strongly it veils the gradient
         Trail = new Material("trailRef", Ball.GetColor(Material.MidColor)) { Unlit = true, Transparent = true };
         TrailGlobal = new Material("trailGlobal", Ball.GetColor(Material.MidColor)) { Unlit = true, Transparent = true };
         Spot = new Material("spot", Ball.GetColor(Material.MidColor)) { Unlit = true, Transparent = true };
