@@ -6,6 +6,7 @@ using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game;
+using Tavelmoor.Game.content;
 
 namespace Tavelmoor;
 
@@ -178,6 +179,11 @@ public sealed class GameLauncher
         {
             _error.WriteLine(ex.Message);
             return ex.ExitCode;
+        }
+        catch (ContentException ex)
+        {
+            _error.WriteLine($"Tavelmoor cannot start: {ex.Message}");
+            return ExitCodes.Failed;
         }
         catch (Exception ex) when (ex is InvalidDataException or JsonException or FileNotFoundException or DirectoryNotFoundException)
         {

@@ -3,9 +3,9 @@ namespace Tavelmoor.Game.content;
 /// <summary>The three colours of a material: main, mid and specular, as "#RRGGBB" texts.</summary>
 public sealed record ColorTriple
 {
-    public string Main { get; init; } = "#FFFFFF";
+    public required string Main { get; init; }
 
-    public string Mid { get; init; } = "#FFFFFF";
+    public required string Mid { get; init; }
 
-    public string Specular { get; init; } = "#FFFFFF";
+    public required string Specular { get; init; }
 }

@@ -15,9 +15,17 @@ public static class ContentLoader
     public const string SchemesFile = "schemes.json";
     public const string PlayerFile = "player.json";
 
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 16,
+    };
+
     /// <summary>The content folder shipped next to the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Reads and checks every file. Throws <see cref="ContentException"/> for the first fault found.</summary>
     public static GameContent Load(string folder)
     {
         var tuning = Read(folder, TuningFile, ContentJsonContext.Default.TuningContent);
@@ -46,22 +54,33 @@ public static class ContentLoader
             throw new ContentException(file, "(file)", $"missing; looked in {folder}");
         }
 
+        JsonDocument document;
         try
         {
-            using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize(stream, type) ?? throw new ContentException(file, "(root)", "is null");
+            document = JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "(file)", $"cannot be read: {ex.Message}");
         }
         catch (JsonException ex)
         {
-            var where = ex.Path is { Length: > 0 } p ? p : "(root)";
             var line = ex.LineNumber is { } l ? $" (line {l + 1})" : string.Empty;
-            throw new ContentException(file, where, FirstSentence(ex.Message) + line);
+            throw new ContentException(file, "(root)", $"is not valid JSON{line}: {Reason(ex.Message)}");
+        }
+
+        using (document)
+        {
+            // Once the shape holds, reading the record cannot fail.
+            ContentShape.Check(file, document.RootElement, type);
+            return document.RootElement.Deserialize(type)!;
         }
     }
 
-    private static string FirstSentence(string message)
+    // The reader's own words, without the position it appends (given above as a line number).
+    private static string Reason(string message)
     {
-        var cut = message.IndexOf(". Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd(' ', '.');
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor.Game.content;
@@ -37,38 +38,52 @@ public static class ContentValidator
     private static void ValidateTuning(TuningContent t)
     {
         const string f = ContentLoader.TuningFile;
-        Require(f, "gravity", t.Gravity < 0f && float.IsFinite(t.Gravity), "must be negative (down)");
+        Within(f, "gravity", t.Gravity, -1000f, -1f);
 
         // The bounce is a fixed 50 units/s; it must rise clearly less than the 20 units between platforms.
         var rise = 50f * 50f / (2f * -t.Gravity);
         Require(f, "gravity", rise < 16f, $"a bounce would rise {rise:0.0} units; keep it under 16");
-        Require(f, "startDrag", t.StartDrag >= 0f && t.StartDrag < 10f, "must be 0 to 10");
-        Require(f, "finalDrag", t.FinalDrag >= 0f && t.FinalDrag < 10f, "must be 0 to 10");
-        Require(f, "maxRotateSpeed", t.MaxRotateSpeed > 0f, "must be positive");
-        Require(f, "rotateSpeed", t.RotateSpeed > 0f, "must be positive");
-        Require(f, "minSwipeDistX", t.MinSwipeDistX >= 0f && t.MinSwipeDistX < 1f, "must be 0 to 1");
-        Require(f, "mainPoleScale", t.MainPoleScale > 0f && t.MainPoleScale < t.RingInnerRadius, "must be positive and inside the rings");
+        Within(f, "startDrag", t.StartDrag, 0f, 10f);
+        Within(f, "finalDrag", t.FinalDrag, 0f, 10f);
+        Within(f, "maxRotateSpeed", t.MaxRotateSpeed, 1f, 2000f);
+        Within(f, "rotateSpeed", t.RotateSpeed, 1f, 3600f);
+        Within(f, "minSwipeDistX", t.MinSwipeDistX, 0.0001f, 0.5f);
+        Within(f, "keyTurnDegreesPerSecond", t.KeyTurnDegreesPerSecond, 1f, 3600f);
+        Within(f, "wheelTurnDegrees", t.WheelTurnDegrees, 0.1f, 180f);
+        Within(f, "stickTurnDegreesPerSecond", t.StickTurnDegreesPerSecond, 1f, 3600f);
+        Within(f, "startYOffset", t.StartYOffset, -1000f, 1000f);
+        Within(f, "ringInnerRadius", t.RingInnerRadius, 0.1f, 50f);
+        Within(f, "ringOuterRadius", t.RingOuterRadius, 0.1f, 50f);
         Require(f, "ringOuterRadius", t.RingOuterRadius > t.RingInnerRadius, "must exceed ringInnerRadius");
+        Within(f, "mainPoleScale", t.MainPoleScale, 0.1f, 50f);
+        Require(f, "mainPoleScale", t.MainPoleScale < t.RingInnerRadius, "must be inside the rings (below ringInnerRadius)");
+        Within(f, "slabHeight", t.SlabHeight, 0.1f, 5f);
+        Within(f, "ballScale", t.BallScale, 0.1f, 10f);
         Require(f, "ballDistance", t.BallDistance > t.RingInnerRadius && t.BallDistance < t.RingOuterRadius, "the ball must sit over the rings");
-        Require(f, "slabHeight", t.SlabHeight > 0f && t.SlabHeight < 5f, "must be 0 to 5");
-        Require(f, "ballScale", t.BallScale > 0f, "must be positive");
-        Require(f, "camColors", t.CamColors.Count > 0, "needs at least one colour");
+        Within(f, "ballStartHeight", t.BallStartHeight, -1000f, 1000f);
+        Require(f, "ballStartHeight", t.BallStartHeight > t.StartYOffset, "the ball must start above the first platform (startYOffset)");
+        Within(f, "cameraStartHeight", t.CameraStartHeight, -1000f, 1000f);
+        Within(f, "cameraPitch", t.CameraPitch, -89f, 89f);
+        Within(f, "cameraFieldOfView", t.CameraFieldOfView, 10f, 120f);
+        Within(f, "cameraYoffset", t.CameraYoffset, 0f, 200f);
+        Count(f, "camColors", t.CamColors.Count, 1, 64);
         for (var i = 0; i < t.CamColors.Count; i++)
         {
             RequireColor(f, $"camColors[{i}]", t.CamColors[i]);
         }
 
-        Require(f, "gradients", t.Gradients.Count > 0, "needs at least one pair");
+        Count(f, "gradients", t.Gradients.Count, 1, 64);
         for (var i = 0; i < t.Gradients.Count; i++)
         {
             RequireColor(f, $"gradients[{i}].upper", t.Gradients[i].Upper);
             RequireColor(f, $"gradients[{i}].lower", t.Gradients[i].Lower);
         }
 
-        Require(f, "rewardPrices", t.RewardPrices.Count >= 2, "needs one price per reward object plus one");
+        // One price per reward object plus the one shown once all are unlocked.
+        Count(f, "rewardPrices", t.RewardPrices.Count, 2, 1000);
         for (var i = 0; i < t.RewardPrices.Count; i++)
         {
-            Require(f, $"rewardPrices[{i}]", t.RewardPrices[i] > 0, "must be positive");
+            Within(f, $"rewardPrices[{i}]", t.RewardPrices[i], 1, 1_000_000);
         }
 
         Require(f, "gameId", Enum.TryParse<GameType>(t.GameId, out var id) && id != GameType.GAME_TYPE_MAX && Enum.IsDefined(id) && !int.TryParse(t.GameId, out _), "must be GAME_NORMAL, GAME_WORLD, GAME_SHORT or GAME_ANIM");
@@ -89,9 +104,10 @@ public static class ContentValidator
 
     private static void ValidatePool(string f, string pool, List<PlatformDefinition> defs, int slotCount, int minimum)
     {
-        Require(f, pool, defs.Count >= minimum, $"needs at least {minimum} template(s)");
+        Count(f, pool, defs.Count, minimum, 1000);
         for (var i = 0; i < defs.Count; i++)
         {
+            Require(f, $"{pool}[{i}].name", defs[i].Name.Length > 0, "must name the template");
             var field = $"{pool}[{i}].slots";
             var slots = defs[i].Slots;
             Require(f, field, slots.Length == slotCount, $"has {slots.Length} slots, expected {slotCount}");
@@ -114,26 +130,27 @@ public static class ContentValidator
     private static void ValidateLevels(LevelContent l)
     {
         const string f = ContentLoader.LevelsFile;
-        Require(f, "begin", l.Begin.Count > 0, "needs at least one level");
+        Count(f, "begin", l.Begin.Count, 1, 10_000);
         Require(f, "easy", l.Easy.Count == l.Begin.Count, "must have as many entries as begin");
         Require(f, "mid", l.Mid.Count == l.Begin.Count, "must have as many entries as begin");
         Require(f, "hard", l.Hard.Count == l.Begin.Count, "must have as many entries as begin");
         for (var i = 0; i < l.Begin.Count; i++)
         {
-            Require(f, $"begin[{i}]", l.Begin[i] >= 0 && l.Begin[i] <= 200, "must be 0 to 200");
-            Require(f, $"easy[{i}]", l.Easy[i] >= 0 && l.Easy[i] <= 200, "must be 0 to 200");
-            Require(f, $"mid[{i}]", l.Mid[i] >= 0 && l.Mid[i] <= 200, "must be 0 to 200");
-            Require(f, $"hard[{i}]", l.Hard[i] >= 0 && l.Hard[i] <= 200, "must be 0 to 200");
+            Within(f, $"begin[{i}]", l.Begin[i], 0, 200);
+            Within(f, $"easy[{i}]", l.Easy[i], 0, 200);
+            Within(f, $"mid[{i}]", l.Mid[i], 0, 200);
+            Within(f, $"hard[{i}]", l.Hard[i], 0, 200);
         }
     }
 
     private static void ValidateSchemes(IReadOnlyList<SchemeContent> schemes)
     {
         const string f = ContentLoader.SchemesFile;
-        Require(f, "(root)", schemes.Count >= 6, "needs six colour schemes");
+        Count(f, "(root)", schemes.Count, 6, 64);
         for (var i = 0; i < schemes.Count; i++)
         {
             var s = schemes[i];
+            Require(f, $"[{i}].name", s.Name.Length > 0, "must name the scheme");
             RequireTriple(f, $"[{i}].ball", s.Ball);
             RequireTriple(f, $"[{i}].platform", s.Platform);
             RequireTriple(f, $"[{i}].baseCylinder", s.BaseCylinder);
@@ -154,6 +171,17 @@ public static class ContentValidator
     {
         Require(f, field, HexColor.IsValid(text), $"\"{text}\" is not a colour like #RRGGBB or #RRGGBBAA");
     }
+
+    private static void Within(string f, string field, float value, float min, float max) =>
+        Require(f, field, value >= min && value <= max, $"{Number(value)} is out of range; must be {Number(min)} to {Number(max)}");
+
+    private static void Within(string f, string field, int value, int min, int max) =>
+        Require(f, field, value >= min && value <= max, $"{value} is out of range; must be {min} to {max}");
+
+    private static void Count(string f, string field, int count, int min, int max) =>
+        Require(f, field, count >= min && count <= max, $"has {count} entries; needs {min} to {max}");
+
+    private static string Number(float value) => value.ToString("G6", CultureInfo.InvariantCulture);
 
     private static void Require(string file, string field, bool ok, string problem)
     {

@@ -3,7 +3,7 @@ namespace Tavelmoor.Game.content;
 /// <summary>Top and bottom colour of the screen background.</summary>
 public sealed record GradientPair
 {
-    public string Upper { get; init; } = "#FFFFFF";
+    public required string Upper { get; init; }
 
-    public string Lower { get; init; } = "#000000";
+    public required string Lower { get; init; }
 }

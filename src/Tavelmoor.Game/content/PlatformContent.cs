@@ -3,15 +3,15 @@ namespace Tavelmoor.Game.content;
 /// <summary>The template pools, from gentle to harsh, plus the finish and revive rings.</summary>
 public sealed record PlatformContent
 {
-    public int SlotCount { get; init; } = 12;
+    public required int SlotCount { get; init; }
 
-    public List<PlatformDefinition> Begin { get; init; } = new();
+    public required List<PlatformDefinition> Begin { get; init; }
 
-    public List<PlatformDefinition> Easy { get; init; } = new();
+    public required List<PlatformDefinition> Easy { get; init; }
 
-    public List<PlatformDefinition> Mid { get; init; } = new();
+    public required List<PlatformDefinition> Mid { get; init; }
 
-    public List<PlatformDefinition> Hard { get; init; } = new();
+    public required List<PlatformDefinition> Hard { get; init; }
 
-    public List<PlatformDefinition> VeryHard { get; init; } = new();
+    public required List<PlatformDefinition> VeryHard { get; init; }
 }

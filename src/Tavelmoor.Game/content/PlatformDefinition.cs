@@ -7,7 +7,7 @@ namespace Tavelmoor.Game.content;
 /// </summary>
 public sealed record PlatformDefinition
 {
-    public string Name { get; init; } = string.Empty;
+    public required string Name { get; init; }
 
-    public string Slots { get; init; } = string.Empty;
+    public required string Slots { get; init; }
 }

@@ -3,21 +3,21 @@ namespace Tavelmoor.Game.content;
 /// <summary>How the human-like built-in player sees, reacts and drags; each is explained where it is set, in player.json.</summary>
 public sealed record PlayerContent
 {
-    public float ReactionSeconds { get; init; } = 0.25f;
+    public required float ReactionSeconds { get; init; }
 
-    public float ReactionSpread { get; init; } = 0.06f;
+    public required float ReactionSpread { get; init; }
 
-    public float CorrectionSeconds { get; init; } = 0.3f;
+    public required float CorrectionSeconds { get; init; }
 
-    public float AimErrorDegrees { get; init; } = 7f;
+    public required float AimErrorDegrees { get; init; }
 
-    public float DragSpeedMin { get; init; } = 600f;
+    public required float DragSpeedMin { get; init; }
 
-    public float DragSpeedMax { get; init; } = 1500f;
+    public required float DragSpeedMax { get; init; }
 
-    public float RegripSeconds { get; init; } = 0.15f;
+    public required float RegripSeconds { get; init; }
 
-    public float MisjudgeChance { get; init; } = 0.06f;
+    public required float MisjudgeChance { get; init; }
 
-    public float GapPreferenceDegrees { get; init; } = 60f;
+    public required float GapPreferenceDegrees { get; init; }
 }

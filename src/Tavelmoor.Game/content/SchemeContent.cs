@@ -3,20 +3,20 @@ namespace Tavelmoor.Game.content;
 /// <summary>One colour scheme: the colours copied into the shared materials for a level.</summary>
 public sealed record SchemeContent
 {
-    public string Name { get; init; } = string.Empty;
+    public required string Name { get; init; }
 
-    public ColorTriple Ball { get; init; } = new();
+    public required ColorTriple Ball { get; init; }
 
-    public ColorTriple Platform { get; init; } = new();
+    public required ColorTriple Platform { get; init; }
 
-    public ColorTriple BaseCylinder { get; init; } = new();
+    public required ColorTriple BaseCylinder { get; init; }
 
     /// <summary>The deadly segments.</summary>
-    public ColorTriple Badass { get; init; } = new();
+    public required ColorTriple Badass { get; init; }
 
     /// <summary>Background at the top of the tower.</summary>
-    public ColorTriple Background { get; init; } = new();
+    public required ColorTriple Background { get; init; }
 
     /// <summary>Background at the bottom of the tower.</summary>
-    public ColorTriple Background2 { get; init; } = new();
+    public required ColorTriple Background2 { get; init; }
 }

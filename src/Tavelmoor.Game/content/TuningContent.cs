@@ -1,57 +1,60 @@
 namespace Tavelmoor.Game.content;
 
-/// <summary>Numbers that set the feel; each is explained where it is set, in tuning.json.</summary>
+/// <summary>
+/// Numbers that set the feel; each is explained where it is set, in tuning.json. Every one is required and
+/// none has a value of its own here: the file is the one source of them.
+/// </summary>
 public sealed record TuningContent
 {
-    public float Gravity { get; init; } = -100f;
+    public required float Gravity { get; init; }
 
-    public float StartDrag { get; init; }
+    public required float StartDrag { get; init; }
 
-    public float FinalDrag { get; init; } = 0.6f;
+    public required float FinalDrag { get; init; }
 
-    public float MaxRotateSpeed { get; init; } = 60f;
+    public required float MaxRotateSpeed { get; init; }
 
-    public float RotateSpeed { get; init; } = 360f;
+    public required float RotateSpeed { get; init; }
 
-    public float MinSwipeDistX { get; init; } = 0.002f;
+    public required float MinSwipeDistX { get; init; }
 
-    public float KeyTurnDegreesPerSecond { get; init; } = 220f;
+    public required float KeyTurnDegreesPerSecond { get; init; }
 
-    public float WheelTurnDegrees { get; init; } = 15f;
+    public required float WheelTurnDegrees { get; init; }
 
-    public float StickTurnDegreesPerSecond { get; init; } = 260f;
+    public required float StickTurnDegreesPerSecond { get; init; }
 
-    public float StartYOffset { get; init; }
+    public required float StartYOffset { get; init; }
 
-    public float MainPoleScale { get; init; } = 2f;
+    public required float MainPoleScale { get; init; }
 
-    public float RingOuterRadius { get; init; } = 9f;
+    public required float RingOuterRadius { get; init; }
 
-    public float RingInnerRadius { get; init; } = 2.2f;
+    public required float RingInnerRadius { get; init; }
 
-    public float SlabHeight { get; init; } = 1.5f;
+    public required float SlabHeight { get; init; }
 
-    public float BallScale { get; init; } = 1.816f;
+    public required float BallScale { get; init; }
 
-    public float BallDistance { get; init; } = 6f;
+    public required float BallDistance { get; init; }
 
-    public float BallStartHeight { get; init; } = 8f;
+    public required float BallStartHeight { get; init; }
 
-    public float CameraStartHeight { get; init; } = 24f;
+    public required float CameraStartHeight { get; init; }
 
-    public float CameraPitch { get; init; } = 14f;
+    public required float CameraPitch { get; init; }
 
-    public float CameraFieldOfView { get; init; } = 60f;
+    public required float CameraFieldOfView { get; init; }
 
-    public float CameraYoffset { get; init; } = 18f;
+    public required float CameraYoffset { get; init; }
 
-    public bool CameraShake { get; init; } = true;
+    public required bool CameraShake { get; init; }
 
-    public List<string> CamColors { get; init; } = new();
+    public required List<string> CamColors { get; init; }
 
-    public List<GradientPair> Gradients { get; init; } = new();
+    public required List<GradientPair> Gradients { get; init; }
 
-    public List<int> RewardPrices { get; init; } = new();
+    public required List<int> RewardPrices { get; init; }
 
-    public string GameId { get; init; } = "GAME_NORMAL";
+    public required string GameId { get; init; }
 }

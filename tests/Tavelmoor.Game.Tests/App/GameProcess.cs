@@ -14,7 +14,7 @@ internal sealed class GameProcess : IDisposable
     private readonly StringBuilder _error = new();
     private readonly List<(string Part, TaskCompletionSource Seen)> _waits = new();
 
-    private GameProcess(IEnumerable<string> args)
+    private GameProcess(string app, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -22,7 +22,7 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavelmoor.dll"));
+        start.ArgumentList.Add(app);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -50,12 +50,17 @@ internal sealed class GameProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
-    public static GameProcess Start(params string[] args) => new(args);
+    private static string BuiltApp => Path.Combine(AppContext.BaseDirectory, "Tavelmoor.dll");
+
+    public static GameProcess Start(params string[] args) => new(BuiltApp, args);
 
     /// <summary>Runs the game to its end and returns its exit code.</summary>
-    public static async Task<(int ExitCode, string Error)> Run(params string[] args)
+    public static Task<(int ExitCode, string Error)> Run(params string[] args) => RunApp(BuiltApp, args);
+
+    /// <summary>Runs the game at <paramref name="app"/> (its Tavelmoor.dll) to its end.</summary>
+    public static async Task<(int ExitCode, string Error)> RunApp(string app, params string[] args)
     {
-        using var game = Start(args);
+        using var game = new GameProcess(app, args);
         var code = await game.WaitForExit();
         return (code, game.Error);
     }

@@ -5,16 +5,9 @@ namespace Tavelmoor.Game.Tests.Content;
 
 public sealed class ContentValidationTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-content-" + Guid.NewGuid().ToString("N"));
+    private readonly ContentCopy _content = new();
 
-    public ContentValidationTests()
-    {
-        Directory.CreateDirectory(_folder);
-        foreach (var file in Directory.GetFiles(ContentLoader.DefaultFolder, "*.json"))
-        {
-            File.Copy(file, Path.Combine(_folder, Path.GetFileName(file)));
-        }
-    }
+    private string Folder => _content.Folder;
 
     [Theory]
     [InlineData("tuning.json", "\"gravity\": -100", "\"gravity\": -10", "gravity")]
@@ -30,12 +23,12 @@ public sealed class ContentValidationTests : IDisposable
     [InlineData("player.json", "\"misjudgeChance\": 0.06", "\"misjudgeChance\": 1.5", "misjudgeChance")]
     public void ABadValueNamesItsFileAndField(string file, string find, string replace, string field)
     {
-        var path = Path.Combine(_folder, file);
+        var path = Path.Combine(Folder, file);
         var text = File.ReadAllText(path);
         Assert.Contains(find, text);
         File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
 
-        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(_folder));
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(Folder));
         Assert.Equal(file, error.File);
         Assert.Equal(field, error.Field);
     }
@@ -45,18 +38,18 @@ public sealed class ContentValidationTests : IDisposable
     [InlineData("levels.json", "{ \"begin\": [1], \"easy\": [1], \"mid\": [1], \"hard\": [1], \"extra\": 3 }")]
     public void BrokenJsonNamesTheFile(string file, string content)
     {
-        File.WriteAllText(Path.Combine(_folder, file), content);
-        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(_folder));
+        File.WriteAllText(Path.Combine(Folder, file), content);
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(Folder));
         Assert.Equal(file, error.File);
     }
 
     [Fact]
     public void AMissingFileIsNamed()
     {
-        File.Delete(Path.Combine(_folder, "schemes.json"));
-        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(_folder));
+        File.Delete(Path.Combine(Folder, "schemes.json"));
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Load(Folder));
         Assert.Equal("schemes.json", error.File);
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _content.Dispose();
 }
