@@ -209,11 +209,15 @@ public sealed class RaylibBackend : IBackend
     {
         // Read the finished frame before it is presented: the back buffer is only defined until the swap.
         Rlgl.DrawRenderBatchActive();
-        var path = _testCapture ?? (world.Platform as PlatformServices)?.TakePendingCapture();
-        _testCapture = null;
-        if (path is not null)
+        if (_testCapture is { } shot)
         {
-            Capture(path);
+            _testCapture = null;
+            Capture(shot);
+        }
+
+        if (world.Platform is PlatformServices platform && platform.TakePendingCapture() is { } path)
+        {
+            platform.CaptureFinished(Capture(path));
         }
 
         RL.EndDrawing();
@@ -364,7 +368,8 @@ public sealed class RaylibBackend : IBackend
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Capture(string path)
+    /// <summary>The back buffer as a 24-bit RGB PNG (no alpha: the frame is opaque). True when the file was written.</summary>
+    private bool Capture(string path)
     {
         try
         {
@@ -375,6 +380,7 @@ public sealed class RaylibBackend : IBackend
             }
 
             var image = RL.LoadImageFromScreen();
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var ok = RL.ExportImage(image, path);
             RL.UnloadImage(image);
             if (ok)
@@ -385,10 +391,13 @@ public sealed class RaylibBackend : IBackend
             {
                 _log.Warning("The screen capture could not be written.");
             }
+
+            return ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"The screen capture failed: {ex.Message}");
+            return false;
         }
     }
 }

@@ -16,8 +16,11 @@ public interface IPlatformServices
 
     bool QuitRequested { get; }
 
-    /// <summary>Writes the drawn frame to a PNG at the end of this frame. The path must lie in the data folder.</summary>
-    void CaptureScreen(string path);
+    /// <summary>
+    /// Writes the drawn frame to a 24-bit RGB PNG at the end of this frame. The path must lie in the data folder.
+    /// <paramref name="done"/> hears whether the file was written: once the backend has tried, or at once for a refused path.
+    /// </summary>
+    void CaptureScreen(string path, Action<bool>? done = null);
 
     /// <summary>Puts text on the system clipboard (the desktop share sheet uses it). False when there is none.</summary>
     bool SetClipboardText(string text);

@@ -11,6 +11,8 @@ public sealed class PlatformServices : IPlatformServices
     private readonly Log _log;
     private readonly string[] _allowedHosts;
     private string? _pendingCapture;
+    private Action<bool>? _pendingDone;
+    private Action<bool>? _takenDone;
 
     public PlatformServices(PlatformConfig config, string dataFolder, Log log)
     {
@@ -85,23 +87,38 @@ public sealed class PlatformServices : IPlatformServices
 
     public void Quit() => QuitRequested = true;
 
-    public void CaptureScreen(string path)
+    public void CaptureScreen(string path, Action<bool>? done = null)
     {
         if (!DataFolders.IsInside(DataFolder, path))
         {
             _log.Warning("Refused a screen capture outside the data folder.");
+            done?.Invoke(false);
             return;
         }
 
+        // A newer request in the same frame replaces the older one, which is told it was not written.
+        var replaced = _pendingDone;
         _pendingCapture = Path.GetFullPath(path);
+        _pendingDone = done;
+        replaced?.Invoke(false);
     }
 
-    /// <summary>The backend takes the capture request after drawing the frame.</summary>
+    /// <summary>The backend takes the capture request after drawing the frame, then reports it with <see cref="CaptureFinished"/>.</summary>
     public string? TakePendingCapture()
     {
         var path = _pendingCapture;
         _pendingCapture = null;
+        _takenDone = _pendingDone;
+        _pendingDone = null;
         return path;
+    }
+
+    /// <summary>The backend's word on the capture it took last: whether the file was written.</summary>
+    public void CaptureFinished(bool written)
+    {
+        var done = _takenDone;
+        _takenDone = null;
+        done?.Invoke(written);
     }
 
     public bool SetClipboardText(string text)

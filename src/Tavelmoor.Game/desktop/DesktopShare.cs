@@ -14,8 +14,23 @@ public static class DesktopShare
             : "Screenshot saved to " + picturePath + (copied ? " (path and text copied)" : string.Empty);
         world.Log.Info(message);
 
-        // The toast names the file, not the whole path: the path is on the clipboard and in the log.
-        var shown = picturePath is null ? message : "Saved " + Path.GetFileName(picturePath) + (copied ? " · path copied" : string.Empty);
+        // The toast names the file and its folder; the full path is on the clipboard and in the log.
+        var shown = picturePath is null
+            ? message
+            : "Saved " + Path.GetFileName(picturePath) + "\nin " + ShortFolder(Path.GetDirectoryName(picturePath) ?? string.Empty) + (copied ? " · path copied" : string.Empty);
         Toast.Show(world, shown);
+    }
+
+    /// <summary>A folder as a toast line can hold it: the home folder as "~", a long path cut at the front.</summary>
+    public static string ShortFolder(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length > 1 && folder.StartsWith(home, StringComparison.Ordinal) && (folder.Length == home.Length || folder[home.Length] == Path.DirectorySeparatorChar))
+        {
+            folder = "~" + folder[home.Length..];
+        }
+
+        const int MaxChars = 40;
+        return folder.Length <= MaxChars ? folder : "…" + folder[^(MaxChars - 1)..];
     }
 }

@@ -111,20 +111,23 @@ public sealed class HomeManager : Behaviour
 
     public void privacyBtn() => World.Platform.OpenUrl(StoreAddress.PrivacyPage(World.Platform.Config));
 
-    /// <summary>After the frame is drawn, the whole screen goes to a PNG in the data folder and on to the share sheet.</summary>
+    /// <summary>After the frame is drawn, the whole screen goes to a PNG in the data folder and, once written, on to the share sheet.</summary>
     private IEnumerator<Wait> TakeSSAndShare()
     {
         yield return Wait.EndOfFrame;
         var platform = World.Platform;
         var name = ScreenshotName.For(platform.Config.ProductName, Now());
         var path = ScreenshotName.UniquePath(platform.DataFolder, name);
-        platform.CaptureScreen(path);
         LastScreenshotPath = path;
-        new ShareSheet(World)
+        var capture = ScreenshotCapture.Then(World, path, () => new ShareSheet(World)
             .AddFile(path)
             .SetSubject("Share")
             .SetText("Awesome! Best game ever " + StoreAddress.Listing(platform.Config))
-            .Share();
+            .Share());
+        while (capture.MoveNext())
+        {
+            yield return capture.Current;
+        }
     }
 
     private void StartGame(GameState mode, bool showSlider)

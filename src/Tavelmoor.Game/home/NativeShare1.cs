@@ -13,8 +13,9 @@ public sealed class NativeShare1 : Behaviour
     {
         var name = ScreenshotName.For(Constants.GAME_NAME, Now());
         var imagePath = ScreenshotName.UniquePath(World.Platform.DataFolder, name);
-        World.Platform.CaptureScreen(imagePath);
-        Share(text, imagePath, string.Empty, string.Empty);
+
+        // The chooser gets the picture only once it is written.
+        StartRoutine(ScreenshotCapture.Then(World, imagePath, () => Share(text, imagePath, string.Empty, string.Empty)));
     }
 
     public void Share(string shareText, string imagePath, string url, string subject)

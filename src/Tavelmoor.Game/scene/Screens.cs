@@ -315,8 +315,10 @@ public sealed class Screens
 
     private void BuildToast(Transform root)
     {
-        var panel = UiKit.Panel(_w, "toast", root, new Color(0.08f, 0.08f, 0.16f, 0.85f), 0.5f, 0.95f, 660f, 76f, 38f);
-        var label = UiKit.Label(_w, "toastText", panel.Transform, string.Empty, 26f, White, 0.5f, 0.5f, 630f, 70f);
+        // Near the top, between the corner buttons of the in-game screen: it covers no control on any screen, and
+        // the ad banner has the bottom.
+        var panel = UiKit.Panel(_w, "toast", root, new Color(0.08f, 0.08f, 0.16f, 0.9f), 0.5f, 0f, 500f, 92f, 26f, 150f);
+        var label = UiKit.Label(_w, "toastText", panel.Transform, string.Empty, 22f, White, 0.5f, 0.5f, 484f, 88f);
         label.Bold = false;
         panel.Alpha = 0f;
         panel.Object.AddBehaviour(new desktop.Toast { Label = label, Panel = panel });

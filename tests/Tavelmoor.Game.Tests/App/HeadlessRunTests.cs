@@ -84,6 +84,24 @@ public sealed class HeadlessRunTests : IDisposable
                 && line.GetProperty("text").GetString() == "click target NoSuchButton not found on frame 3");
     }
 
+    /// <summary>Headless there is no screen: the share says nothing was captured, writes no picture and claims no save.</summary>
+    [Fact]
+    public void AHeadlessShareSaysNothingWasCaptured()
+    {
+        var script = _temp.File("share.json");
+        Directory.CreateDirectory(_temp.Path);
+        File.WriteAllText(script, """{"events":[{"frame":5,"type":"click","target":"HomeManager.onShareClick"}]}""");
+
+        var run = AppRun.Of("--headless", "--frames", "12", "--data-dir", DataDir, "--input", script, "--dump-state", DumpPath);
+
+        Assert.Equal(ExitCodes.Ok, run.ExitCode);
+        Assert.Empty(Directory.GetFiles(DataDir, "*.png"));
+        using var dump = JsonDocument.Parse(File.ReadAllBytes(DumpPath));
+        var lines = dump.RootElement.GetProperty("log").EnumerateArray().Select(l => l.GetProperty("text").GetString() ?? string.Empty).ToList();
+        Assert.Contains(lines, l => l.StartsWith("Nothing was captured: a headless run has no screen", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("Screenshot saved", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("""{"events":[{"frame":1,"type":"press","x":1,"y":2},{"frame":2,"type":"press","x":1}]}""", "event 1: \"y\" is missing")]
     [InlineData("""{"events":[{"frame":4,"type":"swipe"}]}""", "event 0: unknown type \"swipe\"")]

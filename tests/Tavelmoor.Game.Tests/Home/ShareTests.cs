@@ -12,16 +12,30 @@ public sealed class ShareTests : IDisposable
     private static readonly DateTime Taken = new(2019, 3, 7, 18, 5, 9);
     private readonly GameWorld _game = new();
 
+    public ShareTests()
+    {
+        _game.World.Create("toast").AddBehaviour(new Toast());
+    }
+
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void TheHomeShareSendsTheScreenshotWithTheListingAfterTheFrame()
+    public void TheHomeShareWritesThePictureFirstThenSendsItWithTheListing()
     {
         ShareSheet.Opened.Clear();
         var manager = _game.World.Create("home").AddBehaviour(new HomeManager { Now = () => Taken });
         var config = _game.Platform.Config;
+        var path = Path.Combine(_game.Platform.DataFolder, config.ProductName + " 2019-03-07_18-05-09.png");
 
         manager.onShareClick();
+        _game.Frame();
+        Assert.Empty(ShareSheet.Opened);
+        Assert.Equal(path, manager.LastScreenshotPath);
+
+        // The backend's part: it takes the request after the frame is drawn, writes the file and reports.
+        Assert.Equal(path, _game.Platform.TakePendingCapture());
+        File.WriteAllBytes(path, [1]);
+        _game.Platform.CaptureFinished(true);
         Assert.Empty(ShareSheet.Opened);
         _game.Frame();
 
@@ -30,11 +44,38 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(text, sheet.Text);
         Assert.DoesNotContain("&hl=", sheet.Text, StringComparison.Ordinal);
         Assert.Equal("Share", sheet.Subject);
-        var path = Path.Combine(_game.Platform.DataFolder, config.ProductName + " 2019-03-07_18-05-09.png");
         Assert.Equal(path, Assert.Single(sheet.Files));
-        Assert.Equal(path, manager.LastScreenshotPath);
-        Assert.Equal(path, _game.Platform.TakePendingCapture());
         AssertClipboardHolds(text, path);
+        Assert.Equal("Saved " + Path.GetFileName(path) + "\nin " + DesktopShare.ShortFolder(_game.Platform.DataFolder), ToastText());
+    }
+
+    /// <summary>A capture the backend could not write (a full disk, a headless run) shares nothing and says so.</summary>
+    [Theory]
+    [InlineData("home")]
+    [InlineData("chooser")]
+    public void AFailedCaptureSharesNothingAndTheToastSaysSo(string share)
+    {
+        ShareSheet.Opened.Clear();
+        if (share == "home")
+        {
+            _game.World.Create("home").AddBehaviour(new HomeManager { Now = () => Taken }).onShareClick();
+            _game.Frame();
+        }
+        else
+        {
+            _game.World.Create("share").AddBehaviour(new NativeShare1 { Now = () => Taken }).ShareScreenshotWithText("Look at this");
+        }
+
+        var path = _game.Platform.TakePendingCapture();
+        Assert.NotNull(path);
+        _game.Platform.CaptureFinished(false);
+        _game.Frames(3);
+
+        Assert.Empty(ShareSheet.Opened);
+        Assert.Empty(DesktopActivity.Current(_game.World).Started);
+        Assert.Null(_game.Platform.LastClipboardText);
+        Assert.Equal(ScreenshotCapture.FailedToast, ToastText());
+        Assert.DoesNotContain(_game.Log.Lines, l => l.Text.StartsWith("Screenshot saved", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -58,6 +99,12 @@ public sealed class ShareTests : IDisposable
         var share = _game.World.Create("share").AddBehaviour(new NativeShare1 { Now = () => Taken });
 
         share.ShareScreenshotWithText("Look at this");
+        var path = Path.Combine(_game.Platform.DataFolder, Constants.GAME_NAME + " 2019-03-07_18-05-09.png");
+        Assert.Equal(path, _game.Platform.TakePendingCapture());
+        Assert.Empty(DesktopActivity.Current(_game.World).Started);
+        File.WriteAllBytes(path, [1]);
+        _game.Platform.CaptureFinished(true);
+        _game.Frame();
 
         var chooser = Assert.Single(DesktopActivity.Current(_game.World).Started);
         Assert.Equal(string.Empty, chooser.ChooserTitle);
@@ -65,10 +112,14 @@ public sealed class ShareTests : IDisposable
         Assert.Equal(Intent.ACTION_SEND, send.Action);
         Assert.Equal("image/png", send.Type);
         Assert.Equal("Look at this", send.Extras[Intent.EXTRA_TEXT]);
-        var path = Path.Combine(_game.Platform.DataFolder, Constants.GAME_NAME + " 2019-03-07_18-05-09.png");
         Assert.Equal("file://" + path, send.Extras[Intent.EXTRA_STREAM].ToString());
-        Assert.Equal(path, _game.Platform.TakePendingCapture());
         AssertClipboardHolds("Look at this", path);
+    }
+
+    private string ToastText()
+    {
+        var toast = _game.World.Registry.First<Toast>();
+        return toast?.LastMessage ?? string.Empty;
     }
 
     /// <summary>A desktop share lands on the clipboard: the text first, then where the picture is.</summary>

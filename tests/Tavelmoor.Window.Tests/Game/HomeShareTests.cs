@@ -19,7 +19,7 @@ public partial class HomeShareTests
     }
 
     [SkippableFact]
-    public void Share_writes_a_full_size_picture_of_the_home_screen()
+    public void Share_writes_a_full_size_rgb_picture_of_the_home_screen()
     {
         _display.Require();
 
@@ -33,6 +33,12 @@ public partial class HomeShareTests
             var file = Assert.Single(shots);
             var path = Path.Combine(run.DataFolder, file!);
             File.Copy(path, Path.Combine(Path.GetTempPath(), "tavelmoor-game-share.png"), overwrite: true);
+
+            // 24-bit RGB: the PNG header's bit depth 8 and colour type 2 (no alpha).
+            var header = File.ReadAllBytes(path).AsSpan(0, 26).ToArray();
+            Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(header, 12, 4));
+            Assert.Equal(8, header[24]);
+            Assert.Equal(2, header[25]);
 
             var image = CapturedImage.Load(path);
             Assert.Equal(GameRun.Width, image.Width);
