@@ -8,8 +8,11 @@ public interface IPlatformServices
     /// <summary>The folder for saves, screenshots and logs; created, never the working folder.</summary>
     string DataFolder { get; }
 
-    /// <summary>Opens an https address whose host is one of the configured hosts. False when refused or failed.</summary>
-    bool OpenUrl(string url);
+    /// <summary>
+    /// Opens an https address whose host is one of the configured hosts. False when refused or failed.
+    /// <paramref name="failed"/> hears of an allowed address that no browser opened: at once, or later from another thread.
+    /// </summary>
+    bool OpenUrl(string url, Action? failed = null);
 
     /// <summary>Asks the app to quit at the end of the frame.</summary>
     void Quit();

@@ -41,7 +41,10 @@ public sealed class PlatformServices : IPlatformServices
     /// <summary>Text last put on the clipboard through <see cref="SetClipboardText"/>.</summary>
     public string? LastClipboardText { get; private set; }
 
-    public bool OpenUrl(string url)
+    /// <summary>The program that opens addresses; null for the system's own (xdg-open, open, rundll32).</summary>
+    public string? Opener { get; set; }
+
+    public bool OpenUrl(string url, Action? failed = null)
     {
         if (!SafeUrl.IsAllowed(url, _allowedHosts, out var uri) || uri is null)
         {
@@ -60,7 +63,11 @@ public sealed class PlatformServices : IPlatformServices
         {
             // No shell: the opener gets the address as one argument and nothing else.
             var info = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
-            if (OperatingSystem.IsWindows())
+            if (Opener is not null)
+            {
+                info.FileName = Opener;
+            }
+            else if (OperatingSystem.IsWindows())
             {
                 info.FileName = "rundll32";
                 info.ArgumentList.Add("url.dll,FileProtocolHandler");
@@ -75,12 +82,21 @@ public sealed class PlatformServices : IPlatformServices
             }
 
             info.ArgumentList.Add(uri.AbsoluteUri);
-            using var process = Process.Start(info);
-            return process is not null;
+            var process = Process.Start(info);
+            if (process is null)
+            {
+                failed?.Invoke();
+                return false;
+            }
+
+            // An opener that finds no browser says so only by its exit code, after it has started.
+            _ = WatchOpener(process, failed);
+            return true;
         }
         catch (Exception ex)
         {
             _log.Warning($"Could not open the browser: {ex.Message}");
+            failed?.Invoke();
             return false;
         }
     }
@@ -119,6 +135,19 @@ public sealed class PlatformServices : IPlatformServices
         var done = _takenDone;
         _takenDone = null;
         done?.Invoke(written);
+    }
+
+    private async Task WatchOpener(Process process, Action? failed)
+    {
+        using (process)
+        {
+            await process.WaitForExitAsync().ConfigureAwait(false);
+            if (process.ExitCode != 0)
+            {
+                _log.Warning($"The browser opener ended with code {process.ExitCode}.");
+                failed?.Invoke();
+            }
+        }
     }
 
     public bool SetClipboardText(string text)

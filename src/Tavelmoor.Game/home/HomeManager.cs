@@ -58,7 +58,7 @@ public sealed class HomeManager : Behaviour
         ShowPicture(on || World.Audio.Muted ? offMusic : onMusic);
     }
 
-    public void onRateClick() => World.Platform.OpenUrl(StoreAddress.RatePage(World.Platform.Config));
+    public void onRateClick() => WebLink.Open(World, StoreAddress.RatePage(World.Platform.Config));
 
     /// <summary>Starts the screenshot share.</summary>
     public void onShareClick() => StartRoutine(TakeSSAndShare());
@@ -109,7 +109,7 @@ public sealed class HomeManager : Behaviour
 
     public void playGame() => World.LoadScene(GameEntry.FirstScene);
 
-    public void privacyBtn() => World.Platform.OpenUrl(StoreAddress.PrivacyPage(World.Platform.Config));
+    public void privacyBtn() => WebLink.Open(World, StoreAddress.PrivacyPage(World.Platform.Config));
 
     /// <summary>After the frame is drawn, the whole screen goes to a PNG in the data folder and, once written, on to the share sheet.</summary>
     private IEnumerator<Wait> TakeSSAndShare()

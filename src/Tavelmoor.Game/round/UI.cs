@@ -5,6 +5,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Time;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.ads;
+using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.home;
 using Tavelmoor.Game.play;
@@ -128,7 +129,7 @@ public sealed class UI : BaseSceneManager<UI>
 
     public void StartRateUs() => ShowRateUs();
 
-    public void ShowRateUs() => World.Platform.OpenUrl(StoreAddress.RatePage(World.Platform.Config));
+    public void ShowRateUs() => WebLink.Open(World, StoreAddress.RatePage(World.Platform.Config));
 
     public void ShopClicked()
     {
