@@ -201,6 +201,22 @@ public sealed class Recording
                 throw Fault(index, $"frame {e.Frame} comes after frame {previousFrame}; entries are in frame order.");
             }
 
+            if (e.Kind == RecordedEventKind.Step)
+            {
+                // One step a frame from the entry's frame on; the entry's own value is the first.
+                var values = item.GetProperty("values");
+                var i = 0;
+                foreach (var value in values.EnumerateArray())
+                {
+                    events.Add(e with { Frame = e.Frame + i, Value = Seconds(value, index) });
+                    i++;
+                }
+
+                previousFrame = lastFrame = e.Frame + i - 1;
+                index++;
+                continue;
+            }
+
             previousFrame = e.Frame;
             lastFrame = e.Frame;
             if (e.Kind == RecordedEventKind.End)
@@ -234,12 +250,9 @@ public sealed class Recording
         switch (kind)
         {
             case RecordedEventKind.Step:
-            {
-                var seconds = Float(item, "value", index);
-                return seconds >= 0f && seconds <= Time.Clock.MaxFrameTime
-                    ? new RecordedEvent(frame, kind.Value, Value: seconds)
-                    : throw Fault(index, "\"value\" must be a number of seconds from 0 to 1/3.");
-            }
+                return Field(item, "values", index) is { ValueKind: JsonValueKind.Array } values && values.GetArrayLength() > 0
+                    ? new RecordedEvent(frame, kind.Value)
+                    : throw Fault(index, "\"values\" must be a list of one or more steps in seconds.");
 
             case RecordedEventKind.Screen:
                 return new RecordedEvent(frame, kind.Value, Width: Int(item, "width", index, 1, 16384), Height: Int(item, "height", index, 1, 16384));
@@ -302,6 +315,11 @@ public sealed class Recording
 
         throw Fault(index, $"\"key\" must be one of {string.Join(", ", KeyNames[1..])}.");
     }
+
+    private static float Seconds(JsonElement value, int index) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var seconds) && seconds >= 0f && seconds <= Time.Clock.MaxFrameTime
+            ? seconds
+            : throw Fault(index, "\"values\" must hold numbers of seconds from 0 to 1/3.");
 
     private static JsonElement Field(JsonElement item, string name, int index) =>
         item.TryGetProperty(name, out var value) ? value : throw Fault(index, $"\"{name}\" is missing.");

@@ -22,6 +22,7 @@ public sealed class RecordingWriter : IDisposable
     private static readonly JsonEncodedText FrameName = JsonEncodedText.Encode("frame");
     private static readonly JsonEncodedText TypeName = JsonEncodedText.Encode("type");
     private static readonly JsonEncodedText ValueName = JsonEncodedText.Encode("value");
+    private static readonly JsonEncodedText ValuesName = JsonEncodedText.Encode("values");
     private static readonly JsonEncodedText XName = JsonEncodedText.Encode("x");
     private static readonly JsonEncodedText YName = JsonEncodedText.Encode("y");
     private static readonly JsonEncodedText KeyName = JsonEncodedText.Encode("key");
@@ -41,6 +42,9 @@ public sealed class RecordingWriter : IDisposable
     private readonly List<FileStream> _files = [];
     private readonly ArrayBufferWriter<byte> _buffer = new(BytesPerWrite * 2);
     private readonly Utf8JsonWriter _json;
+    private readonly float[] _stepValues = new float[FramesPerWrite];
+    private long _stepsFrom;
+    private int _steps;
     private long _lastWrittenFrame;
     private bool _finished;
 
@@ -80,7 +84,20 @@ public sealed class RecordingWriter : IDisposable
         }
     }
 
-    public void Step(long frame, float seconds) => Number(frame, RecordedEventKind.Step, seconds);
+    /// <summary>
+    /// A frame's step. Steps of consecutive frames with nothing else between share one entry (a window's frame
+    /// times differ every frame, so an idle frame then costs a number, not a line).
+    /// </summary>
+    public void Step(long frame, float seconds)
+    {
+        if (_steps == 0 || frame != _stepsFrom + _steps || _steps == _stepValues.Length)
+        {
+            FlushSteps();
+            _stepsFrom = frame;
+        }
+
+        _stepValues[_steps++] = seconds;
+    }
 
     public void Screen(long frame, int width, int height)
     {
@@ -142,6 +159,7 @@ public sealed class RecordingWriter : IDisposable
         if (frame - _lastWrittenFrame >= FramesPerWrite || _buffer.WrittenCount >= BytesPerWrite)
         {
             _lastWrittenFrame = frame;
+            FlushSteps();
             WriteOut(toDisk: false);
         }
     }
@@ -158,6 +176,7 @@ public sealed class RecordingWriter : IDisposable
         }
 
         _finished = true;
+        FlushSteps();
         _json.Reset(_buffer);
         _json.WriteStartObject();
         _json.WriteNumber(FrameName, lastFrame);
@@ -181,7 +200,33 @@ public sealed class RecordingWriter : IDisposable
         _json.Dispose();
     }
 
+    private void FlushSteps()
+    {
+        if (_steps == 0)
+        {
+            return;
+        }
+
+        var count = _steps;
+        _steps = 0;
+        StartEntry(_stepsFrom, RecordedEventKind.Step);
+        _json.WriteStartArray(ValuesName);
+        for (var i = 0; i < count; i++)
+        {
+            _json.WriteNumberValue(_stepValues[i]);
+        }
+
+        _json.WriteEndArray();
+        End();
+    }
+
     private void Begin(long frame, RecordedEventKind kind)
+    {
+        FlushSteps();
+        StartEntry(frame, kind);
+    }
+
+    private void StartEntry(long frame, RecordedEventKind kind)
     {
         _json.Reset(_buffer);
         _json.WriteStartObject();
