@@ -24,15 +24,15 @@ public static class ContentValidator
     public static void ValidatePlayer(PlayerContent p)
     {
         const string f = ContentLoader.PlayerFile;
-        Require(f, "reactionSeconds", p.ReactionSeconds is >= 0.05f and <= 2f, "must be 0.05 to 2 seconds");
-        Require(f, "reactionSpread", p.ReactionSpread is >= 0f and <= 1f, "must be 0 to 1 second");
-        Require(f, "correctionSeconds", p.CorrectionSeconds is >= 0.05f and <= 5f, "must be 0.05 to 5 seconds");
-        Require(f, "aimErrorDegrees", p.AimErrorDegrees is >= 0f and <= 90f, "must be 0 to 90 degrees");
-        Require(f, "dragSpeedMin", p.DragSpeedMin is >= 50f and <= 20000f, "must be 50 to 20000 pixels a second");
-        Require(f, "dragSpeedMax", p.DragSpeedMax >= p.DragSpeedMin && p.DragSpeedMax <= 20000f, "must be dragSpeedMin to 20000 pixels a second");
-        Require(f, "regripSeconds", p.RegripSeconds is >= 0f and <= 2f, "must be 0 to 2 seconds");
-        Require(f, "misjudgeChance", p.MisjudgeChance is >= 0f and <= 1f, "must be 0 to 1");
-        Require(f, "gapPreferenceDegrees", p.GapPreferenceDegrees is >= 0f and <= 360f, "must be 0 to 360 degrees");
+        Within(f, "reactionSeconds", p.ReactionSeconds, 0.05f, 2f);
+        Within(f, "reactionSpread", p.ReactionSpread, 0f, 1f);
+        Within(f, "correctionSeconds", p.CorrectionSeconds, 0.05f, 5f);
+        Within(f, "aimErrorDegrees", p.AimErrorDegrees, 0f, 90f);
+        Within(f, "dragSpeedMin", p.DragSpeedMin, 50f, 20000f);
+        Within(f, "dragSpeedMax", p.DragSpeedMax, p.DragSpeedMin, 20000f);
+        Within(f, "regripSeconds", p.RegripSeconds, 0f, 2f);
+        Within(f, "misjudgeChance", p.MisjudgeChance, 0f, 1f);
+        Within(f, "gapPreferenceDegrees", p.GapPreferenceDegrees, 0f, 360f);
     }
 
     private static void ValidateTuning(TuningContent t)

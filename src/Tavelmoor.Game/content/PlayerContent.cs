@@ -1,6 +1,9 @@
 namespace Tavelmoor.Game.content;
 
-/// <summary>How the human-like built-in player sees, reacts and drags; each is explained where it is set, in player.json.</summary>
+/// <summary>
+/// How the human-like built-in player sees, reacts and drags; each is explained where it is set, in player.json.
+/// Every one is required and none has a value of its own here.
+/// </summary>
 public sealed record PlayerContent
 {
     public required float ReactionSeconds { get; init; }
