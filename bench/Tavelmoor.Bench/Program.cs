@@ -12,6 +12,11 @@ public static class Program
             return EndlessMemory.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == PlayAllocations.Command)
+        {
+            return PlayAllocations.Run(args);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
