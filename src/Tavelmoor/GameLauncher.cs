@@ -57,6 +57,7 @@ public sealed class GameLauncher
 
     private int Run()
     {
+        DataFolderLock? folderLock = null;
         LogOutput? output = null;
         TableStore? store = null;
         InputRecorder? recorder = null;
@@ -75,6 +76,11 @@ public sealed class GameLauncher
 
             output = new LogOutput(_error, _settings.LogLevel);
             var log = new Log(LogLevel.None) { Sink = output.Write };
+
+            // A second copy on the same folder would overwrite the first one's progress with its own: it stops
+            // before it reads or writes anything there.
+            folderLock = DataFolderLock.Acquire(dataFolder, log)
+                ?? throw new StartupException($"Tavelmoor is already running with the data folder {dataFolder}. Close it first, or start this copy with another --data-dir.");
             output.OpenFile(dataFolder);
 
             var seed = _settings.Seed ?? (_settings.Headless ? LaunchSettings.HeadlessSeed : TimeSeed());
@@ -216,6 +222,7 @@ public sealed class GameLauncher
                 GameEntry.EndRun(world);
             }
 
+            folderLock?.Dispose();
             if (world is not null && World.Current == world)
             {
                 World.Current = null;
