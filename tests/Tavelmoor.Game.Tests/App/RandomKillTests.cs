@@ -4,7 +4,7 @@ using Xunit;
 namespace Tavelmoor.Game.Tests.App;
 
 /// <summary>
-/// Kills the real game at random moments, on the home screen, in play and among restarts, and launches it again
+/// Kills the real game at random moments, on the home screen, in play, after a win and among restarts, and launches it again
 /// after each kill: every launch must open on the home screen with all the progress an earlier launch found.
 /// </summary>
 public sealed class RandomKillTests
@@ -15,11 +15,13 @@ public sealed class RandomKillTests
     // Progress only ever grows; a launch that finds less than an earlier one has lost some.
     private static readonly string[] s_progress = ["currentLevel", "bestScore", "bestScore_Endless", "sessionsCount", "currentObjectLevel"];
 
+    // Where a kill lands: a random time after the game reaches the moment's line.
     private enum Moment
     {
         Home,
         Play,
-        Restarts,
+        Win,
+        Restart,
     }
 
     [Fact]
@@ -51,34 +53,41 @@ public sealed class RandomKillTests
         var progress = s_progress.ToDictionary(key => key, _ => 0);
         for (var kill = 0; kill < KillsPerLane; kill++)
         {
-            var moment = (Moment)random.Next(3);
+            var moment = (Moment)random.Next(4);
             string[] args = ["--headless", "--data-dir", data, "--log-level", "info"];
+            var (line, delay) = moment switch
+            {
+                Moment.Home => ("starting headless", 150),
+                Moment.Play => ("starting headless", 600),
+                Moment.Win => ("Finish , you are win", 400),
+                _ => ("[Info] Restart", 400),
+            };
             args = moment switch
             {
                 Moment.Home => args,
-                Moment.Play => [.. args, "--autoplay"],
+                Moment.Play or Moment.Win => [.. args, "--autoplay"],
                 _ => [.. args, "--autoplay", "--autoplay-policy", "fail", "--input", restarts, .. random.Next(2) == 0 ? ["--mode", "endless"] : Array.Empty<string>()],
             };
 
             using (var game = GameProcess.Start(args))
             {
-                await game.WaitForLine("starting headless");
-                await Task.Delay(random.Next(moment == Moment.Home ? 150 : 600));
+                await game.WaitForLine(line);
+                await Task.Delay(random.Next(delay));
                 game.Kill();
                 await game.WaitForExit();
             }
 
-            progress = CheckLaunch(temp, data, progress, $"kill {kill} ({moment}, lane {seed})");
+            progress = await CheckLaunch(temp, data, progress, $"kill {kill} ({moment}, lane {seed})");
         }
 
         return (KillsPerLane, progress);
     }
 
     // Launches the game as a player would next, for a few frames, and reads what it opened on.
-    private static Dictionary<string, int> CheckLaunch(TempFolder temp, string data, Dictionary<string, int> before, string where)
+    private static async Task<Dictionary<string, int>> CheckLaunch(TempFolder temp, string data, Dictionary<string, int> before, string where)
     {
         var dump = temp.File("check.json");
-        var (code, error) = GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--dump-state", dump).GetAwaiter().GetResult();
+        var (code, error) = await GameProcess.Run("--headless", "--frames", "3", "--data-dir", data, "--dump-state", dump);
 
         Assert.True(code == ExitCodes.Ok, $"{where}: the next launch exited {code}: {error}");
         using var document = JsonDocument.Parse(File.ReadAllBytes(dump));
@@ -87,8 +96,12 @@ public sealed class RandomKillTests
         Assert.True(game.GetProperty("homeScreenShown").GetBoolean(), $"{where}: the next launch did not open on the home screen");
         Assert.True(game.GetProperty("gameState").GetString() == "None", $"{where}: the next launch started {game.GetProperty("gameState")}");
         Assert.True(game.GetProperty("platforms").GetInt32() == 0, $"{where}: a tower was built behind the home screen");
-        Assert.DoesNotContain(root.GetProperty("log").EnumerateArray(), line => line.GetProperty("level").GetString() is "warning" or "error");
-        Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
+        var warnings = root.GetProperty("log").EnumerateArray()
+            .Where(line => line.GetProperty("level").GetString() is "warning" or "error")
+            .Select(line => line.GetProperty("text").GetString())
+            .ToList();
+        Assert.True(warnings.Count == 0, $"{where}: the next launch warned: {string.Join(" | ", warnings)}");
+        Assert.True(Directory.GetFiles(data, "*.corrupt-*").Length == 0, $"{where}: a save file was damaged");
 
         var store = root.GetProperty("store");
         var found = s_progress.ToDictionary(key => key, key => store.TryGetProperty(key, out var value) ? value.GetInt32() : 0);
