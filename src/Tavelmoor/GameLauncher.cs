@@ -65,7 +65,7 @@ public sealed class GameLauncher
         IBackend? backend = null;
         Host? host = null;
         World? world = null;
-        ConsoleCancelEventHandler? onCancel = null;
+        QuitSignals? signals = null;
         try
         {
             // Everything a user can get wrong is checked before anything opens.
@@ -74,6 +74,8 @@ public sealed class GameLauncher
             var adConfig = _settings.Game.NoAds ? null : AdConfigFile.Load(AdConfigFile.DefaultPath);
             var dataFolder = CreateDataFolder(config.ProductName);
 
+            // From here on a signal to quit waits for the next frame instead of ending the process.
+            signals = new QuitSignals();
             output = new LogOutput(_error, _settings.LogLevel);
             var log = new Log(LogLevel.None) { Sink = output.Write };
 
@@ -118,20 +120,17 @@ public sealed class GameLauncher
                 log.Warning($"The recording {_settings.Replay} was cut short (the run was killed?); it plays to frame {_replay.LastFrame}, where the file ends.");
             }
 
-            var quitWorld = world;
-            onCancel = (_, e) =>
-            {
-                // Ctrl+C ends the run like the close button: the quit moment runs and the store is saved.
-                e.Cancel = true;
-                quitWorld.MainThread.Post(platform.Quit);
-            };
-            Console.CancelKeyPress += onCancel;
-
             var frames = _replay is null ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
             var shot = _settings.Screenshot;
             while (frames <= 0 || host.Frame < frames)
             {
-                if (replay is not null && replay.Hold(world, host.Frame + 1))
+                if (signals.Received is { } signal && !platform.QuitRequested)
+                {
+                    log.Info($"Quitting on {signal}.");
+                    platform.Quit();
+                }
+
+                if (replay is not null && !platform.QuitRequested && replay.Hold(world, host.Frame + 1))
                 {
                     if (replay.CloseRequested)
                     {
@@ -206,11 +205,6 @@ public sealed class GameLauncher
         }
         finally
         {
-            if (onCancel is not null)
-            {
-                Console.CancelKeyPress -= onCancel;
-            }
-
             // Progress is saved even when a frame failed.
             host?.Shutdown();
             FinishRecording(recorder, quit, world?.Log);
@@ -223,6 +217,7 @@ public sealed class GameLauncher
             }
 
             folderLock?.Dispose();
+            signals?.Dispose();
             if (world is not null && World.Current == world)
             {
                 World.Current = null;

@@ -8,6 +8,7 @@ namespace Tavelmoor.Game.Tests.App;
 internal sealed class GameProcess : IDisposable
 {
     public const int SigHup = 1;
+    public const int SigInt = 2;
     public const int SigTerm = 15;
 
     private readonly Process _process;

@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace Tavelmoor;
+
+/// <summary>
+/// Ctrl+C (SIGINT), a plain kill or a shutdown (SIGTERM) and a closed terminal or session (SIGHUP) end the run the
+/// way the close button does: the signal is kept, not obeyed at once, and the game quits at its next frame.
+/// </summary>
+internal sealed class QuitSignals : IDisposable
+{
+    private static readonly PosixSignal[] s_handled = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
+
+    private readonly List<PosixSignalRegistration> _registrations = new();
+    private volatile string? _received;
+
+    public QuitSignals()
+    {
+        foreach (var signal in s_handled)
+        {
+            try
+            {
+                _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // This system never sends it.
+            }
+        }
+    }
+
+    /// <summary>The name of the first signal that asked the game to quit ("SIGTERM"); null while none has.</summary>
+    public string? Received => _received;
+
+    public void Dispose()
+    {
+        foreach (var registration in _registrations)
+        {
+            registration.Dispose();
+        }
+    }
+
+    // Runs on a thread of its own; a repeat while the game winds down changes nothing.
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _received ??= context.Signal.ToString();
+    }
+}
