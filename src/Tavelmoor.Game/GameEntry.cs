@@ -28,6 +28,7 @@ public static class GameEntry
         var variant = Enum.Parse<GameType>(options.Variant ?? content.Tuning.GameId);
         var scene = new GameScene(content, variant);
         world.RegisterScene(FirstScene, scene.Build);
+        SaveNotice.Install(world);
 
         // "isHome" and "State" hand a decision from one scene load to the next within a run. The store reaches the
         // disk after every frame, so a crash leaves them behind; a new process never takes them over.
@@ -123,6 +124,7 @@ public static class GameEntry
             writer.WriteBoolean("spinWheelShown", UI.HasInstance && (UI.Instance.SpinWheel?.ActiveInHierarchy ?? false));
             writer.WriteBoolean("cameraFollowing", MainCamera.HasInstance && MainCamera.Instance.IsFollowing);
             writer.WriteBoolean("homeScreenShown", ball.HomeScreen?.ActiveInHierarchy ?? false);
+            writer.WriteString("toast", world.Registry.First<Toast>()?.LastMessage ?? string.Empty);
             writer.WriteBoolean("paused", DesktopPause.Holding);
             writer.WriteBoolean("quitPopUpShown", world.FindByName("quitPopUp")?.ActiveInHierarchy ?? false);
             WriteAdDump(world, writer);

@@ -20,6 +20,7 @@ public sealed class LogOutput : IDisposable
     private readonly LogLevel _consoleLevel;
     private readonly LogLevel _fileLevel;
     private StreamWriter? _file;
+    private bool _consoleBroken;
 
     public LogOutput(TextWriter console, LogLevel consoleLevel)
     {
@@ -58,26 +59,22 @@ public sealed class LogOutput : IDisposable
     /// <summary>The log's sink; safe from any thread.</summary>
     public void Write(LogLine line)
     {
+        if (line.Level == LogLevel.None)
+        {
+            return;
+        }
+
         lock (_gate)
         {
-            if (line.Level >= _consoleLevel && line.Level != LogLevel.None)
+            if (line.Level >= _consoleLevel)
             {
-                _console.WriteLine($"[{line.Level}] {line.Text}");
+                WriteConsole($"[{line.Level}] {line.Text}");
             }
 
-            if (_file is not null && line.Level >= _fileLevel && line.Level != LogLevel.None)
+            if (_file is not null && line.Level >= _fileLevel)
             {
-                try
-                {
-                    var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-                    _file.WriteLine($"{stamp} {line.Level}: {line.Text}");
-                }
-                catch (IOException)
-                {
-                    // A full disk must not stop the game; the lines stay in memory.
-                    _file.Dispose();
-                    _file = null;
-                }
+                var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+                WriteFile($"{stamp} {line.Level}: {line.Text}");
             }
         }
     }
@@ -87,15 +84,7 @@ public sealed class LogOutput : IDisposable
     {
         lock (_gate)
         {
-            try
-            {
-                _file?.WriteLine(text);
-            }
-            catch (IOException)
-            {
-                _file?.Dispose();
-                _file = null;
-            }
+            WriteFile(text);
         }
     }
 
@@ -103,8 +92,59 @@ public sealed class LogOutput : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
+        }
+    }
+
+    private void WriteFile(string text)
+    {
+        if (_file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            _file.WriteLine(text);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // A full or failing disk must not stop the game: one line says so, then the file stays quiet and
+            // the lines go on in memory (and to the error stream at its level).
+            CloseFile();
+            WriteConsole($"[Warning] The log file cannot be written any more ({ex.Message}); the game goes on without it.");
+        }
+    }
+
+    // Closing flushes what the failed write left in the buffers, which fails again; the handle is released anyway.
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+        }
+    }
+
+    // The error stream may sit on the same full disk; then there is nowhere left to say anything.
+    private void WriteConsole(string text)
+    {
+        if (_consoleBroken)
+        {
+            return;
+        }
+
+        try
+        {
+            _console.WriteLine(text);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            _consoleBroken = true;
         }
     }
 }

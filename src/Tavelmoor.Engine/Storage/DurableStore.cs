@@ -46,6 +46,8 @@ public sealed class DurableStore : TableStore, IDisposable
     /// <summary>The full path of the folder holding the save files.</summary>
     public string Folder => _folder.FolderPath;
 
+    public override bool SavesFailing => _writer.Failing;
+
     /// <summary>
     /// Hands the frame's changes to the writer if it is idle; while it is busy they wait for a later frame and are
     /// written together. Allocation-free.

@@ -27,6 +27,12 @@ public interface IKeyValueStore
     /// <summary>Called by the host after every frame; persists the frame's changes without waiting for the disk.</summary>
     void EndFrame();
 
+    /// <summary>
+    /// True while the newest write to disk failed (a full or failing disk): the values live on in memory, the file
+    /// keeps the last good save, and the next change tries again.
+    /// </summary>
+    bool SavesFailing => false;
+
     /// <summary>Every key with its value (an <see cref="int"/> or a <see cref="string"/>), sorted by key.</summary>
     IReadOnlyList<KeyValuePair<string, object>> Entries();
 }

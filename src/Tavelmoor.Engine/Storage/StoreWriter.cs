@@ -36,6 +36,9 @@ internal sealed class StoreWriter
 
     public bool IsIdle => _idle.IsSet;
 
+    /// <summary>True from a failed write until the next one that works.</summary>
+    public bool Failing => Volatile.Read(ref _failures) > 0;
+
     /// <summary>The version of the newest snapshot known to be on disk.</summary>
     public long DurableVersion => Volatile.Read(ref _durableVersion);
 
@@ -109,7 +112,7 @@ internal sealed class StoreWriter
             if (_failures > 0)
             {
                 _log.Info($"Saving to {_folder.MainPath} works again after {_failures} failed attempts.");
-                _failures = 0;
+                Volatile.Write(ref _failures, 0);
             }
         }
         catch (Exception e)
@@ -121,7 +124,7 @@ internal sealed class StoreWriter
     // The first failure of a run of them is an error; repeats go to debug so a broken disk does not flood the log.
     private void Fail(string reason)
     {
-        _failures++;
+        Volatile.Write(ref _failures, _failures + 1);
         var text = $"Could not save to {_folder.MainPath}: {reason} The game goes on; the next change tries again.";
         _log.Write(_failures == 1 ? LogLevel.Error : LogLevel.Debug, text);
     }

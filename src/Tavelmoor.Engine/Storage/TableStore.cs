@@ -28,4 +28,6 @@ public abstract class TableStore : IKeyValueStore
     public abstract void Save();
 
     public abstract void EndFrame();
+
+    public virtual bool SavesFailing => false;
 }

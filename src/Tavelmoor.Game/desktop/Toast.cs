@@ -15,12 +15,13 @@ public sealed class Toast : Behaviour
 
     public string LastMessage { get; private set; } = string.Empty;
 
-    public static void Show(World world, string message)
+    /// <summary>Shows <paramref name="message"/>; false when the scene has no toast to show it on.</summary>
+    public static bool Show(World world, string message)
     {
         var toast = world.Registry.First<Toast>();
         if (toast is null)
         {
-            return;
+            return false;
         }
 
         toast.LastMessage = message;
@@ -29,6 +30,8 @@ public sealed class Toast : Behaviour
         {
             toast.Label.Text = message;
         }
+
+        return true;
     }
 
     protected override void OnFrame()

@@ -41,6 +41,45 @@ public sealed class DurableStoreFailureTests : IDisposable
             StoreFiles.Load(_folder.Path));
     }
 
+    // A full disk can refuse any step before the swap; the main file must stay the last good save.
+    [Theory]
+    [InlineData("delete")]
+    [InlineData("create")]
+    [InlineData("write")]
+    [InlineData("flush")]
+    [InlineData("replace")]
+    public void AStepTheDiskRefusesKeepsTheLastGoodFileAndTheNextChangeTriesAgain(string step)
+    {
+        var disk = new RecordingDisk();
+        using var store = new DurableStore(_folder.Path, _log, disk);
+        store.SetInt("coins", 1);
+        store.Save();
+        var first = File.ReadAllBytes(_folder.MainFile);
+
+        disk.Failing.Add(step);
+        store.SetInt("coins", 2);
+        store.Save();
+        var failing = store.SavesFailing;
+        disk.Clear();
+        store.SetInt("coins", 3);
+        store.EndFrame();
+        store.Save();
+
+        Assert.True(failing);
+        Assert.True(store.SavesFailing);
+        Assert.Contains(disk.Steps, done => done.StartsWith(step + " ", StringComparison.Ordinal));
+        Assert.Equal(first, File.ReadAllBytes(_folder.MainFile));
+        Assert.Equal(1, _log.Lines.Count(line => line.Level == LogLevel.Error && line.Text.Contains("No space left on device", StringComparison.Ordinal)));
+        Assert.Equal(3, store.GetInt("coins"));
+
+        disk.Failing.Clear();
+        store.SetInt("coins", 4);
+        store.Save();
+
+        Assert.False(store.SavesFailing);
+        Assert.Equal([KeyValuePair.Create("coins", (object)4)], StoreFiles.Load(_folder.Path));
+    }
+
     [Fact]
     public void AFolderThatCannotBeCreatedLeavesAStoreThatWorksInMemory()
     {
