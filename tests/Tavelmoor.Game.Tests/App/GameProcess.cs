@@ -85,6 +85,17 @@ internal sealed class GameProcess : IDisposable
         return seen.Task.WaitAsync(TimeSpan.FromSeconds(30));
     }
 
+    /// <summary>Polls <paramref name="condition"/> for up to ten seconds; fails the test if it never holds.</summary>
+    public static async Task WaitUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 1000 && !condition(); i++)
+        {
+            await Task.Delay(10);
+        }
+
+        Xunit.Assert.True(condition(), "the game never got there");
+    }
+
     public void Kill() => _process.Kill();
 
     public void Signal(int signal)

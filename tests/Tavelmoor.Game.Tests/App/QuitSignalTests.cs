@@ -22,7 +22,7 @@ public sealed class QuitSignalTests : IDisposable
         await game.WaitForLine("starting headless");
 
         // In play: the home screen's flag is on disk until the quit moment takes it away.
-        await WaitFor(() => SaveText(data).Contains("\"isHome\": 0", StringComparison.Ordinal));
+        await GameProcess.WaitUntil(() => SaveText(data).Contains("\"isHome\": 0", StringComparison.Ordinal));
         game.Signal(signal);
 
         Assert.Equal(ExitCodes.Ok, await game.WaitForExit());
@@ -44,15 +44,5 @@ public sealed class QuitSignalTests : IDisposable
         {
             return string.Empty;
         }
-    }
-
-    private static async Task WaitFor(Func<bool> condition)
-    {
-        for (var i = 0; i < 1000 && !condition(); i++)
-        {
-            await Task.Delay(10);
-        }
-
-        Assert.True(condition());
     }
 }

@@ -19,7 +19,7 @@ public sealed class SecondCopyTests : IDisposable
 
         using var first = GameProcess.Start("--headless", "--data-dir", data, "--log-level", "info");
         await first.WaitForLine("starting headless");
-        await WaitFor(() => File.ReadAllText(save).Contains("\"isHome\"", StringComparison.Ordinal));
+        await GameProcess.WaitUntil(() => File.ReadAllText(save).Contains("\"isHome\"", StringComparison.Ordinal));
         var before = Listing(data);
 
         var (code, error) = await GameProcess.Run("--headless", "--frames", "30", "--data-dir", data);
@@ -43,14 +43,4 @@ public sealed class SecondCopyTests : IDisposable
         .Order(StringComparer.Ordinal)
         .Select(path => $"{Path.GetFileName(path)} {File.GetLastWriteTimeUtc(path):O} {Convert.ToBase64String(File.ReadAllBytes(path))}")
         .ToArray();
-
-    private static async Task WaitFor(Func<bool> condition)
-    {
-        for (var i = 0; i < 1000 && !condition(); i++)
-        {
-            await Task.Delay(10);
-        }
-
-        Assert.True(condition());
-    }
 }
