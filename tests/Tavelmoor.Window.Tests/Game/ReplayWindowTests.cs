@@ -73,33 +73,14 @@ public sealed class ReplayWindowTests : IDisposable
         var record = Path.Combine(_folder, "drag.replay.json");
         var dump = Path.Combine(_folder, "drag.dump.json");
         using var game = Start("--data-dir", Data, "--mode", "arcade", "--mute", "--record", record, "--dump-state", dump);
-        var window = Tools.Run(xdotool, "search", "--sync", "--pid", $"{game.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
-
-        // The tap that starts the fall, then drags both ways, each step held over several frames.
-        Xdo.Move(xdotool, window, 270, 600);
-        Thread.Sleep(200);
-        Tools.Run(xdotool, "mousedown", "1");
-        Thread.Sleep(100);
-        Tools.Run(xdotool, "mouseup", "1");
-        foreach (var (from, to) in new[] { (150, 400), (420, 120), (200, 380) })
+        try
         {
-            Xdo.Move(xdotool, window, from, 700);
-            Thread.Sleep(100);
-            Tools.Run(xdotool, "mousedown", "1");
-            for (var step = 1; step <= 4; step++)
-            {
-                Thread.Sleep(60);
-                Xdo.Move(xdotool, window, from + ((to - from) * step / 4), 700);
-            }
-
-            Thread.Sleep(100);
-            Tools.Run(xdotool, "mouseup", "1");
+            Drag(xdotool, game);
         }
-
-        Thread.Sleep(300);
-        Interrupt(game);
-        Assert.True(game.WaitForExit(20_000), "the game did not stop on Ctrl+C");
-        Assert.Equal(ExitCodes.Ok, game.ExitCode);
+        finally
+        {
+            Stop(game);
+        }
 
         using var recorded = JsonDocument.Parse(File.ReadAllBytes(dump));
         var replayed = InProcess("replayed", "--replay", record);
@@ -107,6 +88,40 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.True(File.ReadAllText(record).Split("\"type\":\"press\"").Length >= 5, "the real presses were not recorded");
         Assert.NotEqual(0.0, recorded.RootElement.GetProperty("game").GetProperty("currentAngle").GetDouble());
         AssertSameRun(recorded, replayed);
+    }
+
+    private static void Drag(string xdotool, Process game)
+    {
+        var window = Tools.Run(xdotool, "search", "--sync", "--pid", $"{game.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+
+        // The tap that starts the fall, then drags both ways. Each step is held long enough to span frames of a
+        // slow software renderer on a busy machine: raylib reads the mouse once a frame.
+        const int Hold = 250;
+        Thread.Sleep(1000);
+        Xdo.Move(xdotool, window, 270, 600);
+        Thread.Sleep(Hold);
+        Tools.Run(xdotool, "mousedown", "1");
+        Thread.Sleep(Hold);
+        Tools.Run(xdotool, "mouseup", "1");
+        foreach (var (from, to) in new[] { (150, 400), (420, 120), (200, 380) })
+        {
+            Xdo.Move(xdotool, window, from, 700);
+            Thread.Sleep(Hold);
+            Tools.Run(xdotool, "mousedown", "1");
+            for (var step = 1; step <= 4; step++)
+            {
+                Thread.Sleep(Hold / 2);
+                Xdo.Move(xdotool, window, from + ((to - from) * step / 4), 700);
+            }
+
+            Thread.Sleep(Hold);
+            Tools.Run(xdotool, "mouseup", "1");
+        }
+
+        Thread.Sleep(2 * Hold);
+        Interrupt(game);
+        Assert.True(game.WaitForExit(20_000), "the game did not stop on Ctrl+C");
+        Assert.Equal(ExitCodes.Ok, game.ExitCode);
     }
 
     [SkippableFact]
@@ -128,8 +143,7 @@ public sealed class ReplayWindowTests : IDisposable
                 Thread.Sleep(100);
             }
 
-            game.Kill();
-            game.WaitForExit(10_000);
+            Stop(game);
         }
 
         Assert.EndsWith("{\"frame\":40,\"type\":\"end\",\"quit\":false}\n]}\n", File.ReadAllText(PreviousRun), StringComparison.Ordinal);
@@ -178,6 +192,16 @@ public sealed class ReplayWindowTests : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;
+    }
+
+    /// <summary>Kills the game unless it has already ended, so a failed test leaves no window behind.</summary>
+    private static void Stop(Process process)
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
     }
 
     private static void Interrupt(Process process) => Tools.Run("kill", "-INT", process.Id.ToString(CultureInfo.InvariantCulture));
