@@ -80,9 +80,13 @@ public sealed class GameLauncher
             var log = new Log(LogLevel.None) { Sink = output.Write };
 
             // A second copy on the same folder would overwrite the first one's progress with its own: it stops
-            // before it reads or writes anything there.
-            folderLock = DataFolderLock.Acquire(dataFolder, log)
-                ?? throw new StartupException($"Tavelmoor is already running with the data folder {dataFolder}. Close it first, or start this copy with another --data-dir.");
+            // before it reads or writes anything there. A replay keeps its saved data in memory and may run beside.
+            if (_replay is null)
+            {
+                folderLock = DataFolderLock.Acquire(dataFolder, log)
+                    ?? throw new StartupException($"Tavelmoor is already running with the data folder {dataFolder}. Close it first, or start this copy with another --data-dir.");
+            }
+
             output.OpenFile(dataFolder);
 
             var seed = _settings.Seed ?? (_settings.Headless ? LaunchSettings.HeadlessSeed : TimeSeed());

@@ -28,8 +28,12 @@ public sealed class SecondCopyTests : IDisposable
         Assert.Contains($"Tavelmoor is already running with the data folder {data}.", error);
         Assert.Equal(before, Listing(data));
 
-        // Another folder is another game; and the folder is free again once the first copy is gone, however it went.
-        Assert.Equal(ExitCodes.Ok, (await GameProcess.Run("--headless", "--frames", "3", "--data-dir", _temp.File("other"))).ExitCode);
+        // Another folder is another game, and a replay never writes a save; and the folder is free again once the
+        // first copy is gone, however it went.
+        var recording = _temp.File("run.replay.json");
+        Assert.Equal(ExitCodes.Ok, (await GameProcess.Run("--headless", "--frames", "3", "--data-dir", _temp.File("other"), "--record", recording)).ExitCode);
+        Assert.Equal(ExitCodes.Ok, (await GameProcess.Run("--replay", recording, "--data-dir", data)).ExitCode);
+        Assert.Equal(before, Listing(data));
         first.Kill();
         await first.WaitForExit();
         var after = await GameProcess.Run("--headless", "--frames", "3", "--data-dir", data);
