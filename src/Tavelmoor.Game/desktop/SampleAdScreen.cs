@@ -11,7 +11,8 @@ namespace Tavelmoor.Game.desktop;
 /// Where the sample networks show their ads, on top of the game: a banner strip at the bottom, a
 /// full-screen interstitial whose close control comes after a few seconds, and a rewarded video with
 /// a countdown that can be watched to the end or closed early. Every one says plainly that it is a
-/// sample. While a full-screen ad is up it has the input: the game beneath takes none.
+/// sample. While a full-screen ad is up it has the input and game time holds still, as a phone pauses a
+/// game under a full-screen ad: the game beneath takes no input and no countdown of its own runs down.
 /// </summary>
 public sealed class SampleAdScreen : Behaviour
 {
@@ -35,6 +36,7 @@ public sealed class SampleAdScreen : Behaviour
     private Image? _rewardedBar;
     private Button? _learnMore;
 
+    private float _heldScale = 1f;
     private double _elapsed;
     private double _length;
     private int _shownSecond = -1;
@@ -173,6 +175,8 @@ public sealed class SampleAdScreen : Behaviour
         _onClicked = clicked;
         _canvas!.BlocksPointer = true;
         World.Input.Captured = true;
+        _heldScale = World.Clock.TimeScale;
+        World.Clock.TimeScale = 0f;
         World.Ui.SetFocus(null);
     }
 
@@ -183,6 +187,12 @@ public sealed class SampleAdScreen : Behaviour
         _rewarded!.SetActive(false);
         _canvas!.BlocksPointer = false;
         _onFinished = _onClosed = _onClicked = null;
+
+        // Time comes back as it was, unless something set it meanwhile.
+        if (World.Clock.TimeScale == 0f)
+        {
+            World.Clock.TimeScale = _heldScale;
+        }
 
         // The game gets its input back from the next frame on, so the press that closed the ad
         // is not also taken by the game.

@@ -5,7 +5,8 @@ namespace Tavelmoor.Game.Tests.RoundFlow;
 
 /// <summary>
 /// All three kinds of network in one: ready when told, and a rewarded video pays out at once
-/// (the unit network's reward, the placement network's impression, the video network's finish).
+/// (the unit network's reward, the placement network's impression, the video network's finish) unless
+/// told to hold the video network's result. Every request is recorded as "kind:identifier".
 /// </summary>
 internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZoneVideoNetwork
 {
@@ -23,6 +24,17 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
 
     public bool BannerVisible { get; private set; }
 
+    public int BannersCreated { get; private set; }
+
+    public List<string> Requests { get; } = new();
+
+    /// <summary>When false, a named placement's show keeps its options for the test to answer.</summary>
+    public bool FinishAtOnce { get; set; } = true;
+
+    public ShowOptions? HeldOptions { get; private set; }
+
+    public int DefaultPlacementShows { get; private set; }
+
     public IUnitRewardedVideo RewardedVideo => _video;
 
     public void Initialize(string appId)
@@ -33,13 +45,18 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
     {
     }
 
-    public IUnitInterstitial CreateInterstitial(string unitId) => new Interstitial(this);
+    public IUnitInterstitial CreateInterstitial(string unitId) => new Interstitial(this, "interstitial:" + unitId);
 
-    public IUnitBanner CreateBanner(string unitId, BannerSlot slot) => new Banner(this);
+    public IUnitBanner CreateBanner(string unitId, BannerSlot slot)
+    {
+        BannersCreated++;
+        Requests.Add("banner:" + unitId);
+        return new Banner(this);
+    }
 
-    IPlacementInterstitial IPlacementAdNetwork.CreateInterstitial(string placementId) => new Interstitial(this);
+    IPlacementInterstitial IPlacementAdNetwork.CreateInterstitial(string placementId) => new Interstitial(this, "placementInterstitial:" + placementId);
 
-    public IPlacementRewardedVideo CreateRewardedVideo(string placementId) => new PlacementVideo(this);
+    public IPlacementRewardedVideo CreateRewardedVideo(string placementId) => new PlacementVideo(this, "placementRewarded:" + placementId);
 
     public bool IsReady() => InterstitialReady;
 
@@ -48,10 +65,18 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
     public void Show(string placementId, ShowOptions options)
     {
         RewardsShown++;
-        options.ResultCallback?.Invoke(ShowResult.Finished);
+        HeldOptions = options;
+        if (FinishAtOnce)
+        {
+            options.ResultCallback?.Invoke(ShowResult.Finished);
+        }
     }
 
-    public void Show() => InterstitialsShown++;
+    public void Show()
+    {
+        InterstitialsShown++;
+        DefaultPlacementShows++;
+    }
 
     private sealed class Video : IUnitRewardedVideo
     {
@@ -61,9 +86,7 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
 
         public event Action<object?, AdReward>? Rewarded;
 
-        public void Load(AdRequest request, string unitId)
-        {
-        }
+        public void Load(AdRequest request, string unitId) => _n.Requests.Add("rewarded:" + unitId);
 
         public bool IsLoaded() => _n.RewardReady;
 
@@ -77,8 +100,13 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
     private sealed class PlacementVideo : IPlacementRewardedVideo
     {
         private readonly FakeAdNetwork _n;
+        private readonly string _request;
 
-        public PlacementVideo(FakeAdNetwork n) => _n = n;
+        public PlacementVideo(FakeAdNetwork n, string request)
+        {
+            _n = n;
+            _request = request;
+        }
 
         public Action? DidLoad { get; set; }
 
@@ -94,9 +122,14 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
 
         public void Load()
         {
+            _n.Requests.Add(_request);
             if (_n.RewardReady)
             {
                 DidLoad?.Invoke();
+            }
+            else
+            {
+                DidFailWithError?.Invoke("No fill");
             }
         }
 
@@ -110,8 +143,13 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
     private sealed class Interstitial : IUnitInterstitial, IPlacementInterstitial
     {
         private readonly FakeAdNetwork _n;
+        private readonly string _request;
 
-        public Interstitial(FakeAdNetwork n) => _n = n;
+        public Interstitial(FakeAdNetwork n, string request)
+        {
+            _n = n;
+            _request = request;
+        }
 
         public Action? DidLoad { get; set; }
 
@@ -119,12 +157,11 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
         {
         }
 
-        public void Load(AdRequest request)
-        {
-        }
+        public void Load(AdRequest request) => _n.Requests.Add(_request);
 
         public void Load()
         {
+            _n.Requests.Add(_request);
             if (_n.InterstitialReady)
             {
                 DidLoad?.Invoke();

@@ -22,14 +22,30 @@ internal sealed class RoundScene : IDisposable
 
     private readonly GameWorld _g;
 
-    public RoundScene(string? mode = "arcade", FakeAdNetwork? ads = null, string? variant = null, Action<MemoryStore>? before = null, bool started = true, int seed = 3)
+    /// <param name="ads">The unit network, and the other two unless <paramref name="placement"/> and <paramref name="zone"/> are given.</param>
+    public RoundScene(
+        string? mode = "arcade", FakeAdNetwork? ads = null, string? variant = null, Action<MemoryStore>? before = null, bool started = true, int seed = 3,
+        FakeAdNetwork? placement = null, FakeAdNetwork? zone = null, AdIdentifiers? ids = null, AdConfig? sample = null)
     {
         _g = new GameWorld(seed);
         before?.Invoke(_g.Store);
         Networks = ads;
         if (ads is not null)
         {
-            AdObject.Create(_g.World, new AdIdentifiers(), ads, ads, ads);
+            AdObject.Create(_g.World, ids ?? new AdIdentifiers(), ads, placement ?? ads, zone ?? ads);
+        }
+        else if (sample is not null)
+        {
+            // The desktop's sample networks, made with the first scene as the game's entry makes them.
+            GameEntry.Install(_g.World, new GameOptions { Mode = mode, Variant = variant });
+            _g.World.LoadSceneNow(GameEntry.FirstScene);
+            GameEntry.InstallAds(_g.World, sample, seed);
+            if (started)
+            {
+                _g.Frame();
+            }
+
+            return;
         }
 
         GameEntry.Install(_g.World, new GameOptions { Mode = mode, Variant = variant });
