@@ -4,6 +4,7 @@ using Tavelmoor.Engine.Raylib;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game;
+using Tavelmoor.Game.ads;
 using Xunit;
 
 namespace Tavelmoor.Window.Tests.Game;
@@ -16,7 +17,8 @@ internal sealed class GameSession : IDisposable
 {
     private static int _count;
 
-    public GameSession(GameOptions options, int seed, Action<IKeyValueStore>? before = null)
+    /// <param name="ads">When given, the sample ad networks run with this configuration, as in a launch without --no-ads.</param>
+    public GameSession(GameOptions options, int seed, Action<IKeyValueStore>? before = null, AdConfig? ads = null)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "tavelmoor-game-session-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -26,6 +28,10 @@ internal sealed class GameSession : IDisposable
         before?.Invoke(World.Store);
         GameEntry.Install(World, options);
         World.LoadSceneNow(GameEntry.FirstScene);
+        if (ads is not null)
+        {
+            GameEntry.InstallAds(World, ads, seed);
+        }
 
         Title = $"Tavelmoor game test {Environment.ProcessId}-{Interlocked.Increment(ref _count)}";
         Window = new RaylibBackend(new WindowOptions { Width = GameRun.Width, Height = GameRun.Height, Title = Title, Uncapped = true, Audio = false, ScreenshotFolder = DataFolder }, log);
@@ -78,6 +84,7 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
+        GameEntry.EndRun(World);
         Window.Dispose();
         if (World.Current == World)
         {
