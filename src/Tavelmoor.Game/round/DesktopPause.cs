@@ -34,7 +34,8 @@ public sealed class DesktopPause : BaseSceneManager<DesktopPause>
     {
         get
         {
-            if (Paused || Ball is null || Ball.gameState == GameState.None || !Ball.isActive)
+            // A full-screen ad holding the input holds game time itself and gives it back when it closes.
+            if (Paused || Ball is null || Ball.gameState == GameState.None || !Ball.isActive || World.Input.Captured)
             {
                 return false;
             }

@@ -2,6 +2,7 @@ using Tavelmoor.Engine.Input;
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.round;
 using Tavelmoor.Game.Tests.RoundFlow;
 using Xunit;
 
@@ -68,6 +69,24 @@ public sealed class SampleNetworkTests
 
         Assert.False(s.World.Input.Captured);
         Assert.Equal(1f, s.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void AFocusLossUnderAFullScreenAdDoesNotPauseAndTimeComesBackWhenItCloses()
+    {
+        // The placement network revives at the impression, so the ball is in play under the video.
+        using var s = FailedRound("vistra");
+        s.Press("UI.onShowVideoAd");
+        s.Run(0.2f);
+        Assert.True(s.Ball.isActive);
+
+        s.World.DispatchFocus(false);
+        Assert.False(DesktopPause.Instance.Paused);
+        s.Press("sampleRewarded.close");
+        s.Frame();
+
+        Assert.Equal(1f, s.World.Clock.TimeScale);
+        Assert.False(DesktopPause.Instance.Paused);
     }
 
     [Fact]
