@@ -623,7 +623,7 @@ internal sealed class UiRenderer
         var ring = new Rect(rect.X - pad, rect.Y - pad, rect.Width + (pad * 2f), rect.Height + (pad * 2f));
         var radius = (button.Graphic?.CornerRadius ?? 12f) + pad;
         var pulse = 0.65f + (0.35f * (0.5f + (0.5f * MathF.Sin(_time * 5f))));
-        RL.DrawRectangleRoundedLinesEx(ToRec(ring), Roundness(ring, radius), Segments(radius), 5f, Color.White.ToRaylib(alpha * pulse));
+        RL.DrawRectangleRoundedLinesEx(ToRec(ring), Roundness(ring, radius), Segments(radius), 5f, button.FocusColor.ToRaylib(alpha * pulse));
     }
 
     private void DrawScreenParticles(ParticleEffect effect, float alpha)

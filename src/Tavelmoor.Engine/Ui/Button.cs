@@ -50,6 +50,9 @@ public sealed class Button : UiElement
 
     internal bool FocusFlag { get; set; }
 
+    /// <summary>The focus ring's colour: white over the game, dark on a light card where white would not show.</summary>
+    public Color FocusColor { get; set; } = Color.White;
+
     /// <summary>The pointer went down on it and is still held inside it.</summary>
     public bool IsPressed { get; internal set; }
 

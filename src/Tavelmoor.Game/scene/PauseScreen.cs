@@ -22,9 +22,19 @@ public static class PauseScreen
         UiKit.Label(world, "title", card.Transform, "Paused", 72f, UiKit.Ink, 0.5f, 0f, 560f, 100f, 60f);
         var hint = UiKit.Label(world, "hint", card.Transform, "Esc or P to go on", 30f, new Color(0.45f, 0.45f, 0.55f), 0.5f, 0f, 560f, 50f, 150f);
         hint.Bold = false;
-        UiKit.Button(world, "DesktopPause.Resume", card.Transform, pause.Resume, 0.5f, 0.47f, 380f, 110f, UiKit.Accent, Icons.Play, "Resume");
-        UiKit.Button(world, "DesktopPause.Restart", card.Transform, pause.Restart, 0.5f, 0.67f, 380f, 96f, new Color(0.35f, 0.5f, 0.95f), Icons.Retry, "Restart");
-        UiKit.Button(world, "DesktopPause.Home", card.Transform, pause.Home, 0.5f, 0.86f, 380f, 96f, new Color(0.55f, 0.6f, 0.7f), Icons.Home, "Home");
+        Button[] controls =
+        [
+            UiKit.Button(world, "DesktopPause.Resume", card.Transform, pause.Resume, 0.5f, 0.47f, 380f, 110f, UiKit.Accent, Icons.Play, "Resume"),
+            UiKit.Button(world, "DesktopPause.Restart", card.Transform, pause.Restart, 0.5f, 0.67f, 380f, 96f, new Color(0.35f, 0.5f, 0.95f), Icons.Retry, "Restart"),
+            UiKit.Button(world, "DesktopPause.Home", card.Transform, pause.Home, 0.5f, 0.86f, 380f, 96f, new Color(0.55f, 0.6f, 0.7f), Icons.Home, "Home"),
+        ];
+
+        // Arrows and Enter work the card too; the ring must show on the white card.
+        foreach (var control in controls)
+        {
+            control.FocusColor = UiKit.Ink;
+        }
+
         menu.AddBehaviour(new MenuKeys { Screen = menu });
         menu.SetActive(false);
         pause.Card = menu;
