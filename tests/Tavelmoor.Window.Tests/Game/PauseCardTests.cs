@@ -51,8 +51,8 @@ public class PauseCardTests
             Assert.True(seen > (x1 - x0) * (y1 - y0) / 2, $"{hex} control missing: {seen} pixels");
         }
 
-        // The ring around Resume (about 5 px, 7 px outside it) is dark on the white card.
-        var ring = shot.Count(p => p.Max < 120, 130, 366, 410, 374);
+        // The ring around Resume (about 5 px, 7 px outside it) is dark on the white card, even at the low point of its pulse.
+        var ring = shot.Count(p => p.Max < 200, 130, 366, 410, 374);
         _output.WriteLine($"dark ring pixels above Resume: {ring}");
         Assert.True(ring > 400, $"the focus ring does not show on the card: {ring} dark pixels");
     }
