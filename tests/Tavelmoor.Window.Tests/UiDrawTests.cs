@@ -68,7 +68,8 @@ public class UiDrawTests
 
         // The focused button (210..510, 960..1060) has a ring just outside it; the pressed-free button keeps its colour.
         Assert.True(image.Near(360, 1010, new Color(0.3f, 0.6f, 1f), 10));
-        var ring = image.Find((r, g, b) => r > 200 && g > 200 && b > 200, 945, 960);
+        // The ring pulses between 65 % and full strength with real time, so its faintest frame must count too.
+        var ring = image.Find((r, g, b) => r > 150 && g > 150 && b > 150, 945, 960);
         Assert.True(ring.Count > 150, $"focus ring pixels: {ring.Count}");
     }
 
