@@ -68,11 +68,12 @@ public sealed class Screens
         canvas.AddBehaviour(new HomeCover { Home = ball.HomeScreen, Hud = hud, Preview = preview, Tower = tower });
         var top = UiKit.Canvas(_w, "OverlayCanvas", 30);
         BuildToast(top.Transform);
-        var developer = BuildDeveloperPanel(ball, top.Transform);
+        var (developer, developerConfirm) = BuildDeveloperPanel(ball, top.Transform);
         var back = canvas.AddBehaviour(new BackKey());
         back.Panels.Add(ui.SpinWheel!);
         back.Panels.Add(ui.leaderboardPanel!);
         back.Panels.Add(developer);
+        back.Panels.Add(developerConfirm);
         back.Pause = BuildPause(ball, ui, animNext.Object, back.Panels);
         _w.Create("restartScene").AddBehaviour(new restartScene { HomeScreen = ball.HomeScreen });
         _ = background;
@@ -337,18 +338,41 @@ public sealed class Screens
         board.SetActive(false);
     }
 
-    private SceneObject BuildDeveloperPanel(mc ball, Transform root)
+    private (SceneObject Panel, SceneObject Confirm) BuildDeveloperPanel(mc ball, Transform root)
     {
         var panel = UiKit.Screen(_w, "developerPanel", root, UiKit.Shade);
         UiKit.Label(_w, "title", panel.Transform, "Cohorts (wipes saved data)", 40f, White, 0.5f, 0.2f, 640f, 60f);
-        UiKit.Button(_w, "mc.StartBase", panel.Transform, ball.StartBase, 0.5f, 0.32f, 420f, 90f, UiKit.Accent, null, "Base");
-        UiKit.Button(_w, "mc.StartWorld", panel.Transform, ball.StartWorld, 0.5f, 0.42f, 420f, 90f, UiKit.Accent, null, "World builder");
-        UiKit.Button(_w, "mc.StartShort", panel.Transform, ball.StartShort, 0.5f, 0.52f, 420f, 90f, UiKit.Accent, null, "Shorter levels");
-        UiKit.Button(_w, "mc.StartAnimations", panel.Transform, ball.StartAnimations, 0.5f, 0.62f, 420f, 90f, UiKit.Accent, null, "Animations");
+
+        // A cohort switch wipes every saved key: the card asks first, over the panel and taking every click.
+        var confirm = UiKit.Screen(_w, "developerConfirm", panel.Transform, UiKit.Shade);
+        confirm.AddBehaviour(new Canvas { SortOrder = 31, BlocksPointer = true });
+        var card = UiKit.Panel(_w, "card", confirm.Transform, UiKit.Paper, 0.5f, 0.45f, 600f, 340f, 36f);
+        var ask = confirm.AddBehaviour(new ConfirmCard
+        {
+            Question = UiKit.Label(_w, "ask", card.Transform, string.Empty, 36f, UiKit.Ink, 0.5f, 0.32f, 560f, 140f),
+        });
+        UiKit.Button(_w, "developerConfirm.wipe", card.Transform, ask.Confirm, 0.3f, 0.78f, 220f, 90f, UiKit.Accent, null, "Wipe");
+        UiKit.Button(_w, "developerConfirm.cancel", card.Transform, ask.Cancel, 0.7f, 0.78f, 220f, 90f, new Color(0.55f, 0.6f, 0.7f), null, "Cancel");
+        confirm.SetActive(false);
+
+        (string Name, string Caption, Action Switch)[] cohorts =
+        {
+            ("mc.StartBase", "Base", ball.StartBase),
+            ("mc.StartWorld", "World builder", ball.StartWorld),
+            ("mc.StartShort", "Shorter levels", ball.StartShort),
+            ("mc.StartAnimations", "Animations", ball.StartAnimations),
+        };
+        for (var i = 0; i < cohorts.Length; i++)
+        {
+            var (name, caption, cohortSwitch) = cohorts[i];
+            var question = "Switch to \"" + caption + "\"?\nThis wipes all saved progress.";
+            UiKit.Button(_w, name, panel.Transform, () => ask.Ask(question, cohortSwitch), 0.5f, 0.32f + (0.1f * i), 420f, 90f, UiKit.Accent, null, caption);
+        }
+
         UiKit.Button(_w, "mc.SocialAuthenticate", panel.Transform, ball.SocialAuthenticate, 0.5f, 0.72f, 420f, 90f, new Color(0.35f, 0.5f, 0.95f), null, "Sign in");
         panel.SetActive(false);
-        root.Object.AddBehaviour(new DeveloperPanel { Panel = panel });
-        return panel;
+        root.Object.AddBehaviour(new DeveloperPanel { Panel = panel, Confirm = confirm });
+        return (panel, confirm);
     }
 
     /// <summary>The home screen is a canvas of its own over everything else; while it is up nothing below takes a click.</summary>

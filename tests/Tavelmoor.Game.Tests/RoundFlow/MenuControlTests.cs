@@ -1,4 +1,5 @@
 using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 using Xunit;
@@ -13,7 +14,7 @@ public sealed class MenuControlTests
     [InlineData("mc.StartWorld", "WorldBuilder")]
     [InlineData("mc.StartShort", "ShorterLevels")]
     [InlineData("mc.StartAnimations", "Animations")]
-    public void ACohortSwitchWipesTheStoreButForTheCohortAndReloads(string control, string cohort)
+    public void ACohortSwitchAsksFirstThenWipesTheStoreButForTheCohortAndReloads(string control, string cohort)
     {
         using var s = new RoundScene(before: store =>
         {
@@ -21,8 +22,21 @@ public sealed class MenuControlTests
             store.SetInt(Keys.CurrentLevel, 4);
         });
         s.World.FindByName("developerPanel")!.SetActive(true);
+        var confirm = s.World.FindByName("developerConfirm")!;
+
+        // The switch only asks; cancel keeps every key, and the switches behind the card take no click meanwhile.
+        s.Press(control);
+        Assert.True(confirm.ActiveInHierarchy);
+        Assert.Contains("wipes all saved progress", confirm.GetBehaviour<Tavelmoor.Game.scene.ConfirmCard>()!.Question!.Text, StringComparison.Ordinal);
+        Assert.Null(s.World.Ui.ButtonAt(s.World.FindByName(control)!.GetBehaviour<Button>()!.CanvasRect.Position + new System.Numerics.Vector2(4f, 4f)));
+        s.Press("developerConfirm.cancel");
+        Assert.False(confirm.ActiveInHierarchy);
+        Assert.Equal(90, s.Store.GetInt(Keys.BestScore, 0));
+        Assert.Equal(4, s.Store.GetInt(Keys.CurrentLevel, 0));
+        Assert.False(s.World.SceneLoadPending);
 
         s.Press(control);
+        s.Press("developerConfirm.wipe");
 
         var only = Assert.Single(s.Store.Entries());
         Assert.Equal(Keys.Cohort, only.Key);
