@@ -1,5 +1,6 @@
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.tower;
 
@@ -20,7 +21,7 @@ public sealed class ColorSchemen : Behaviour
     public Material? platformRef;
     public Material? trailGlobal;
     public Material? trailRef;
-    public MeshRenderer? spot;
+    public Image? spot;
     public List<Material> background = new();
     public List<Material> background2 = new();
     public List<Material> badass = new();
@@ -58,9 +59,9 @@ public sealed class ColorSchemen : Behaviour
             var mid = mcRef.GetColor(Material.MidColor);
             trailRef?.SetColor(Material.MainColor, mid);
             trailGlobal?.SetColor(Material.MainColor, mid);
-            if (spot?.Material is not null)
+            if (spot is not null)
             {
-                spot.Material.SetColor(Material.MainColor, mid);
+                spot.Color = mid;
             }
         }
     }

@@ -18,7 +18,7 @@ public sealed class MainCamera : BaseSceneManager<MainCamera>
     public SceneObject? mc;
     public float Yoffset = 18f;
     public Color[] camColor = Array.Empty<Color>();
-    public Image? bottomImg;
+    public RawImage? bottomImg;
 
     /// <summary>The camera component on this object.</summary>
     public Camera? cam;

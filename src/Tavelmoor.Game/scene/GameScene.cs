@@ -56,7 +56,8 @@ public sealed class GameScene
         ball.finishPrefab = PopUps.FinishBurst(materials);
         camera.mc = ball.Object;
 
-        BuildSchemes(world, materials);
+        camera.bottomImg = BuildBottomHaze(world, background.Transform);
+        BuildSchemes(world, materials, BuildSpot(world, background.Transform, ball.Transform));
         var screens = new Screens(world, _sounds, tuning);
         screens.Build(ball, tower, camera, background, BuildPreview(world, tower, templates));
         _ = tower;
@@ -112,6 +113,31 @@ public sealed class GameScene
             lowerColor = tuning.Gradients.Select(g => HexColor.Parse(g.Lower)).ToArray(),
         });
         return canvas;
+    }
+
+    /// <summary>A haze in the camera's colour rising from the foot of the screen, behind the tower: each scene load's pick shows.</summary>
+    private static RawImage BuildBottomHaze(World world, Transform backdrop)
+    {
+        var haze = world.Create("bottomImg", backdrop).AddBehaviour(new RawImage());
+        var fade = new Texture(1, 4) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        fade.SetPixels([new Color(1f, 1f, 1f, 0.7f), new Color(1f, 1f, 1f, 0.4f), new Color(1f, 1f, 1f, 0.12f), new Color(1f, 1f, 1f, 0f)]);
+        fade.Apply();
+        haze.Texture = fade;
+        haze.AnchorMin = new Vector2(0f, 1f);
+        haze.AnchorMax = new Vector2(1f, 1f);
+        haze.Pivot = new Vector2(0.5f, 1f);
+        haze.Size = new Vector2(0f, 420f);
+        return haze;
+    }
+
+    /// <summary>The soft light behind the ball, tinted by the colour scheme with the ball's middle colour.</summary>
+    private static Image BuildSpot(World world, Transform backdrop, Transform ball)
+    {
+        var obj = world.Create("spot", backdrop);
+        var spot = obj.AddBehaviour(new Image { Sprite = BallSpot.Glow() });
+        UiKit.Place(spot, 0f, 0f, 260f, 260f);
+        obj.AddBehaviour(new BallSpot { Spot = spot, Ball = ball });
+        return spot;
     }
 
     private static MainCamera BuildCamera(World world, TuningContent tuning)
@@ -219,7 +245,7 @@ public sealed class GameScene
         });
     }
 
-    private static void BuildSchemes(World world, SceneMaterials m)
+    private static void BuildSchemes(World world, SceneMaterials m, Image spot)
     {
         var obj = world.Create("ColorSchemen");
         obj.AddBehaviour(new ColorSchemen
@@ -231,6 +257,7 @@ public sealed class GameScene
             platformRef = m.Platform,
             trailGlobal = m.TrailGlobal,
             trailRef = m.Trail,
+            spot = spot,
             background = m.BackgroundSchemes,
             background2 = m.Background2Schemes,
             badass = m.DeadlySchemes,

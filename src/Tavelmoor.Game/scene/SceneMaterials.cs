@@ -22,7 +22,6 @@ public sealed class SceneMaterials
         Background.Transparent = true; // its main colour's alpha is how strongly it veils the gradient
         Trail = new Material("trailRef", Ball.GetColor(Material.MidColor)) { Unlit = true, Transparent = true };
         TrailGlobal = new Material("trailGlobal", Ball.GetColor(Material.MidColor)) { Unlit = true, Transparent = true };
-        Spot = new Material("spot", Ball.GetColor(Material.MidColor)) { Unlit = true, Transparent = true };
         Finish = new Material("finish", HexColor.Parse("#FFFFFF"));
         Finish.SetColor(Material.MidColor, HexColor.Parse("#FFD166"));
         Finish.SetColor(Material.SpecColor, HexColor.Parse("#FFFFFF"));
@@ -53,8 +52,6 @@ public sealed class SceneMaterials
     public Material Trail { get; }
 
     public Material TrailGlobal { get; }
-
-    public Material Spot { get; }
 
     public Material Finish { get; }
 
