@@ -16,6 +16,9 @@ public sealed partial class mc
 
     public int SessionsCount => sessionsCount;
 
+    /// <summary>True from the restart press until the reload (the fail card shows the coins then).</summary>
+    public bool RestartStarted => _restartStarted;
+
     /// <summary>The fail screen's restart: the score becomes coins and the scene reloads in the same mode.</summary>
     public void Restart()
     {

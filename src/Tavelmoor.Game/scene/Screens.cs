@@ -166,12 +166,45 @@ public sealed class Screens
         var record = UiKit.Label(_w, "newRecord", card.Transform, "NEW RECORD!", 44f, UiKit.Accent, 0.5f, 0f, 560f, 120f, 505f);
         record.Object.SetActive(false);
         ball.newRecord = record;
+        BuildCoinFlight(ball, menu.Transform);
         UiKit.Button(_w, "mc.Restart", menu.Transform, ball.Restart, 0.5f, 0.72f, 380f, 110f, UiKit.Accent, Icons.Retry, "Restart");
         UiKit.Button(_w, "UI.onHomeBtnClick", menu.Transform, ui.onHomeBtnClick, 0.5f, 0.82f, 96f, 96f, new Color(0f, 0f, 0f, 0.35f), Icons.Home);
         ball.loadingAnim = UiKit.Label(_w, "loadingAnim", menu.Transform, "Ad coming up...", 32f, White, 0.5f, 0.9f, 500f, 50f).Object;
         ball.loadingAnim.SetActive(false);
 
         menu.SetActive(false);
+    }
+
+    /// <summary>The coin count in the fail card's corner, and the coins that fly to it from the score while the restart runs.</summary>
+    private void BuildCoinFlight(mc ball, Transform menu)
+    {
+        // Right of the percentage, which is short and centred, so nothing on the card moves.
+        var count = new Vector2(572f, CardTop + 180f);
+        var coins = _w.Create("coinCount", menu);
+        UiKit.Place(coins.AddBehaviour(new Image { Sprite = Icons.Coin }), 0f, 0f, 44f, 44f, count.X - 48f, count.Y);
+        var number = UiKit.Label(_w, "coinCountText", menu, "0", 36f, UiKit.Ink, 0f, 0f, 120f, 50f);
+        number.Align = TextAlign.Left;
+        number.Offset = new Vector2(count.X + 34f, count.Y);
+        coins.AddBehaviour(new CoinLabel { Label = number, Ball = ball });
+        var gain = UiKit.Label(_w, "coinGain", menu, string.Empty, 24f, UiKit.Accent, 0f, 0f, 400f, 36f);
+        gain.Align = TextAlign.Right;
+        gain.Offset = new Vector2(440f, count.Y + 50f);
+        gain.Alpha = 0f;
+
+        var flight = menu.Object.AddBehaviour(new CoinFlight
+        {
+            Ball = ball,
+            Gain = gain,
+            From = new Vector2(360f - ColumnOffset, CardTop + ValueRow + 40f),
+            To = new Vector2(count.X - 48f, count.Y),
+        });
+        for (var i = 0; i < 8; i++)
+        {
+            var coin = _w.Create("flyingCoin" + i, menu).AddBehaviour(new Image { Sprite = Icons.Coin });
+            UiKit.Place(coin, 0f, 0f, 48f, 48f);
+            coin.Alpha = 0f;
+            flight.Coins.Add(coin);
+        }
     }
 
     /// <summary>The revive offer: drawn over the fail card, which it hides while it runs.</summary>
