@@ -16,42 +16,15 @@ public static partial class AdConfigFile
 
     private const double MaxSeconds = 60.0;
 
-    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 };
-
     /// <summary>The file beside the running game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "config", "ads.json");
 
-    public static AdConfig Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"Cannot read {path}: {ex.Message}", ex);
-        }
-
-        try
-        {
-            return Parse(bytes);
-        }
-        catch (JsonException ex)
-        {
-            var line = ex.LineNumber is { } n ? $" at line {n + 1}" : string.Empty;
-            throw new StartupException($"{path} is not valid JSON{line}.", ex);
-        }
-        catch (FormatException ex)
-        {
-            throw new StartupException($"{path}: {ex.Message}", ex);
-        }
-    }
+    public static AdConfig Load(string path) => ConfigFileReader.Load(path, Parse);
 
     /// <summary>Parses the file's text. Throws <see cref="JsonException"/> or <see cref="FormatException"/> naming the field.</summary>
     public static AdConfig Parse(ReadOnlyMemory<byte> utf8)
     {
-        using var document = JsonDocument.Parse(utf8, DocumentOptions);
+        using var document = JsonDocument.Parse(utf8, ConfigFileReader.DocumentOptions);
         var root = new Fields(document.RootElement, string.Empty, "admob", "audience", "video", "sample");
         var admob = root.Object("admob", "test", "appId", "bannerUnit", "interstitialUnit", "rewardUnit");
         var audience = root.Object("audience", "test", "interstitialPlacement", "rewardPlacement");

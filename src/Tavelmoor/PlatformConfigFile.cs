@@ -11,37 +11,10 @@ public static class PlatformConfigFile
 {
     public const string RelativePath = "config/platform.json";
 
-    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 };
-
     /// <summary>The file beside the running game.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "config", "platform.json");
 
-    public static PlatformConfig Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new StartupException($"Cannot read {path}: {ex.Message}", ex);
-        }
-
-        try
-        {
-            return Parse(bytes);
-        }
-        catch (JsonException ex)
-        {
-            var line = ex.LineNumber is { } n ? $" at line {n + 1}" : string.Empty;
-            throw new StartupException($"{path} is not valid JSON{line}.", ex);
-        }
-        catch (FormatException ex)
-        {
-            throw new StartupException($"{path}: {ex.Message}", ex);
-        }
-    }
+    public static PlatformConfig Load(string path) => ConfigFileReader.Load(path, Parse);
 
     /// <summary>
     /// Every field of the file with its rule. A field added to <see cref="PlatformConfig"/> is added here and
@@ -58,7 +31,7 @@ public static class PlatformConfigFile
     /// <summary>Parses the file's text. Throws <see cref="JsonException"/> or <see cref="FormatException"/> naming the field.</summary>
     public static PlatformConfig Parse(ReadOnlyMemory<byte> utf8)
     {
-        using var document = JsonDocument.Parse(utf8, DocumentOptions);
+        using var document = JsonDocument.Parse(utf8, ConfigFileReader.DocumentOptions);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {

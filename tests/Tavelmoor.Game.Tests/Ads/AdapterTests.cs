@@ -125,4 +125,20 @@ public sealed class AdapterTests
         Assert.Equal(2, s.World.Log.Count("RewardedVideo ad failed to load with error: No fill"));
         Assert.False(s.Ads.isRewardAdReady());
     }
+
+    [Fact]
+    public void ALateLoadOfAReplacedPlacementVideoStillMarksTheAdapterReady()
+    {
+        var placement = new FakeAdNetwork { HoldLoads = true };
+        using var s = new RoundScene(ads: new FakeAdNetwork(), placement: placement, before: store => store.SetString(Keys.RewardAdShow, "vistra"));
+        s.Run(1.1f);
+        Assert.Equal(2, placement.HeldLoads.Count);
+        Assert.False(s.Ads.isRewardAdReady());
+
+        // The first video was replaced by the second request; its load still counts.
+        placement.HeldLoads[0]();
+
+        Assert.True(s.Ads.isRewardAdReady());
+        Assert.Equal(1, s.World.Log.Count("RewardedVideo ad loaded."));
+    }
 }

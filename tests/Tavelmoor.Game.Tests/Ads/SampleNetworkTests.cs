@@ -72,6 +72,26 @@ public sealed class SampleNetworkTests
     }
 
     [Fact]
+    public void AClickOnThePlacementNetworksVideoOnlyWritesItsLine()
+    {
+        using var s = FailedRound("vistra");
+        s.Press("UI.onShowVideoAd");
+
+        // By now the impression has paid and the next video, asked for at the show, has loaded.
+        s.Run(0.5f);
+        var counter = s.Ads.counter;
+        var lines = s.World.Log.Lines.Count;
+
+        s.Press("sampleRewarded.learnMore");
+        s.Run(0.2f);
+
+        Assert.Equal(1, s.World.Log.Count("RewardedVideo ad clicked."));
+        Assert.Equal(new[] { "RewardedVideo ad clicked." }, s.World.Log.Lines.Skip(lines).Select(l => l.Text));
+        Assert.Equal(counter, s.Ads.counter);
+        Assert.Equal(SampleAdKind.Rewarded, SampleAdScreen.Of(s.World)!.OnScreen);
+    }
+
+    [Fact]
     public void AFocusLossUnderAFullScreenAdDoesNotPauseAndTimeComesBackWhenItCloses()
     {
         // The placement network revives at the impression, so the ball is in play under the video.

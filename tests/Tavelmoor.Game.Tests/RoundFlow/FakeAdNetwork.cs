@@ -35,6 +35,11 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
 
     public int DefaultPlacementShows { get; private set; }
 
+    /// <summary>When true, the placement network's rewarded loads wait in <see cref="HeldLoads"/> to be finished by the test.</summary>
+    public bool HoldLoads { get; set; }
+
+    public List<Action> HeldLoads { get; } = new();
+
     public IUnitRewardedVideo RewardedVideo => _video;
 
     public void Initialize(string appId)
@@ -123,7 +128,11 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
         public void Load()
         {
             _n.Requests.Add(_request);
-            if (_n.RewardReady)
+            if (_n.HoldLoads)
+            {
+                _n.HeldLoads.Add(() => DidLoad?.Invoke());
+            }
+            else if (_n.RewardReady)
             {
                 DidLoad?.Invoke();
             }

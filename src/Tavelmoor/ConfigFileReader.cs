@@ -1,0 +1,41 @@
+using System.Text.Json;
+
+namespace Tavelmoor;
+
+/// <summary>Reads one of the configuration files shipped beside the game; every way it can fail stops the start with the file named.</summary>
+public static class ConfigFileReader
+{
+    /// <summary>Comments are allowed; nesting is shallow in every file the game ships.</summary>
+    public static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 };
+
+    /// <summary>
+    /// Reads <paramref name="path"/> and hands its bytes to <paramref name="parse"/>, which throws
+    /// <see cref="JsonException"/> or <see cref="FormatException"/> naming the field.
+    /// </summary>
+    public static T Load<T>(string path, Func<ReadOnlyMemory<byte>, T> parse)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"Cannot read {path}: {ex.Message}", ex);
+        }
+
+        try
+        {
+            return parse(bytes);
+        }
+        catch (JsonException ex)
+        {
+            var line = ex.LineNumber is { } n ? $" at line {n + 1}" : string.Empty;
+            throw new StartupException($"{path} is not valid JSON{line}.", ex);
+        }
+        catch (FormatException ex)
+        {
+            throw new StartupException($"{path}: {ex.Message}", ex);
+        }
+    }
+}
