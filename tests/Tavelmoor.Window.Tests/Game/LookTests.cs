@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace Tavelmoor.Window.Tests.Game;
 
-/// <summary>The in-game screen's controls in Endless: a toothed settings wheel, and nothing of the hidden level bar.</summary>
+/// <summary>The in-game screen in Endless: a toothed settings wheel, nothing of the hidden level bar, and the camera's haze at the foot.</summary>
 [Collection(WindowCollection.Name)]
 public class LookTests
 {
@@ -17,7 +17,7 @@ public class LookTests
     }
 
     [SkippableFact]
-    public void Endless_shows_a_gear_and_no_stray_glow_by_the_home_button()
+    public void Endless_shows_a_gear_no_stray_glow_and_the_cameras_haze()
     {
         _display.Require();
 
@@ -44,5 +44,12 @@ public class LookTests
         var glow = shot.Count(p => p.Saturation > 0.35f && p.Hue > 10f && p.Hue < 50f, 90, 0, 450, 120);
         _output.WriteLine($"orange pixels along the top: {glow}");
         Assert.Equal(0, glow);
+
+        // The camera's colour (dark) rises as a haze from the foot of the backdrop, beside the tower.
+        var foot = shot.Mean(955, 4, 60);
+        var middle = shot.Mean(480, 4, 60);
+        _output.WriteLine($"backdrop beside the tower: middle {middle}, foot {foot}");
+        Assert.True(middle.Max > 170, $"the backdrop's middle is not the bright gradient: {middle}");
+        Assert.True(foot.Max < 150, $"no haze of the camera's colour at the foot of the screen: {foot}");
     }
 }
