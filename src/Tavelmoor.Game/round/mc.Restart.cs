@@ -54,6 +54,10 @@ public sealed partial class mc
         {
             ads.showInterstialAd();
         }
+
+        // The indicators announce an ad that is about to come; once the moment has passed they would only mislead.
+        loadingAnim?.SetActive(false);
+        winloadingAnim?.SetActive(false);
     }
 
     public void StartBase() => SwitchCohort(0);
