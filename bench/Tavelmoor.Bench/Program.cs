@@ -1,10 +1,11 @@
 using BenchmarkDotNet.Running;
+using Tavelmoor.Bench.Curve;
 
 namespace Tavelmoor.Bench;
 
 public static class Program
 {
-    /// <summary>Every benchmark class in this assembly; pick with --filter (e.g. --filter '*Store*'). "endless-memory" runs the long endless memory check instead.</summary>
+    /// <summary>Every benchmark class in this assembly; pick with --filter (e.g. --filter '*Store*'). "endless-memory" runs the long endless memory check instead, "play-allocations" the per-frame allocation count, "curve" the difficulty curve.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == EndlessMemory.Command)
@@ -15,6 +16,16 @@ public static class Program
         if (args.Length > 0 && args[0] == PlayAllocations.Command)
         {
             return PlayAllocations.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == CurveCommand.Command)
+        {
+            return CurveCommand.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == CurveWorkers.Command)
+        {
+            return CurveWorkers.Run(args);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -10,13 +10,13 @@ internal sealed class GamePlay : IDisposable
 {
     private readonly HeadlessRun _run;
 
-    public GamePlay(string mode, int level, int seed = 1)
+    public GamePlay(string mode, int level, int seed = 1, string policy = "safe")
     {
         _run = new HeadlessRun(seed);
-        var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, ContentRoot = GameContentRoot.Find() };
+        var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, AutoplayPolicy = policy, ContentRoot = GameContentRoot.Find() };
         GameEntry.Install(_run.World, options);
         _run.World.LoadSceneNow(GameEntry.FirstScene);
-        _run.Host.AfterPoll = GameEntry.CreateInputHook(_run.World, options);
+        _run.Host.AfterPoll = GameEntry.CreateInputHook(_run.World, options, seed);
     }
 
     public HeadlessRun Run => _run;

@@ -14,6 +14,9 @@ public sealed class HazardFlash : Behaviour
     /// <summary>The bright colour the hazard blinks in.</summary>
     public Material? FlashMaterial { get; set; }
 
+    /// <summary>The piece that ended the round while it blinks, else null.</summary>
+    public SceneObject? Flashing => _renderer?.Object;
+
     public void Flash(Transform? hazard)
     {
         Restore();
