@@ -12,6 +12,7 @@ namespace Tavelmoor.Bench.Curve;
 public static class CurveCommand
 {
     public const string Command = "curve";
+    public const string AttemptsFile = "attempts.txt";
 
     public static int Run(string[] args)
     {
@@ -38,7 +39,9 @@ public static class CurveCommand
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{s.Level,5} {s.Attempts,9} {s.ClearRate,8:P0} {s.MeanSeconds,16:F1}  {cause}"));
         }
 
-        var plots = new List<string> { CurvePlot.Levels(folder, summaries, attempts) };
+        // Every attempt, one a line, for a closer look than the table's.
+        File.WriteAllLines(Path.Combine(folder, AttemptsFile), results.OrderBy(r => r.Job.Endless).ThenBy(r => r.Job.Level).ThenBy(r => r.Job.Seed).Select(r => r.ToLine()));
+        var written = new List<string> { AttemptsFile, CurvePlot.Levels(folder, summaries, attempts) };
         var runs = results.Where(r => r.Job.Endless).ToList();
         if (runs.Count > 0)
         {
@@ -51,10 +54,10 @@ public static class CurveCommand
 
             var unfinished = runs.Count(r => r.Outcome == CurveResult.Unfinished);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"endless: mean {runs.Average(r => r.Depth):F1} platforms, {unfinished} of {runs.Count} still going after {CurveAttempt.FrameLimit / 60} s"));
-            plots.Add(CurvePlot.Endless(folder, survival, runs.Count));
+            written.Add(CurvePlot.Endless(folder, survival, runs.Count));
         }
 
-        Console.WriteLine($"// {results.Count} attempts in {clock.Elapsed.TotalSeconds:F0} s; plots in {folder}: {string.Join(", ", plots.Select(Path.GetFileName))}");
+        Console.WriteLine($"// {results.Count} attempts in {clock.Elapsed.TotalSeconds:F0} s; written to {folder}: {string.Join(", ", written.Select(Path.GetFileName))}");
         return 0;
     }
 
