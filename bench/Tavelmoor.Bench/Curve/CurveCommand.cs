@@ -7,7 +7,7 @@ namespace Tavelmoor.Bench.Curve;
 /// The difficulty curve: seeded attempts per level played by the human-like player, in parallel, with the
 /// clear rate, the mean attempt length and the most common cause of failure of each level, endless runs'
 /// survival by depth, and both drawn as PNG plots. Run with:
-/// curve [--levels LIST] [--attempts N] [--endless N] [--out DIR] [--workers N].
+/// curve [--levels LIST] [--attempts N] [--endless N] [--first-seed S] [--out DIR] [--workers N].
 /// </summary>
 public static class CurveCommand
 {
@@ -21,10 +21,11 @@ public static class CurveCommand
         var endless = Count(args, "--endless", 40);
         var folder = Path.GetFullPath(Option(args, "--out", "curve"));
         var workers = Count(args, "--workers", Environment.ProcessorCount);
+        var firstSeed = Count(args, "--first-seed", 1);
         Directory.CreateDirectory(folder);
 
-        var jobs = levels.SelectMany(level => Enumerable.Range(1, attempts).Select(seed => new CurveJob(false, level, seed)))
-            .Concat(Enumerable.Range(1, endless).Select(seed => new CurveJob(true, 0, seed)))
+        var jobs = levels.SelectMany(level => Enumerable.Range(firstSeed, attempts).Select(seed => new CurveJob(false, level, seed)))
+            .Concat(Enumerable.Range(firstSeed, endless).Select(seed => new CurveJob(true, 0, seed)))
             .OrderByDescending(j => j.Endless).ThenByDescending(j => j.Level)
             .ToList();
         Console.WriteLine($"{jobs.Count} attempts on {workers} processes ...");
