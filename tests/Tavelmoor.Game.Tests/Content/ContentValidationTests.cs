@@ -15,7 +15,7 @@ public sealed class ContentValidationTests : IDisposable
     [InlineData("tuning.json", "\"#1B1F3B\"", "\"teal\"", "camColors[0]")]
     [InlineData("platforms.json", "\"...#########\"", "\"...###\"", "begin[0].slots")]
     [InlineData("platforms.json", "\"....########\"", "\"############\"", "begin[1].slots")]
-    [InlineData("platforms.json", "\"..B#S##B#XX#\"", "\"..B#S##.#XX#\"", "hard[2].slots")]
+    [InlineData("platforms.json", "\"..B#S##B#XX#\"", "\"..B#S##.#XX#\"", "hard[3].slots")]
     [InlineData("levels.json", "\"begin\": [4,", "\"begin\": [-4,", "begin[0]")]
     [InlineData("schemes.json", "\"#FF4F6D\"", "\"#GG4F6D\"", "[0].ball.main")]
     [InlineData("player.json", "\"reactionSeconds\": 0.25", "\"reactionSeconds\": 0", "reactionSeconds")]

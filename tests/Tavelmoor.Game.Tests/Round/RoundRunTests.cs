@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tavelmoor.Game.content;
 using Tavelmoor.Game.Tests.App;
 using Xunit;
 
@@ -11,6 +12,15 @@ public sealed class RoundRunTests : IDisposable
     private readonly TempFolder _temp = new();
 
     public void Dispose() => _temp.Dispose();
+
+    /// <summary>The second level's band platforms and the finish, in the shipped content; the first level's count differs, so a tower left unbuilt shows.</summary>
+    private static int SecondLevelPlatforms()
+    {
+        var levels = ContentLoader.Load(ContentLoader.DefaultFolder).Levels;
+        int Platforms(int i) => levels.Begin[i] + levels.Easy[i] + levels.Mid[i] + levels.Hard[i] + 1;
+        Assert.NotEqual(Platforms(0), Platforms(1));
+        return Platforms(1);
+    }
 
     [Fact]
     public void ARestartFromTheFailScreenReloadsStraightIntoTheSameMode()
@@ -38,8 +48,7 @@ public sealed class RoundRunTests : IDisposable
         Assert.Equal("Arcade", game.GetProperty("gameState").GetString());
         Assert.False(game.GetProperty("winMenuShown").GetBoolean());
 
-        // Level 1 is 3 + 4 + 1 + 0 band platforms and the finish.
-        Assert.Equal(9, game.GetProperty("platforms").GetInt32());
+        Assert.Equal(SecondLevelPlatforms(), game.GetProperty("platforms").GetInt32());
     }
 
     [Fact]
@@ -49,7 +58,7 @@ public sealed class RoundRunTests : IDisposable
         var game = root.GetProperty("game");
 
         Assert.Equal(1, game.GetProperty("currentLevel").GetInt32());
-        Assert.Equal(9, game.GetProperty("platforms").GetInt32());
+        Assert.Equal(SecondLevelPlatforms(), game.GetProperty("platforms").GetInt32());
         Assert.True(game.GetProperty("cameraFollowing").GetBoolean());
     }
 
