@@ -19,7 +19,7 @@ public sealed class SampleAdScreen : Behaviour
     /// <summary>Height of the banner strip on the 720 × 1280 canvas (the standard banner at this width).</summary>
     public const float BannerHeight = 100f;
 
-    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.1f, 0.985f);
+    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.1f);
     private static readonly Color Mark = new(1f, 0.78f, 0.2f);
     private static readonly Color Soft = new(1f, 1f, 1f, 0.75f);
 
