@@ -343,7 +343,7 @@ public sealed class RaylibBackend : IBackend
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
 
-        _scene.Draw(world, camera);
+        _scene.Draw(world, camera, area.Height);
         _effects.Draw(world, camera);
 
         Rlgl.DrawRenderBatchActive();

@@ -11,8 +11,8 @@ using RL = Raylib_cs.Raylib;
 namespace Tavelmoor.Engine.Raylib;
 
 /// <summary>
-/// Draws every visible mesh renderer near the camera with the scene shader: opaque first, then
-/// transparent ones back to front. Renderers farther than <see cref="CullHalfHeight"/> above or
+/// Draws every visible mesh renderer near the camera with the scene shader: opaque ones front to back (so
+/// the depth test spares the pixels behind them their shading), then transparent ones back to front. Renderers farther than <see cref="CullHalfHeight"/> above or
 /// below the camera are skipped (the tower is tall and software GL pays per pixel).
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -23,6 +23,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<float> _transparentDepth = new();
+    private MeshRenderer[] _opaque = new MeshRenderer[64];
+    private float[] _opaqueDepth = new float[64];
+    private int _opaqueCount;
 
     public float CullHalfHeight { get; set; } = 80f;
 
@@ -34,18 +37,20 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool ShaderValid => _shader.Valid;
 
-    public void Draw(World world, Camera camera)
+    /// <param name="viewportHeight">The 3D viewport's height in pixels (the patterns smooth their edges over one pixel).</param>
+    public void Draw(World world, Camera camera, int viewportHeight)
     {
         DrawnCount = 0;
         CulledCount = 0;
         _transparent.Clear();
         _transparentDepth.Clear();
+        _opaqueCount = 0;
 
         var viewProjection = camera.ViewProjectionMatrix;
         var cameraPosition = camera.Transform.Position;
         var forward = camera.Transform.Forward;
-        _shader.SetVec3(_shader.LightDir, LightDirection);
-        _shader.SetVec3(_shader.CameraPos, cameraPosition);
+        var pixelSize = 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * (MathF.PI / 360f)) / Math.Max(1, viewportHeight);
+        _shader.SetFrame(LightDirection, cameraPosition, pixelSize);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -60,8 +65,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var model = r.Transform.LocalToWorld;
-            if (!Near(r.Mesh!, model, cameraPosition, forward, camera.Far, out var depth))
+            if (!Near(r.Mesh!, r.Transform.LocalToWorld, cameraPosition, forward, camera.Far, out var depth))
             {
                 CulledCount++;
                 continue;
@@ -70,12 +74,21 @@ internal sealed class SceneRenderer : IDisposable
             if (r.Material!.Transparent)
             {
                 Insert(r, depth);
-                continue;
             }
-
-            DrawOne(r, model, viewProjection);
+            else
+            {
+                AddOpaque(r, depth);
+            }
         }
 
+        Array.Sort(_opaqueDepth, _opaque, 0, _opaqueCount);
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            var r = _opaque[i];
+            DrawOne(r, r.Transform.LocalToWorld, viewProjection);
+        }
+
+        Array.Clear(_opaque, 0, _opaqueCount);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -114,6 +127,19 @@ internal sealed class SceneRenderer : IDisposable
         return depth + radius > 0f && depth - radius < far;
     }
 
+    private void AddOpaque(MeshRenderer r, float depth)
+    {
+        if (_opaqueCount == _opaque.Length)
+        {
+            Array.Resize(ref _opaque, _opaque.Length * 2);
+            Array.Resize(ref _opaqueDepth, _opaqueDepth.Length * 2);
+        }
+
+        _opaque[_opaqueCount] = r;
+        _opaqueDepth[_opaqueCount] = depth;
+        _opaqueCount++;
+    }
+
     private void Insert(MeshRenderer r, float depth)
     {
         // Farthest first; a handful at most, so insertion is fine.
@@ -131,24 +157,26 @@ internal sealed class SceneRenderer : IDisposable
     {
         var material = r.Material!;
         var gpu = GpuMesh.For(r.Mesh!, _meshes);
+        var shader = _shader.For(material);
 
         // System.Numerics is row-vector; GLSL multiplies column vectors, hence the transposes.
         // The normal matrix for column vectors is inverse(model)^T of the column form, i.e. the row-form inverse as is.
-        _shader.SetMatrix(_shader.Mvp, Matrix4x4.Transpose(model * viewProjection));
-        _shader.SetMatrix(_shader.Model, Matrix4x4.Transpose(model));
-        _shader.SetMatrix(_shader.NormalMatrix, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        shader.SetMatrix(shader.Mvp, Matrix4x4.Transpose(model * viewProjection));
+        if (shader.Model >= 0)
+        {
+            shader.SetMatrix(shader.Model, Matrix4x4.Transpose(model));
+            shader.SetMatrix(shader.NormalMatrix, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        }
 
         var main = material.GetColor(Material.MainColor);
         var mid = material.TryGetColor(Material.MidColor, out var m) ? m : main.Scaled(0.55f);
         var specular = material.TryGetColor(Material.SpecColor, out var s) ? s : new Color(1f, 1f, 1f, 0.35f);
-        _shader.SetVec4(_shader.MainColor, main.ToVector4());
-        _shader.SetVec4(_shader.MidColor, mid.ToVector4());
-        _shader.SetVec4(_shader.SpecColor, specular.ToVector4());
-        _shader.SetInt(_shader.Pattern, (int)material.Pattern);
-        _shader.SetFloat(_shader.PatternScale, material.PatternScale);
-        _shader.SetInt(_shader.Unlit, material.Unlit ? 1 : 0);
+        shader.SetVec4(shader.MainColor, main.ToVector4());
+        shader.SetVec4(shader.MidColor, mid.ToVector4());
+        shader.SetVec4(shader.SpecColor, specular.ToVector4());
+        shader.SetFloat(shader.PatternScale, material.PatternScale);
 
-        RL.DrawMesh(gpu.Mesh, _shader.Material, Matrix4x4.Transpose(model));
+        RL.DrawMesh(gpu.Mesh, shader.Material, Matrix4x4.Transpose(model));
         DrawnCount++;
     }
 }

@@ -1,14 +1,14 @@
-using System.Numerics;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
-using RMaterial = Raylib_cs.Material;
+using Tavelmoor.Engine.Rendering;
 
 namespace Tavelmoor.Engine.Raylib;
 
 /// <summary>
-/// The scene's one lit shader: the main colour in a soft wrapped light, the mid colour on the side away
-/// from it, a specular highlight and a gentle rim in the specular colour, and stripes or dots drawn in
-/// object space. Uniform locations are looked up once.
+/// The scene's lit shader: the main colour in a soft wrapped light, the mid colour on the side away from it,
+/// a specular highlight and a gentle rim in the specular colour, and stripes or dots in object space.
+/// A software GL pays for every instruction at every pixel, so the wrapped light is worked out per vertex
+/// (it depends on the normal alone), the rim divides an interpolated product by the distance, each pattern
+/// is a variant of its own whose edges are smoothed by the pixel's size worked out per vertex instead of
+/// derivatives, and only glossy materials (the ball, where a highlight shows) shade a highlight, per pixel.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -16,158 +16,158 @@ internal sealed class SceneShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
         uniform mat4 uMvp;
         uniform mat4 uModel;
         uniform mat4 uNormalMatrix;
-        out vec3 vWorldPos;
-        out vec3 vWorldNormal;
-        out vec3 vLocalPos;
-        out vec3 vLocalNormal;
-        void main()
-        {
-            vWorldPos = (uModel * vec4(vertexPosition, 1.0)).xyz;
-            vWorldNormal = mat3(uNormalMatrix) * vertexNormal;
-            vLocalPos = vertexPosition;
-            vLocalNormal = vertexNormal;
-            gl_Position = uMvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 vWorldPos;
-        in vec3 vWorldNormal;
-        in vec3 vLocalPos;
-        in vec3 vLocalNormal;
         uniform vec4 _MainColor;
         uniform vec4 _MidColor;
-        uniform vec4 _SpecColor;
         uniform vec3 uLightDir;
         uniform vec3 uCameraPos;
-        uniform int uPattern;
         uniform float uPatternScale;
-        uniform int uUnlit;
-        out vec4 finalColor;
-
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-
-        // A tone that stands out from c: lighter on dark colours, darker on light ones.
-        vec3 contrast(vec3 c) { return luma(c) < 0.38 ? mix(c, vec3(1.0), 0.32) : c * 0.58; }
-
+        uniform float uPixelSize;
+        out vec3 vColor;
+        out vec3 vToEye;
+        #ifdef GLOSSY
+        out vec3 vNormal;
+        #else
+        out float vFacing;
+        #endif
+        #if defined(STRIPES) || defined(DOTS)
+        out float vWidth;
+        #endif
+        #ifdef STRIPES
+        out float vStripe;
+        #endif
+        #ifdef DOTS
+        out vec2 vDots;
+        #endif
         void main()
         {
-            if (uUnlit != 0) { finalColor = _MainColor; return; }
+            gl_Position = uMvp * vec4(vertexPosition, 1.0);
+        #ifndef UNLIT
+            vec3 n = normalize(mat3(uNormalMatrix) * vertexNormal);
+            vToEye = uCameraPos - (uModel * vec4(vertexPosition, 1.0)).xyz;
 
-            vec3 n = normalize(vWorldNormal);
-            vec3 l = normalize(uLightDir);
-            vec3 v = normalize(uCameraPos - vWorldPos);
-
-            // Wrapped light: the lit side shows the main colour, the side away from the light the mid colour.
-            float wrap = dot(n, l) * 0.5 + 0.5;
-            float shade = smoothstep(0.12, 0.88, wrap);
-            vec3 col = mix(_MidColor.rgb, _MainColor.rgb, shade);
-
-            // Sky light from above lifts upward faces a little.
-            col *= 0.92 + 0.12 * clamp(n.y, 0.0, 1.0);
-
-            if (uPattern == 1)
-            {
-                // Diagonal stripes across the part, in its own space so they turn with it.
-                float s = dot(vLocalPos, vec3(0.7071, 0.45, 0.7071)) * uPatternScale;
-                float d = abs(fract(s) - 0.5);
-                float w = max(fwidth(s), 1e-4);
-                float band = smoothstep(0.25 - w, 0.25 + w, d);
-                col = mix(col, contrast(col), band);
-            }
-            else if (uPattern == 2)
-            {
-                vec3 an = abs(normalize(vLocalNormal));
-                vec2 p = an.y > 0.6 ? vLocalPos.xz : vec2(vLocalPos.x + vLocalPos.z, vLocalPos.y * 1.6);
-                vec2 g = p * uPatternScale;
-                vec2 cell = fract(g) - 0.5;
-                float r = length(cell);
-                float w = max(length(fwidth(g)) * 0.7, 1e-4);
-                float dotMask = 1.0 - smoothstep(0.26 - w, 0.26 + w, r);
-                col = mix(col, contrast(col), dotMask);
-            }
-
-            vec3 h = normalize(l + v);
-            float highlight = pow(max(dot(n, h), 0.0), 42.0);
-            col += _SpecColor.rgb * highlight * _SpecColor.a * 0.85;
-
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            col = mix(col, max(col, _SpecColor.rgb), rim * 0.28);
-
-            finalColor = vec4(col, _MainColor.a);
+            // Wrapped light: the lit side shows the main colour, the side away from the light the mid colour;
+            // sky light from above lifts upward faces a little. It depends on the normal alone, so per vertex
+            // it is exact on flat faces, however large.
+            float shade = smoothstep(0.12, 0.88, dot(n, uLightDir) * 0.5 + 0.5);
+            vColor = mix(_MidColor.rgb, _MainColor.rgb, shade) * (0.92 + 0.12 * clamp(n.y, 0.0, 1.0));
+        #ifdef GLOSSY
+            vNormal = n;
+        #else
+            // n . (eye - p) is linear across a flat face (and along the pole), so it interpolates exactly;
+            // the fragment only divides by the distance.
+            vFacing = dot(n, vToEye);
+        #endif
+        #endif
+        #if defined(STRIPES) || defined(DOTS)
+            // A pixel's size on the surface, in pattern units: smooths the pattern's edges over about a pixel.
+            vWidth = max(uPatternScale * uPixelSize * gl_Position.w / max(abs(vFacing) / length(vToEye), 0.25), 1e-4);
+        #endif
+        #ifdef STRIPES
+            // Diagonal stripes across the part, in its own space so they turn with it.
+            vStripe = dot(vertexPosition, vec3(0.7071, 0.45, 0.7071)) * uPatternScale;
+            vWidth *= 1.1;
+        #endif
+        #ifdef DOTS
+            vec3 an = abs(vertexNormal);
+            vDots = (an.y > 0.6 ? vertexPosition.xz : vec2(vertexPosition.x + vertexPosition.z, vertexPosition.y * 1.6)) * uPatternScale;
+            vWidth *= 1.4;
+        #endif
         }
         """;
 
-    public SceneShader()
+    // The highlight is left to glossy materials: on the slabs and the pole (normals level or upright, the
+    // light and the eye where they are) it never comes within a hundredth of one colour step.
+    private const string FragmentSource = """
+        #version 330
+        uniform vec4 _MainColor;
+        uniform vec4 _SpecColor;
+        uniform vec3 uLightDir;
+        in vec3 vColor;
+        in vec3 vToEye;
+        #ifdef GLOSSY
+        in vec3 vNormal;
+        #else
+        in float vFacing;
+        #endif
+        #if defined(STRIPES) || defined(DOTS)
+        in float vWidth;
+        #endif
+        #ifdef STRIPES
+        in float vStripe;
+        #endif
+        #ifdef DOTS
+        in vec2 vDots;
+        #endif
+        out vec4 finalColor;
+
+        // A tone that stands out from c: lighter on dark colours, darker on light ones.
+        vec3 contrast(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)) < 0.38 ? mix(c, vec3(1.0), 0.32) : c * 0.58; }
+
+        void main()
+        {
+        #ifdef UNLIT
+            finalColor = _MainColor;
+        #else
+            vec3 col = vColor;
+        #ifdef STRIPES
+            col = mix(col, contrast(col), smoothstep(0.25 - vWidth, 0.25 + vWidth, abs(fract(vStripe) - 0.5)));
+        #endif
+        #ifdef DOTS
+            col = mix(col, contrast(col), 1.0 - smoothstep(0.26 - vWidth, 0.26 + vWidth, length(fract(vDots) - 0.5)));
+        #endif
+        #ifdef GLOSSY
+            vec3 n = normalize(vNormal);
+            vec3 v = normalize(vToEye);
+            col += _SpecColor.rgb * (pow(max(dot(n, normalize(uLightDir + v)), 0.0), 42.0) * _SpecColor.a * 0.85);
+            float facing = max(dot(n, v), 0.0);
+        #else
+            float facing = max(vFacing * inversesqrt(dot(vToEye, vToEye)), 0.0);
+        #endif
+            // A gentle rim in the specular colour where the surface turns away from the eye.
+            float away = 1.0 - facing;
+            finalColor = vec4(mix(col, max(col, _SpecColor.rgb), away * away * away * 0.28), _MainColor.a);
+        #endif
+        }
+        """;
+
+    private readonly SceneShaderVariant _unlit = new("#define UNLIT\n", VertexSource, FragmentSource);
+    private readonly SceneShaderVariant _lit = new(string.Empty, VertexSource, FragmentSource);
+    private readonly SceneShaderVariant _stripes = new("#define STRIPES\n", VertexSource, FragmentSource);
+    private readonly SceneShaderVariant _dots = new("#define DOTS\n", VertexSource, FragmentSource);
+    private readonly SceneShaderVariant _glossy = new("#define GLOSSY\n", VertexSource, FragmentSource);
+
+    /// <summary>False when the GL refused any variant (raylib then draws those with its default shader).</summary>
+    public bool Valid => _unlit.Valid && _lit.Valid && _stripes.Valid && _dots.Valid && _glossy.Valid;
+
+    /// <summary>The variant that draws <paramref name="material"/>.</summary>
+    public SceneShaderVariant For(Material material) => material switch
     {
-        Shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
-        Valid = RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        Material = RL.LoadMaterialDefault();
-        Material.Shader = Shader;
-        Mvp = Location("uMvp");
-        Model = Location("uModel");
-        NormalMatrix = Location("uNormalMatrix");
-        MainColor = Location("_MainColor");
-        MidColor = Location("_MidColor");
-        SpecColor = Location("_SpecColor");
-        LightDir = Location("uLightDir");
-        CameraPos = Location("uCameraPos");
-        Pattern = Location("uPattern");
-        PatternScale = Location("uPatternScale");
-        Unlit = Location("uUnlit");
+        { Unlit: true } => _unlit,
+        { Pattern: SurfacePattern.Stripes } => _stripes,
+        { Pattern: SurfacePattern.Dots } => _dots,
+        { Glossy: true } => _glossy,
+        _ => _lit,
+    };
+
+    /// <summary>Sets the values every draw of the frame shares, in every variant.</summary>
+    public void SetFrame(System.Numerics.Vector3 light, System.Numerics.Vector3 camera, float pixelSize)
+    {
+        _unlit.SetFrame(light, camera, pixelSize);
+        _lit.SetFrame(light, camera, pixelSize);
+        _stripes.SetFrame(light, camera, pixelSize);
+        _dots.SetFrame(light, camera, pixelSize);
+        _glossy.SetFrame(light, camera, pixelSize);
     }
-
-    public Shader Shader { get; }
-
-    public RMaterial Material;
-
-    /// <summary>False when the GL refused the shader (raylib then falls back to its default one).</summary>
-    public bool Valid { get; }
-
-    public int Mvp { get; }
-
-    public int Model { get; }
-
-    public int NormalMatrix { get; }
-
-    public int MainColor { get; }
-
-    public int MidColor { get; }
-
-    public int SpecColor { get; }
-
-    public int LightDir { get; }
-
-    public int CameraPos { get; }
-
-    public int Pattern { get; }
-
-    public int PatternScale { get; }
-
-    public int Unlit { get; }
-
-    public void SetMatrix(int location, Matrix4x4 value) => RL.SetShaderValueMatrix(Shader, location, value);
-
-    public void SetVec4(int location, Vector4 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
-
-    public void SetVec3(int location, Vector3 value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
-
-    public void SetFloat(int location, float value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
-
-    public void SetInt(int location, int value) => RL.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
 
     public void Dispose()
     {
-        if (Valid)
-        {
-            RL.UnloadShader(Shader);
-        }
+        _unlit.Dispose();
+        _lit.Dispose();
+        _stripes.Dispose();
+        _dots.Dispose();
+        _glossy.Dispose();
     }
-
-    private int Location(string name) => RL.GetShaderLocation(Shader, name);
 }

@@ -35,6 +35,12 @@ public sealed class Material
     /// <summary>Drawn in its main colour only, without light.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Its highlight is shaded per pixel: for small curved things where a highlight shows (the ball). Other
+    /// surfaces are lit per vertex, which flat slabs and fine curves cannot tell apart.
+    /// </summary>
+    public bool Glossy { get; set; }
+
     /// <summary>Blended with the main colour's alpha, drawn after opaque objects.</summary>
     public bool Transparent { get; set; }
 
@@ -90,7 +96,7 @@ public sealed class Material
     /// <summary>A new material with the same colours and settings.</summary>
     public Material Clone(string name)
     {
-        var copy = new Material(name) { Pattern = Pattern, PatternScale = PatternScale, Unlit = Unlit, Transparent = Transparent };
+        var copy = new Material(name) { Pattern = Pattern, PatternScale = PatternScale, Unlit = Unlit, Glossy = Glossy, Transparent = Transparent };
         copy.CopyColorsFrom(this);
         return copy;
     }

@@ -12,6 +12,7 @@ public sealed class SceneMaterials
     public SceneMaterials(IReadOnlyList<SchemeContent> schemes)
     {
         Ball = Make("mcRef", schemes[0].Ball);
+        Ball.Glossy = true;
         Platform = Make("platformRef", schemes[0].Platform);
         Pole = Make("baseCylinderRef", schemes[0].BaseCylinder);
         Deadly = Make("badassRef", schemes[0].Badass);
