@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
@@ -126,34 +127,7 @@ public sealed class GameLauncher
 
             var frames = _replay is null ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
             var shot = _settings.Screenshot;
-            while (frames <= 0 || host.Frame < frames)
-            {
-                if (signals.Received is { } signal && !platform.QuitRequested)
-                {
-                    log.Info($"Quitting on {signal}.");
-                    platform.Quit();
-                }
-
-                if (replay is not null && !platform.QuitRequested && replay.Hold(world, host.Frame + 1))
-                {
-                    if (replay.CloseRequested)
-                    {
-                        break;
-                    }
-
-                    continue;
-                }
-
-                if (shot is not null && host.Frame == frames - 1)
-                {
-                    WindowLauncher.RequestCapture(backend, shot);
-                }
-
-                if (!host.RunFrame())
-                {
-                    break;
-                }
-            }
+            RunFrames(host, backend, world, platform, signals, replay, log, frames, shot);
 
             quit = host.Quitting;
             log.Info($"Stopped after {host.Frame} frames.");
@@ -225,6 +199,44 @@ public sealed class GameLauncher
             if (world is not null && World.Current == world)
             {
                 World.Current = null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The frame loop, in a method of its own compiled optimised from the start: a long-running loop in a
+    /// method compiled for quick start-up is recompiled in place after many iterations (on-stack
+    /// replacement), and for a method as large as the launcher that stalls one frame minutes into a session.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void RunFrames(Host host, IBackend backend, World world, PlatformServices platform, QuitSignals signals, ReplayBackend? replay, Log log, long frames, string? shot)
+    {
+        while (frames <= 0 || host.Frame < frames)
+        {
+            if (signals.Received is { } signal && !platform.QuitRequested)
+            {
+                log.Info($"Quitting on {signal}.");
+                platform.Quit();
+            }
+
+            if (replay is not null && !platform.QuitRequested && replay.Hold(world, host.Frame + 1))
+            {
+                if (replay.CloseRequested)
+                {
+                    break;
+                }
+
+                continue;
+            }
+
+            if (shot is not null && host.Frame == frames - 1)
+            {
+                WindowLauncher.RequestCapture(backend, shot);
+            }
+
+            if (!host.RunFrame())
+            {
+                break;
             }
         }
     }
