@@ -176,7 +176,7 @@ public sealed class RaylibBackend : IBackend
         RL.ClearBackground(RColor.Black);
 
         world.Ui.CollectCanvases(_canvases);
-        _ui.Begin(area, (float)RL.GetTime());
+        _ui.Begin(area, (float)world.Clock.RealTime);
 
         // Background: the camera's colour, unless the canvases behind the scene cover it, then those canvases.
         // A software GL pays for every full-screen layer, so each background pixel is drawn once.

@@ -133,41 +133,56 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly SceneShaderVariant _unlit = new("#define UNLIT\n", VertexSource, FragmentSource);
-    private readonly SceneShaderVariant _lit = new(string.Empty, VertexSource, FragmentSource);
-    private readonly SceneShaderVariant _stripes = new("#define STRIPES\n", VertexSource, FragmentSource);
-    private readonly SceneShaderVariant _dots = new("#define DOTS\n", VertexSource, FragmentSource);
-    private readonly SceneShaderVariant _glossy = new("#define GLOSSY\n", VertexSource, FragmentSource);
+    // Variants are compiled when first drawn with: each costs the software GL tens of milliseconds, and
+    // the first screen needs only some of them.
+    private readonly SceneShaderVariant?[] _variants = new SceneShaderVariant?[Defines.Length];
 
-    /// <summary>False when the GL refused any variant (raylib then draws those with its default shader).</summary>
-    public bool Valid => _unlit.Valid && _lit.Valid && _stripes.Valid && _dots.Valid && _glossy.Valid;
+    private static readonly string[] Defines = ["", "#define UNLIT\n", "#define STRIPES\n", "#define DOTS\n", "#define GLOSSY\n"];
 
-    /// <summary>The variant that draws <paramref name="material"/>.</summary>
-    public SceneShaderVariant For(Material material) => material switch
+    private long _frame;
+    private System.Numerics.Vector3 _light;
+    private System.Numerics.Vector3 _camera;
+    private float _pixelSize;
+
+    /// <summary>False when the GL refused the plain lit variant (raylib then draws with its default shader).</summary>
+    public bool Valid => Variant(0).Valid;
+
+    /// <summary>The variant that draws <paramref name="material"/>, with this frame's shared values set.</summary>
+    public SceneShaderVariant For(Material material) => Variant(material switch
     {
-        { Unlit: true } => _unlit,
-        { Pattern: SurfacePattern.Stripes } => _stripes,
-        { Pattern: SurfacePattern.Dots } => _dots,
-        { Glossy: true } => _glossy,
-        _ => _lit,
-    };
+        { Unlit: true } => 1,
+        { Pattern: SurfacePattern.Stripes } => 2,
+        { Pattern: SurfacePattern.Dots } => 3,
+        { Glossy: true } => 4,
+        _ => 0,
+    });
 
-    /// <summary>Sets the values every draw of the frame shares, in every variant.</summary>
+    /// <summary>The values every draw of the frame shares: the light, the eye and the size of a pixel at unit depth.</summary>
     public void SetFrame(System.Numerics.Vector3 light, System.Numerics.Vector3 camera, float pixelSize)
     {
-        _unlit.SetFrame(light, camera, pixelSize);
-        _lit.SetFrame(light, camera, pixelSize);
-        _stripes.SetFrame(light, camera, pixelSize);
-        _dots.SetFrame(light, camera, pixelSize);
-        _glossy.SetFrame(light, camera, pixelSize);
+        _light = light;
+        _camera = camera;
+        _pixelSize = pixelSize;
+        _frame++;
     }
 
     public void Dispose()
     {
-        _unlit.Dispose();
-        _lit.Dispose();
-        _stripes.Dispose();
-        _dots.Dispose();
-        _glossy.Dispose();
+        foreach (var v in _variants)
+        {
+            v?.Dispose();
+        }
+    }
+
+    private SceneShaderVariant Variant(int index)
+    {
+        var v = _variants[index] ??= new SceneShaderVariant(Defines[index], VertexSource, FragmentSource);
+        if (v.Frame != _frame)
+        {
+            v.Frame = _frame;
+            v.SetFrame(_light, _camera, _pixelSize);
+        }
+
+        return v;
     }
 }

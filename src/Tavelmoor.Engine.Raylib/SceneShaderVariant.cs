@@ -28,6 +28,9 @@ internal sealed class SceneShaderVariant : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>The frame whose shared values were last set (the scene shader sets them once a frame, on first use).</summary>
+    public long Frame { get; set; } = -1;
+
     public RMaterial Material;
 
     /// <summary>False when the GL refused the variant (raylib then falls back to its default shader).</summary>

@@ -36,6 +36,7 @@ internal sealed class UiRenderer
     /// <summary>Elements drawn this frame (images, textures, labels, focus rings, particle sets).</summary>
     public int Drawn { get; private set; }
 
+    /// <param name="time">Seconds of the clock the host gives (the focus ring pulses with it).</param>
     public void Begin(in GameArea area, float time)
     {
         _area = area;
