@@ -19,8 +19,11 @@ internal static class FontFiles
                 ?? FirstExisting("/Library/Fonts", bold ? ["Arial Bold.ttf"] : ["Arial.ttf"]);
         }
 
-        return Usable(FontConfigMatch(bold ? "sans:bold" : "sans"))
-            ?? FirstExisting("/usr/share/fonts/truetype/dejavu", bold ? ["DejaVuSans-Bold.ttf"] : ["DejaVuSans.ttf"]);
+        // The usual places first: asking fontconfig means starting a process, tens of milliseconds at every launch.
+        return FirstExisting("/usr/share/fonts/truetype/dejavu", bold ? ["DejaVuSans-Bold.ttf"] : ["DejaVuSans.ttf"])
+            ?? FirstExisting("/usr/share/fonts/TTF", bold ? ["DejaVuSans-Bold.ttf"] : ["DejaVuSans.ttf"])
+            ?? FirstExisting("/usr/share/fonts/dejavu-sans-fonts", bold ? ["DejaVuSans-Bold.ttf"] : ["DejaVuSans.ttf"])
+            ?? Usable(FontConfigMatch(bold ? "sans:bold" : "sans"));
     }
 
     private static string? FirstExisting(string folder, string[] names)
