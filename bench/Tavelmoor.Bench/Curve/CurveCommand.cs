@@ -16,6 +16,19 @@ public static class CurveCommand
 
     public static int Run(string[] args)
     {
+        try
+        {
+            return Measure(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"curve: {e.Message}");
+            return 2;
+        }
+    }
+
+    private static int Measure(string[] args)
+    {
         var levels = LevelList.Parse(Option(args, "--levels", "1,5,10-100:10"));
         var attempts = Count(args, "--attempts", 40);
         var endless = Count(args, "--endless", 40);
