@@ -98,9 +98,10 @@ public static partial class AdConfigFile
 
             foreach (var property in element.EnumerateObject())
             {
-                if (Array.IndexOf(known, property.Name) < 0)
+                var fieldName = ConfigFileReader.TextOf(() => property.Name, "a field name");
+                if (Array.IndexOf(known, fieldName) < 0)
                 {
-                    throw new FormatException($"unknown field \"{Join(path, property.Name)}\".");
+                    throw new FormatException($"unknown field \"{Join(path, fieldName)}\".");
                 }
             }
 
@@ -124,12 +125,13 @@ public static partial class AdConfigFile
         public string Text(string name, Regex form, string formText)
         {
             var value = Get(name);
-            if (value.ValueKind != JsonValueKind.String || value.GetString() is not { } text || !form.IsMatch(text))
+            var where = $"\"{Join(_path, name)}\"";
+            if (value.ValueKind != JsonValueKind.String || !form.IsMatch(ConfigFileReader.TextOf(value.GetString, where)))
             {
-                throw new FormatException($"\"{Join(_path, name)}\" must be a text of the form {formText}.");
+                throw new FormatException($"{where} must be a text of the form {formText}.");
             }
 
-            return text;
+            return value.GetString()!;
         }
 
         public double Number(string name, double min, double max)

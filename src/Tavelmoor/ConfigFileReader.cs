@@ -38,4 +38,20 @@ public static class ConfigFileReader
             throw new StartupException($"{path}: {ex.Message}", ex);
         }
     }
+
+    /// <summary>
+    /// Texts are decoded on demand: bytes that are not UTF-8, or an escaped lone surrogate, fail only then,
+    /// and fail as a bad field rather than an unexpected error.
+    /// </summary>
+    public static string TextOf(Func<string?> read, string what)
+    {
+        try
+        {
+            return read() ?? string.Empty;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new FormatException($"{what} is not valid text (not UTF-8, or a lone surrogate).");
+        }
+    }
 }

@@ -41,7 +41,7 @@ public static class PlatformConfigFile
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var property in root.EnumerateObject())
         {
-            var name = TextOf(() => property.Name, "a field name");
+            var name = ConfigFileReader.TextOf(() => property.Name, "a field name");
             var field = Array.Find(TextFields, f => f.Name == name) ?? throw new FormatException($"unknown field \"{name}\".");
             if (texts.ContainsKey(name))
             {
@@ -69,25 +69,12 @@ public static class PlatformConfigFile
             throw new FormatException($"\"{field.Name}\" must be a text.");
         }
 
-        var text = TextOf(value.GetString, $"\"{field.Name}\"");
+        var text = ConfigFileReader.TextOf(value.GetString, $"\"{field.Name}\"");
         if (text.Length == 0)
         {
             throw new FormatException($"\"{field.Name}\" is missing or empty.");
         }
 
         return field.Problem(text) is { } problem ? throw new FormatException($"\"{field.Name}\" {problem}.") : text;
-    }
-
-    // Texts are decoded on demand; bytes that are not UTF-8, or an escaped lone surrogate, fail only then.
-    private static string TextOf(Func<string?> read, string what)
-    {
-        try
-        {
-            return read() ?? string.Empty;
-        }
-        catch (InvalidOperationException)
-        {
-            throw new FormatException($"{what} is not valid text (not UTF-8, or a lone surrogate).");
-        }
     }
 }

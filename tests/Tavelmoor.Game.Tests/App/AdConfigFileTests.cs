@@ -50,6 +50,20 @@ public sealed class AdConfigFileTests
         Assert.DoesNotContain("secret", ex.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("\"appId\": \"", "\"appId\": \"\\ud800", "\"admob.appId\" is not valid text")]
+    [InlineData("\"gameId\"", "\"game\\udc00Id\"", "a field name is not valid text")]
+    public void TextThatIsNotTextIsABadFieldNotACrash(string find, string replace, string message)
+    {
+        var index = Shipped.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(index >= 0, "the shipped file has no " + find);
+        var text = string.Concat(Shipped.AsSpan(0, index), replace, Shipped.AsSpan(index + find.Length));
+
+        var ex = Assert.Throws<FormatException>(() => AdConfigFile.Parse(Encoding.UTF8.GetBytes(text)));
+
+        Assert.Contains(message, ex.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AMissingSectionIsNamedAndABrokenFileStopsTheStart()
     {
