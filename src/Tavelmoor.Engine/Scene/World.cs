@@ -36,7 +36,7 @@ public sealed class World
         Log = log;
         Random = new GameRandom(seed);
         VisualRandom = new GameRandom(unchecked(seed ^ 0x5EED));
-        Routines = new RoutineScheduler(Clock, (r, ex) => ReportHookError(r.Owner, "a timed sequence", ex));
+        Routines = new RoutineScheduler(Clock, (owner, ex) => ReportHookError(owner, "a timed sequence", ex));
         Audio = new AudioSystem(log);
         Ui = new UiSystem(this);
     }

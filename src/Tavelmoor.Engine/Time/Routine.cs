@@ -2,37 +2,33 @@ using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Engine.Time;
 
-/// <summary>A running timed sequence; the handle stops it.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle to a running timed sequence; it stops it. A value, so starting a sequence allocates nothing;
+/// once the sequence ends the handle reports it stopped and does nothing, even after its record is reused.
+/// </summary>
+public readonly struct Routine
 {
-    internal Routine(Behaviour owner, IEnumerator<Wait> body)
+    private readonly RoutineSlot? _slot;
+    private readonly int _generation;
+
+    internal Routine(RoutineSlot slot)
     {
-        Owner = owner;
-        Body = body;
+        _slot = slot;
+        _generation = slot.Generation;
     }
 
-    public Behaviour Owner { get; }
+    private bool IsCurrent => _slot is not null && _slot.Generation == _generation;
 
-    public bool IsRunning { get; private set; } = true;
+    /// <summary>The behaviour the sequence belongs to; null once it has ended.</summary>
+    public Behaviour? Owner => IsRunning ? _slot!.Owner : null;
 
-    internal IEnumerator<Wait> Body { get; }
-
-    internal WaitKind WaitingFor { get; set; }
-
-    /// <summary>Game time at which a seconds wait is over.</summary>
-    internal double ResumeAt { get; set; }
-
-    /// <summary>Frame whose sequence step may resume a next-frame wait (the frame after it was set).</summary>
-    internal long ResumeFrame { get; set; }
+    public bool IsRunning => IsCurrent && _slot!.IsRunning;
 
     public void Stop()
     {
-        if (!IsRunning)
+        if (IsCurrent)
         {
-            return;
+            _slot!.Stop();
         }
-
-        IsRunning = false;
-        Body.Dispose();
     }
 }

@@ -4,15 +4,17 @@ namespace Tavelmoor.Engine.Time;
 
 /// <summary>
 /// Runs timed sequences. Waits for seconds count game time from the clock it is given, so a frozen
-/// clock (time scale 0) holds them. Several sequences run at once; each stops with its owner.
+/// clock (time scale 0) holds them. Several sequences run at once; each stops with its owner. The records
+/// of ended sequences are kept for the next ones, so play starts and ends sequences without allocating.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly Clock _clock;
-    private readonly List<Routine> _routines = new();
-    private readonly Action<Routine, Exception>? _onError;
+    private readonly List<RoutineSlot> _routines = new();
+    private readonly Stack<RoutineSlot> _free = new();
+    private readonly Action<Behaviour, Exception>? _onError;
 
-    public RoutineScheduler(Clock clock, Action<Routine, Exception>? onError = null)
+    public RoutineScheduler(Clock clock, Action<Behaviour, Exception>? onError = null)
     {
         _clock = clock;
         _onError = onError;
@@ -37,13 +39,19 @@ public sealed class RoutineScheduler
 
     public Routine Start(Behaviour owner, IEnumerator<Wait> body)
     {
-        var routine = new Routine(owner, body);
-        if (Advance(routine))
+        var slot = _free.Count > 0 ? _free.Pop() : new RoutineSlot();
+        slot.Begin(owner, body);
+        var handle = new Routine(slot);
+        if (Advance(slot))
         {
-            _routines.Add(routine);
+            _routines.Add(slot);
+        }
+        else
+        {
+            Release(slot);
         }
 
-        return routine;
+        return handle;
     }
 
     public void StopAll(Behaviour owner)
@@ -70,7 +78,7 @@ public sealed class RoutineScheduler
                 continue;
             }
 
-            if (!r.Owner.IsAlive)
+            if (!r.Owner!.IsAlive)
             {
                 r.Stop();
                 continue;
@@ -100,7 +108,7 @@ public sealed class RoutineScheduler
             var r = _routines[i];
             if (r.IsRunning && r.WaitingFor == WaitKind.EndOfFrame)
             {
-                if (!r.Owner.IsAlive)
+                if (!r.Owner!.IsAlive)
                 {
                     r.Stop();
                     continue;
@@ -114,17 +122,17 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Runs the sequence up to its next wait. False when it has ended.</summary>
-    private bool Advance(Routine r)
+    private bool Advance(RoutineSlot r)
     {
         bool more;
         try
         {
-            more = r.Body.MoveNext();
+            more = r.Body!.MoveNext();
         }
         catch (Exception ex)
         {
             r.Stop();
-            _onError?.Invoke(r, ex);
+            _onError?.Invoke(r.Owner!, ex);
             return false;
         }
 
@@ -134,7 +142,7 @@ public sealed class RoutineScheduler
             return false;
         }
 
-        var wait = r.Body.Current;
+        var wait = r.Body!.Current;
         r.WaitingFor = wait.Kind;
         r.ResumeFrame = _clock.FrameCount + 1;
         r.ResumeAt = _clock.Time + wait.Seconds;
@@ -143,6 +151,26 @@ public sealed class RoutineScheduler
 
     private void Compact()
     {
-        _routines.RemoveAll(static r => !r.IsRunning);
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning)
+            {
+                _routines[kept++] = r;
+            }
+            else
+            {
+                Release(r);
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void Release(RoutineSlot slot)
+    {
+        slot.Clear();
+        _free.Push(slot);
     }
 }
