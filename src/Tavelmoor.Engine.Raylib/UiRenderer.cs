@@ -522,10 +522,9 @@ internal sealed class UiRenderer
 
     // ---- text ----
 
-    private void DrawLabel(Label label, in UiFrame frame, float alpha)
+    private unsafe void DrawLabel(Label label, in UiFrame frame, float alpha)
     {
-        var text = label.Text;
-        if (text.Length == 0)
+        if (label.Chars.IsEmpty)
         {
             return;
         }
@@ -542,21 +541,24 @@ internal sealed class UiRenderer
         var m = Measure(label, font, size, spacing);
         var lineGap = size * 0.12f;
         var y = rect.Center.Y - (m.Size.Y * 0.5f);
-        for (var i = 0; i < m.Lines.Length; i++)
+        fixed (byte* text = m.Utf8)
         {
-            var line = m.LineSizes[i];
-            var x = label.Align switch
+            for (var i = 0; i < m.LineCount; i++)
             {
-                TextAlign.Left => rect.X,
-                TextAlign.Right => rect.Right - line.X,
-                _ => rect.Center.X - (line.X * 0.5f),
-            };
-            DrawLine(label, font, m.Lines[i], Snap(new Vector2(x, y)), size, spacing, frame, alpha);
-            y += line.Y + lineGap;
+                var line = m.LineSizes[i];
+                var x = label.Align switch
+                {
+                    TextAlign.Left => rect.X,
+                    TextAlign.Right => rect.Right - line.X,
+                    _ => rect.Center.X - (line.X * 0.5f),
+                };
+                DrawLine(label, font, (sbyte*)text + m.LineStarts[i], Snap(new Vector2(x, y)), size, spacing, frame, alpha);
+                y += line.Y + lineGap;
+            }
         }
     }
 
-    private static void DrawLine(Label label, Font font, string text, Vector2 pos, float size, float spacing, in UiFrame frame, float alpha)
+    private static unsafe void DrawLine(Label label, Font font, sbyte* text, Vector2 pos, float size, float spacing, in UiFrame frame, float alpha)
     {
         if (label.Shadow is { } shadow)
         {
@@ -578,7 +580,7 @@ internal sealed class UiRenderer
         RL.DrawTextEx(font, text, pos, size, spacing, label.Color.ToRaylib(alpha));
     }
 
-    private LabelMeasure Measure(Label label, Font font, float size, float spacing)
+    private unsafe LabelMeasure Measure(Label label, Font font, float size, float spacing)
     {
         if (label.RenderCache is not LabelMeasure m)
         {
@@ -588,19 +590,25 @@ internal sealed class UiRenderer
 
         if (m.TextVersion != label.TextVersion || m.FontSize != size || m.Spacing != spacing || m.FontId != font.Texture.Id)
         {
+            if (m.TextVersion != label.TextVersion)
+            {
+                m.SetText(label.Chars);
+            }
+
             m.TextVersion = label.TextVersion;
             m.FontSize = size;
             m.Spacing = spacing;
             m.FontId = font.Texture.Id;
-            m.Lines = label.Text.Split('\n');
-            m.LineSizes = new Vector2[m.Lines.Length];
             var total = Vector2.Zero;
-            for (var i = 0; i < m.Lines.Length; i++)
+            fixed (byte* text = m.Utf8)
             {
-                var line = RL.MeasureTextEx(font, m.Lines[i], size, spacing);
-                m.LineSizes[i] = line;
-                total.X = MathF.Max(total.X, line.X);
-                total.Y += line.Y + (i > 0 ? size * 0.12f : 0f);
+                for (var i = 0; i < m.LineCount; i++)
+                {
+                    var line = RL.MeasureTextEx(font, (sbyte*)text + m.LineStarts[i], size, spacing);
+                    m.LineSizes[i] = line;
+                    total.X = MathF.Max(total.X, line.X);
+                    total.Y += line.Y + (i > 0 ? size * 0.12f : 0f);
+                }
             }
 
             m.Size = total;

@@ -6,21 +6,26 @@ namespace Tavelmoor.Engine.Ui;
 
 /// <summary>
 /// Text in the game's font, centred vertically in its rect and aligned horizontally.
-/// <see cref="SetNumber"/> makes a new string only when the number changes.
+/// <see cref="SetNumber(int)"/> writes the number into the label's own characters, so a changing score
+/// makes no string; <see cref="Chars"/> is what the backend draws.
 /// </summary>
 public sealed class Label : UiElement
 {
-    private string _text = string.Empty;
+    // Either a string was given (_text), or a number was written into _chars and _text is made only if asked for.
+    private string? _text = string.Empty;
+    private char[] _chars = new char[16];
+    private int _length;
     private int _number;
+    private string? _prefix;
     private bool _hasNumber;
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set
         {
             value ??= string.Empty;
-            if (!ReferenceEquals(_text, value))
+            if (_hasNumber || !ReferenceEquals(_text, value))
             {
                 _text = value;
                 _hasNumber = false;
@@ -28,6 +33,9 @@ public sealed class Label : UiElement
             }
         }
     }
+
+    /// <summary>The characters shown; reading them never makes a string.</summary>
+    public ReadOnlySpan<char> Chars => _text is not null ? _text.AsSpan() : _chars.AsSpan(0, _length);
 
     /// <summary>Glyph height in canvas pixels.</summary>
     public float FontSize { get; set; } = 48f;
@@ -56,17 +64,30 @@ public sealed class Label : UiElement
     /// <summary>Bumped when the text changes (the backend's measure cache keys on it).</summary>
     public int TextVersion { get; private set; }
 
-    /// <summary>Shows a whole number; allocates only when it differs from the one shown.</summary>
-    public void SetNumber(int n)
+    /// <summary>Shows a whole number, without allocating.</summary>
+    public void SetNumber(int n) => SetNumber(null, n);
+
+    /// <summary>Shows a whole number after <paramref name="prefix"/> ("+" and 12 show "+12"), without allocating.</summary>
+    public void SetNumber(string? prefix, int n)
     {
-        if (_hasNumber && n == _number)
+        if (_hasNumber && n == _number && ReferenceEquals(prefix, _prefix))
         {
             return;
         }
 
-        Text = n.ToString(CultureInfo.InvariantCulture);
+        var head = prefix.AsSpan();
+        int written;
+        while (!head.TryCopyTo(_chars) || !n.TryFormat(_chars.AsSpan(head.Length), out written, default, CultureInfo.InvariantCulture))
+        {
+            _chars = new char[_chars.Length * 2];
+        }
+
+        _length = head.Length + written;
+        _text = null;
         _number = n;
+        _prefix = prefix;
         _hasNumber = true;
+        TextVersion++;
     }
 
     /// <summary>The backend's cached measurements.</summary>

@@ -108,7 +108,7 @@ public sealed partial class mc
             plusObj.GetBehaviour<Animator>()?.Play(PlusState, 0, 0f);
             if (plusObj.Transform.ChildCount > 0)
             {
-                plusObj.Transform.GetChild(0).Object.GetBehaviour<Label>()?.Text = PlusText(plusScore);
+                plusObj.Transform.GetChild(0).Object.GetBehaviour<Label>()?.SetNumber("+", plusScore);
             }
         }
 
@@ -126,9 +126,6 @@ public sealed partial class mc
             World.Destroy(plusAwesomeObj);
         }
     }
-
-    /// <summary>"+" and the number, no space: "+12".</summary>
-    public static string PlusText(int n) => "+" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void DisableColliders(SceneObject obj)
     {

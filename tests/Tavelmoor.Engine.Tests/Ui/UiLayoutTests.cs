@@ -131,10 +131,11 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void SetNumber_makes_a_string_only_when_the_number_changes()
+    public void SetNumber_writes_into_the_labels_own_characters_and_changes_only_when_the_number_does()
     {
         var label = new Label();
         label.SetNumber(42);
+        Assert.Equal("42", label.Chars.ToString());
         var shown = label.Text;
         var version = label.TextVersion;
 
@@ -144,9 +145,34 @@ public class UiLayoutTests
 
         label.SetNumber(-7);
         Assert.Equal("-7", label.Text);
+        Assert.NotEqual(version, label.TextVersion);
         label.Text = "Level 3";
+        Assert.Equal("Level 3", label.Chars.ToString());
         label.SetNumber(-7);
         Assert.Equal("-7", label.Text);
+
+        // A string set again after a number replaces it, even the very string shown before.
+        label.Text = "Level 3";
+        label.SetNumber(5);
+        label.Text = "Level 3";
+        Assert.Equal("Level 3", label.Chars.ToString());
+    }
+
+    [Theory]
+    [InlineData(null, 0, "0")]
+    [InlineData("+", 12, "+12")]
+    [InlineData("+", -3, "+-3")]
+    [InlineData("a prefix longer than the buffer ", int.MinValue, "a prefix longer than the buffer -2147483648")]
+    public void SetNumber_with_a_prefix_shows_both(string? prefix, int n, string expected)
+    {
+        var label = new Label();
+        label.SetNumber(prefix, n);
+        Assert.Equal(expected, label.Chars.ToString());
+        Assert.Equal(expected, label.Text);
+
+        // The same number after another prefix is a change.
+        label.SetNumber("x", n);
+        Assert.StartsWith("x", label.Text, StringComparison.Ordinal);
     }
 
     private static void AssertRect(Rect expected, Rect actual)
