@@ -16,6 +16,7 @@ public sealed class Animator : Behaviour
     private HashSet<string>? _warned;
     private AnimationClip? _current;
     private float _time;
+    private long _heldFrame = -1;
 
     public Vector3 RestScale { get; private set; } = Vector3.One;
 
@@ -126,9 +127,19 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnCreated() => CaptureRestPose();
 
+    /// <summary>
+    /// Starts over as a newly made animator does: rest pose taken from the object as it is now, and no advance
+    /// in the current frame (a new one's first frame step comes in the next frame). For copies shown again.
+    /// </summary>
+    public void BeginAnew()
+    {
+        CaptureRestPose();
+        _heldFrame = Time.FrameCount;
+    }
+
     protected internal override void OnFrame()
     {
-        if (!IsPlaying || _current is null)
+        if (!IsPlaying || _current is null || _heldFrame == Time.FrameCount)
         {
             return;
         }

@@ -5,6 +5,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Time;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.scene;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game.play;
@@ -12,6 +13,10 @@ namespace Tavelmoor.Game.play;
 public sealed partial class mc
 {
     public const string PlusState = "Base Layer.plus";
+
+    // The pop-ups go back to these after showing; a pass takes one instead of building a copy.
+    private CopyPool? _plusPool;
+    private CopyPool? _streakPool;
 
     /// <summary>Where the streak pop-up appears on the pop-up canvas.</summary>
     public static readonly Vector3 StreakPopUpPosition = new(300f, 0f, 0f);
@@ -104,7 +109,7 @@ public sealed partial class mc
         SceneObject? plusAwesomeObj = null;
         if (plusPrefab is not null && canvas is not null)
         {
-            plusObj = World.Instantiate(plusPrefab, Transform.Position, Quaternion.Identity, canvas.Transform);
+            plusObj = (_plusPool ??= new CopyPool(plusPrefab)).Take(World, Transform.Position, Quaternion.Identity, canvas.Transform);
             plusObj.GetBehaviour<Animator>()?.Play(PlusState, 0, 0f);
             if (plusObj.Transform.ChildCount > 0)
             {
@@ -114,17 +119,14 @@ public sealed partial class mc
 
         if (StreakRules.ShowsStreakPopUp(scoreInRow, Base.currentLevel) && plusAwesomePrefab is not null && canvas is not null)
         {
-            plusAwesomeObj = World.Instantiate(plusAwesomePrefab, StreakPopUpPosition, Quaternion.Identity, canvas.Transform);
+            plusAwesomeObj = (_streakPool ??= new CopyPool(plusAwesomePrefab)).Take(World, StreakPopUpPosition, Quaternion.Identity, canvas.Transform);
             plusAwesomeObj.GetBehaviour<Animator>()?.Play(PlusState, 0, 0f);
         }
 
         yield return Wait.ForSeconds(0.95f);
 
-        World.Destroy(plusObj);
-        if (plusAwesomeObj.Exists())
-        {
-            World.Destroy(plusAwesomeObj);
-        }
+        _plusPool?.Return(plusObj);
+        _streakPool?.Return(plusAwesomeObj);
     }
 
     private static void DisableColliders(SceneObject obj)

@@ -6,13 +6,17 @@ using Tavelmoor.Engine.Ui;
 namespace Tavelmoor.Game.scene;
 
 /// <summary>A "+N" made at a point of the 3D world: it shows at that point's place on the screen.</summary>
-public sealed class ScorePopUp : Behaviour
+public sealed class ScorePopUp : Behaviour, IPooledCopy
 {
     // Pop-ups of a fast fall come a few frames apart at the same spot; they fan out so each stays readable.
     private static readonly Vector2[] Fan = { new(80f, -40f), new(-90f, -10f), new(150f, 40f), new(-160f, -70f), new(40f, -140f), new(-40f, 90f) };
     private static int s_next;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Place();
+
+    public void OnTaken() => Place();
+
+    private void Place()
     {
         var camera = Camera.Main(World);
         var element = Object.GetBehaviour<UiElement>();

@@ -6,11 +6,36 @@ using Tavelmoor.Game.tower;
 namespace Tavelmoor.Game.scene;
 
 /// <summary>The streak pop-up's words: one for the third clean pass of a fall, a bigger one, lower down, for the fifth.</summary>
-public sealed class StreakWords : Behaviour
+public sealed class StreakWords : Behaviour, IPooledCopy
 {
+    private float _fontSize;
+    private System.Numerics.Vector2 _offset;
+
     public Label? Label { get; set; }
 
     protected override void OnCreated()
+    {
+        if (Label is not null)
+        {
+            _fontSize = Label.FontSize;
+            _offset = Label.Offset;
+        }
+
+        Choose();
+    }
+
+    public void OnTaken()
+    {
+        if (Label is not null)
+        {
+            Label.FontSize = _fontSize;
+            Label.Offset = _offset;
+        }
+
+        Choose();
+    }
+
+    private void Choose()
     {
         if (Label is null || !mc.HasInstance)
         {

@@ -1,0 +1,7 @@
+namespace Tavelmoor.Game.scene;
+
+/// <summary>A behaviour of a pooled copy that sets itself up again each time the copy is taken from its pool.</summary>
+public interface IPooledCopy
+{
+    void OnTaken();
+}
