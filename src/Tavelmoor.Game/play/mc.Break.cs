@@ -21,17 +21,24 @@ public sealed partial class mc
     /// <summary>Where the streak pop-up appears on the pop-up canvas.</summary>
     public static readonly Vector3 StreakPopUpPosition = new(300f, 0f, 0f);
 
+    // Every pass starts a break and a pop-up sequence; ended ones wait here to be started again.
+    private readonly Stack<BreakSequence> _breaks = new();
+    private readonly Stack<PlusSequence> _pluses = new();
+
     /// <summary>
     /// Takes a passed platform apart: its segments are released, fly out along their forward axes for a
     /// second while falling and tumbling, and are removed; the empty platform waits hidden until the next
     /// break ends. In endless mode every finished break grows the tower.
     /// </summary>
-    private IEnumerator<Wait> destroyLayerCoroutine(SceneObject layer)
-    {
-        var objectList = new List<Transform>();
-        var speed = 0f;
-        var time = 0f;
+    private IEnumerator<Wait> destroyLayerCoroutine(SceneObject layer) =>
+        (_breaks.TryPop(out var sequence) ? sequence : new BreakSequence(this)).Begin(layer);
 
+    /// <summary>"+N" at the ball for 0.95 s, with the streak pop-up at three and five streak units.</summary>
+    private IEnumerator<Wait> plusCoroutine(int plusScore) =>
+        (_pluses.TryPop(out var sequence) ? sequence : new PlusSequence(this)).Begin(plusScore);
+
+    private void BreakApart(SceneObject layer, List<Transform> objectList)
+    {
         var animator = layer.GetBehaviour<Animator>();
         if (animator is not null)
         {
@@ -51,30 +58,28 @@ public sealed partial class mc
             // A flying piece no longer takes part in the game.
             DisableColliders(segment.Object);
         }
+    }
 
-        var gravity = World.Physics.Gravity.Y;
-
-        // Sixty frames of 1/60 s add up to 0.9999997 in floats; the tolerance keeps them one second, not sixty-one steps.
-        while (time < 1f - 1e-4f)
+    private void FlyApart(List<Transform> objectList, ref float speed, ref float time, float gravity)
+    {
+        var dt = Time.DeltaTime;
+        time += dt;
+        speed += dt * gravity;
+        foreach (var segment in objectList)
         {
-            var dt = Time.DeltaTime;
-            time += dt;
-            speed += dt * gravity;
-            foreach (var segment in objectList)
+            if (!segment.Object.IsAlive)
             {
-                if (!segment.Object.IsAlive)
-                {
-                    continue;
-                }
-
-                var f = segment.Forward;
-                segment.Position += new Vector3(f.X * dt * 100f, speed * dt, f.Z * dt * 100f);
-                segment.RotateLocal(new Vector3(45f * dt, 90f * dt, 20f * dt));
+                continue;
             }
 
-            yield return Wait.NextFrame;
+            var f = segment.Forward;
+            segment.Position += new Vector3(f.X * dt * 100f, speed * dt, f.Z * dt * 100f);
+            segment.RotateLocal(new Vector3(45f * dt, 90f * dt, 20f * dt));
         }
+    }
 
+    private void BreakEnded(SceneObject layer, List<Transform> objectList)
+    {
         foreach (var segment in objectList)
         {
             segment.Object.SetActive(false);
@@ -102,11 +107,10 @@ public sealed partial class mc
         Base.Instance.ReleasePassed(currentPlayformId);
     }
 
-    /// <summary>"+N" at the ball for 0.95 s, with the streak pop-up at three and five streak units.</summary>
-    private IEnumerator<Wait> plusCoroutine(int plusScore)
+    private void ShowPlus(int plusScore, out SceneObject? plusObj, out SceneObject? plusAwesomeObj)
     {
-        SceneObject? plusObj = null;
-        SceneObject? plusAwesomeObj = null;
+        plusObj = null;
+        plusAwesomeObj = null;
         if (plusPrefab is not null && canvas is not null)
         {
             plusObj = (_plusPool ??= new CopyPool(plusPrefab)).Take(World, Transform.Position, Quaternion.Identity, canvas.Transform);
@@ -122,9 +126,10 @@ public sealed partial class mc
             plusAwesomeObj = (_streakPool ??= new CopyPool(plusAwesomePrefab)).Take(World, StreakPopUpPosition, Quaternion.Identity, canvas.Transform);
             plusAwesomeObj.GetBehaviour<Animator>()?.Play(PlusState, 0, 0f);
         }
+    }
 
-        yield return Wait.ForSeconds(0.95f);
-
+    private void HidePlus(SceneObject? plusObj, SceneObject? plusAwesomeObj)
+    {
         _plusPool?.Return(plusObj);
         _streakPool?.Return(plusAwesomeObj);
     }
