@@ -21,6 +21,7 @@ internal sealed class UiRenderer
     private readonly Texture2D _glow;
     private readonly List<GpuTexture> _textures = new();
     private readonly FlatShader _flat = new();
+    private bool _flatOn;
     private GameArea _area;
     private float _time;
 
@@ -56,6 +57,8 @@ internal sealed class UiRenderer
                 Walk(c.Object, UiFrame.Root, 1f, isRoot: true);
             }
         }
+
+        Textured();
     }
 
     /// <summary>
@@ -79,9 +82,9 @@ internal sealed class UiRenderer
     /// <summary>Fills the canvas with one colour, without sampling a texture.</summary>
     public void Fill(RColor color)
     {
-        _flat.Begin();
+        Untextured();
         RL.DrawRectangle(0, 0, (int)Input.ScreenInfo.CanvasWidth, (int)Input.ScreenInfo.CanvasHeight, color);
-        _flat.End();
+        Textured();
     }
 
     public void Dispose()
@@ -247,6 +250,8 @@ internal sealed class UiRenderer
         {
             return;
         }
+
+        Untextured();
 
         var tint = image.Color;
         var button = image.OwnerButton;
@@ -440,12 +445,12 @@ internal sealed class UiRenderer
         var gpu = GpuTexture.For(texture, _textures);
         var uv = raw.UvRect;
         var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        Textured();
         RL.DrawTexturePro(gpu.Texture, source, ToRec(rect), Vector2.Zero, 0f, raw.Color.ToRaylib(alpha));
         if (veil is { } over)
         {
-            _flat.Begin();
+            Untextured();
             RL.DrawRectangleRec(ToRec(rect), over.ToRaylib(alpha));
-            _flat.End();
         }
     }
 
@@ -480,7 +485,7 @@ internal sealed class UiRenderer
             return veil is { } over ? Color.Lerp(c, over.WithAlpha(1f), over.A).WithAlpha(1f) : c.WithAlpha(c.A * alpha);
         }
 
-        _flat.Begin();
+        Untextured();
         Rlgl.Begin(DrawMode.Quads);
         Band(rect, top, Y(0), At(0), At(0));
         for (var k = 0; k + 1 < h; k++)
@@ -490,7 +495,6 @@ internal sealed class UiRenderer
 
         Band(rect, Y(h - 1), bottom, At(h - 1), At(h - 1));
         Rlgl.End();
-        _flat.End();
         return true;
     }
 
@@ -536,6 +540,7 @@ internal sealed class UiRenderer
             return;
         }
 
+        Textured();
         var font = _fonts.Get(size * _area.Scale, label.Bold);
         var spacing = label.Spacing * frame.Scale.Y;
         var m = Measure(label, font, size, spacing);
@@ -627,6 +632,7 @@ internal sealed class UiRenderer
             return;
         }
 
+        Untextured();
         var pad = 7f;
         var rect = frame.Rect;
         var ring = new Rect(rect.X - pad, rect.Y - pad, rect.Width + (pad * 2f), rect.Height + (pad * 2f));
@@ -642,6 +648,7 @@ internal sealed class UiRenderer
             return;
         }
 
+        Textured();
         var source = new Rectangle(0f, 0f, _glow.Width, _glow.Height);
         var pool = effect.Particles;
         for (var i = 0; i < pool.Length; i++)
@@ -661,6 +668,30 @@ internal sealed class UiRenderer
     }
 
     // ---- helpers ----
+
+    /// <summary>
+    /// Plain shapes (panels, icons, rings) go through the flat shader: raylib's default one samples its white
+    /// texture at every pixel, which a software GL pays for over each panel. The shader changes only when the
+    /// kind of draw does, so a run of shapes stays one batch.
+    /// </summary>
+    private void Untextured()
+    {
+        if (!_flatOn)
+        {
+            _flat.Begin();
+            _flatOn = true;
+        }
+    }
+
+    /// <summary>Back to raylib's default shader, for text and textures.</summary>
+    private void Textured()
+    {
+        if (_flatOn)
+        {
+            _flat.End();
+            _flatOn = false;
+        }
+    }
 
     private void BeginClip(Rect canvasRect)
     {
