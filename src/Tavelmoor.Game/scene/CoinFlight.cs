@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
@@ -67,7 +66,14 @@ public sealed class CoinFlight : Behaviour
             _flying = Math.Min(_earned, Coins.Count);
             if (Gain is not null)
             {
-                Gain.Text = _earned > 0 ? "+" + _earned.ToString(CultureInfo.InvariantCulture) : "50 points make a coin";
+                if (_earned > 0)
+                {
+                    Gain.SetNumber("+", _earned);
+                }
+                else
+                {
+                    Gain.Text = "50 points make a coin";
+                }
                 Gain.Alpha = _earned > 0 ? 0f : 1f;
             }
         }
