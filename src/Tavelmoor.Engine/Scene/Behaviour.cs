@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Time;
 
@@ -22,6 +23,8 @@ namespace Tavelmoor.Engine.Scene;
 /// Frame and after-frame hooks run only for started behaviours that are active and enabled, in the order
 /// they were created. A behaviour that does not override a hook costs nothing for it.
 /// </summary>
+/// <remarks>The methods of every behaviour type are kept by a trimmed build: hooks are found and delayed calls made by name.</remarks>
+[DynamicallyAccessedMembers(HookSet.Methods)]
 public abstract class Behaviour
 {
     private SceneObject? _object;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tavelmoor.Engine.Time;
 
@@ -27,7 +28,8 @@ internal static class DelayedCall
         return owner.StartRoutine(CallAfter(owner, method, seconds));
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base of a behaviour type is a behaviour type, whose methods are kept, or object.")]
+    private static MethodInfo? Find([DynamicallyAccessedMembers(HookSet.Methods)] Type type, string name)
     {
         lock (Gate)
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tavelmoor.Engine.Scene;
@@ -6,11 +7,15 @@ namespace Tavelmoor.Engine.Scene;
 /// <summary>Which per-frame hooks a behaviour type overrides, found once per type.</summary>
 internal readonly record struct HookSet(bool Frame, bool AfterFrame, bool Contact, bool AppEvents)
 {
+    /// <summary>The members looked up by name on behaviour types.</summary>
+    public const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private static readonly ConcurrentDictionary<Type, HookSet> Cache = new();
 
-    public static HookSet For(Type type) => Cache.GetOrAdd(type, Inspect);
+    public static HookSet For([DynamicallyAccessedMembers(Methods)] Type type) =>
+        Cache.TryGetValue(type, out var hooks) ? hooks : Cache.GetOrAdd(type, Inspect(type));
 
-    private static HookSet Inspect(Type type)
+    private static HookSet Inspect([DynamicallyAccessedMembers(Methods)] Type type)
     {
         return new HookSet(
             Overrides(type, "OnFrame"),
@@ -19,7 +24,7 @@ internal readonly record struct HookSet(bool Frame, bool AfterFrame, bool Contac
             Overrides(type, "OnAppPaused") || Overrides(type, "OnFocusChanged") || Overrides(type, "OnAppQuitting"));
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
         return method is not null && method.DeclaringType != typeof(Behaviour);
