@@ -18,6 +18,11 @@ public static class Program
             return PlayAllocations.Run(args);
         }
 
+        if (args.Length > 0 && args[0] == AllocationSources.Command)
+        {
+            return AllocationSources.Run(args);
+        }
+
         if (args.Length > 0 && args[0] == CurveCommand.Command)
         {
             return CurveCommand.Run(args);
