@@ -134,6 +134,6 @@ public class PhysicsBenchmarks
             _spinners[i].LocalRotation = Rotation.AboutY(_angle * -3f);
         }
 
-        _world.Physics.Step(Dt);
+        _world.StepPhysics(Dt);
     }
 }

@@ -14,8 +14,8 @@ namespace Tavelmoor.Engine.Physics;
 /// lands it on top when its centre is above the slab's mid-plane and is ignored below (it is falling away).
 /// </para>
 /// <para>
-/// Contacts that began in a step are reported at its end, ordered by the two colliders' ids, to every
-/// active behaviour on both objects (each sees itself as <see cref="Contact.Self"/>). A ball stays in
+/// A step returns the contacts that began in it, ordered by the two colliders' ids; the world delivers
+/// them to the behaviours on both objects (each sees itself as <see cref="Contact.Self"/>). A ball stays in
 /// contact while it rests within <see cref="ContactTolerance"/> of the surface over the footprint; it
 /// begins again only after leaving. Colliders flagged <see cref="Collider.CheckOverlaps"/> are also tested
 /// against each other for overlaps. Everything runs in fixed orders, so a run repeats bit for bit.
@@ -36,7 +36,6 @@ public sealed class PhysicsWorld
     private PendingContact[] _pending = new PendingContact[16];
     private int _pendingCount;
     private int _lastId;
-    private bool _stepping;
 
     public Vector3 Gravity { get; set; } = new(0f, -100f, 0f);
 
@@ -145,52 +144,30 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Advances every body by one fixed step and reports contacts that began.</summary>
-    public void Step(float dt)
+    /// <summary>
+    /// Advances every body by one fixed step and returns the contacts that began in it, in the order they are
+    /// reported. The buffer is reused: it holds until the next step.
+    /// </summary>
+    internal ReadOnlySpan<PendingContact> Step(float dt)
     {
-        // A contact handler cannot run a nested step: the pending list is being reported.
-        if (_stepping || !(dt > 0f))
+        Array.Clear(_pending, 0, _pendingCount);
+        _pendingCount = 0;
+        if (!(dt > 0f))
         {
-            return;
+            return default;
         }
 
-        _stepping = true;
-        try
-        {
-            StepCount++;
-            _index.Refresh(_solids);
-            _pendingCount = 0;
-            MoveBodies(dt);
-            UpdateBallContacts();
-            UpdateOverlapContacts();
-            ReportPending();
-        }
-        finally
-        {
-            _stepping = false;
-        }
+        StepCount++;
+        _index.Refresh(_solids);
+        MoveBodies(dt);
+        UpdateBallContacts();
+        UpdateOverlapContacts();
+        return new ReadOnlySpan<PendingContact>(_pending, 0, _pendingCount);
     }
 
-    internal static void Deliver(SceneObject obj, in Contact contact)
-    {
-        for (var i = 0; i < obj.BehaviourCount; i++)
-        {
-            var b = obj.GetBehaviour(i);
-            if (!b.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.OnContactBegan(contact);
-            }
-            catch (Exception ex)
-            {
-                obj.World.Log.Error($"{b.GetType().Name} on '{obj.Name}' failed in its contact step: {ex.GetType().Name}: {ex.Message}");
-            }
-        }
-    }
+    /// <summary>Whether both colliders still take part: a handler earlier in the step's list may have switched one off.</summary>
+    internal bool TakesPart(in PendingContact contact) =>
+        ReferenceEquals(contact.A.Owner, this) && ReferenceEquals(contact.B.Owner, this);
 
     private static void InsertById<T>(List<T> list, T collider)
         where T : Collider
@@ -448,24 +425,4 @@ public sealed class PhysicsWorld
 
     private static bool Before(Collider a, Collider b, in PendingContact other) =>
         a.Id < other.A.Id || (a.Id == other.A.Id && b.Id < other.B.Id);
-
-    private void ReportPending()
-    {
-        for (var i = 0; i < _pendingCount; i++)
-        {
-            var p = _pending[i];
-
-            // A handler earlier in the list may have switched one of them off: it no longer takes part.
-            if (!ReferenceEquals(p.A.Owner, this) || !ReferenceEquals(p.B.Owner, this))
-            {
-                continue;
-            }
-
-            Deliver(p.A.Object, new Contact(p.A, p.B, p.Point, p.Normal));
-            Deliver(p.B.Object, new Contact(p.B, p.A, p.Point, -p.Normal));
-        }
-
-        Array.Clear(_pending, 0, _pendingCount);
-        _pendingCount = 0;
-    }
 }

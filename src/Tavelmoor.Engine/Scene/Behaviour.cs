@@ -21,7 +21,9 @@ namespace Tavelmoor.Engine.Scene;
 /// object that does not survive loads).</item>
 /// </list>
 /// Frame and after-frame hooks run only for started behaviours that are active and enabled, in the order
-/// they were created. A behaviour that does not override a hook costs nothing for it.
+/// they were created. Contacts reach the active behaviours of both objects, in the order of the colliders' ids;
+/// one switched on after the frame's start pass has its start step first. A behaviour that does not override
+/// a hook costs nothing for it.
 /// </summary>
 /// <remarks>The methods of every behaviour type are kept by a trimmed build: hooks are found and delayed calls made by name.</remarks>
 [DynamicallyAccessedMembers(HookSet.Methods)]

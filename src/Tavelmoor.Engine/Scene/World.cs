@@ -27,6 +27,7 @@ public sealed class World
     private int _buildDepth;
     private double _physicsAccumulator;
     private bool _needsCompaction;
+    private bool _deliveringContacts;
     private SceneDefinition? _pendingLoad;
 
     public World(IKeyValueStore store, IPlatformServices platform, Log log, int seed = 0)
@@ -404,7 +405,9 @@ public sealed class World
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (!b.IsAlive)
+
+            // Started already: a contact reached it before this pass did.
+            if (!b.IsAlive || b.Started)
             {
                 _pendingStart.RemoveAt(i--);
                 continue;
@@ -416,15 +419,20 @@ public sealed class World
             }
 
             _pendingStart.RemoveAt(i--);
-            b.Started = true;
-            try
-            {
-                b.OnStart();
-            }
-            catch (Exception ex)
-            {
-                ReportHookError(b, "its start step", ex);
-            }
+            RunStart(b);
+        }
+    }
+
+    private void RunStart(Behaviour b)
+    {
+        b.Started = true;
+        try
+        {
+            b.OnStart();
+        }
+        catch (Exception ex)
+        {
+            ReportHookError(b, "its start step", ex);
         }
     }
 
@@ -442,12 +450,81 @@ public sealed class World
         while (_physicsAccumulator >= step - 1e-7)
         {
             _physicsAccumulator -= step;
-            Physics.Step(step);
+            StepPhysics(step);
         }
 
         if (_physicsAccumulator < 0)
         {
             _physicsAccumulator = 0;
+        }
+    }
+
+    /// <summary>One fixed physics step, then each contact that began in it to the behaviours on both objects.</summary>
+    internal void StepPhysics(float dt)
+    {
+        // A contact handler cannot run a nested step: the step's contacts are still being delivered.
+        if (_deliveringContacts)
+        {
+            return;
+        }
+
+        var began = Physics.Step(dt);
+        _deliveringContacts = true;
+        try
+        {
+            for (var i = 0; i < began.Length; i++)
+            {
+                ref readonly var p = ref began[i];
+                if (!Physics.TakesPart(p))
+                {
+                    continue;
+                }
+
+                DeliverContact(p.A.Object, new Contact(p.A, p.B, p.Point, p.Normal));
+                DeliverContact(p.B.Object, new Contact(p.B, p.A, p.Point, -p.Normal));
+            }
+        }
+        finally
+        {
+            _deliveringContacts = false;
+        }
+    }
+
+    private void DeliverContact(SceneObject obj, in Contact contact)
+    {
+        // Counted each time round: a handler may add a behaviour to its own object, and that one hears of it too.
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            var b = obj.GetBehaviour(i);
+            if (!b.IsActiveAndEnabled || !HookSet.For(b.GetType()).Contact)
+            {
+                continue;
+            }
+
+            // Switched on after this frame's start pass (by a handler earlier in the step, say): its start step
+            // comes first, so no behaviour hears of a contact before it has started, and none misses one.
+            if (!b.Started)
+            {
+                if (!b.Created)
+                {
+                    continue;
+                }
+
+                RunStart(b);
+                if (!b.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+            }
+
+            try
+            {
+                b.OnContactBegan(contact);
+            }
+            catch (Exception ex)
+            {
+                ReportHookError(b, "its contact step", ex);
+            }
         }
     }
 

@@ -3,12 +3,12 @@ using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Engine.Tests.Physics;
 
-/// <summary>Records every contact its object is told about, with the physics step it came in.</summary>
+/// <summary>Records every contact its object is told about, with the physics step it came in (room for a long run, so recording allocates nothing).</summary>
 internal sealed class ContactLog : Behaviour
 {
-    public List<Contact> Contacts { get; } = new();
+    public List<Contact> Contacts { get; } = new(256);
 
-    public List<long> Steps { get; } = new();
+    public List<long> Steps { get; } = new(256);
 
     public int Count => Contacts.Count;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Tests.Scene;
 using Xunit;
 
 namespace Tavelmoor.Engine.Tests.Physics;
@@ -107,11 +108,47 @@ public sealed class ContactReportTests
         var first = scene.Sector(ring.Transform, 0f, 30f);
         var second = scene.Sector(ring.Transform, 30f, 30f);
         var ball = scene.Ball(PhysicsScene.At(30f, PhysicsScene.BallDistance, 3f));
-        ball.Object.AddBehaviour(new Breaker { Target = second });
+        ball.Object.AddBehaviour(new ContactSwitch { Target = second });
 
         scene.Steps(60);
 
         Assert.Same(first, Assert.Single(ball.Log.Contacts).Other);
         Assert.Empty(second.Object.GetBehaviour<ContactLog>()!.Contacts);
+    }
+
+    [Fact]
+    public void A_behaviour_switched_on_by_an_earlier_handler_starts_before_it_hears_of_the_same_contact()
+    {
+        using var scene = new PhysicsScene();
+        scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
+        var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, 3f));
+        var journal = new List<string>();
+        var late = new MomentRecorder("late", journal) { Enabled = false };
+        ball.Object.AddBehaviour(new ContactSwitch { Target = late, TurnOn = true });
+        ball.Object.AddBehaviour(late);
+
+        scene.Steps(60);
+
+        Assert.Equal(["late.created", "late.enabled", "late.start", "late.contact", "late.frame"], journal.Take(5));
+        Assert.Single(journal, "late.start");
+        Assert.Single(journal, "late.contact");
+    }
+
+    [Fact]
+    public void Delivering_the_contacts_of_a_bouncing_ball_allocates_nothing()
+    {
+        using var scene = new PhysicsScene();
+        var tower = scene.Tower(2f);
+        scene.Ring(tower.Transform, 0f);
+        var ball = scene.Ball(new Vector3(0f, 10f, -PhysicsScene.BallDistance), bounce: true);
+        scene.Steps(120);
+        var landed = ball.Log.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Steps(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ball.Log.Count - landed >= 9, "the ball did not bounce");
+        Assert.Equal(0, allocated);
     }
 }
