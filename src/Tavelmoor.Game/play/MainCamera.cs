@@ -24,7 +24,7 @@ public sealed class MainCamera : BaseSceneManager<MainCamera>
     public Camera? cam;
 
     /// <summary>A short shake (a fail); off when the player turned it off.</summary>
-    public bool shakeEnabled = true;
+    public bool shakeEnabled;
 
     private float _shakeLeft;
     private float _shakeStrength;

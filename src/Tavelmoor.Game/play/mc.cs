@@ -37,7 +37,7 @@ public sealed partial class mc : BaseSceneManager<mc>
     public List<int> currencyList = new();
     public List<SceneObject> objects = new();
     public float startDrag;
-    public float finalDrag = 0.6f;
+    public float finalDrag;
     public Material? mcMat;
     public AudioSource? passAudio;
     public AudioSource? splashAudio;

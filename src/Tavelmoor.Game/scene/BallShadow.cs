@@ -18,7 +18,7 @@ public sealed class BallShadow : Behaviour
 
     public Transform? Ball { get; set; }
 
-    public float SlabTop { get; set; } = 0.75f;
+    public float SlabTop { get; set; }
 
     protected override void OnAfterFrame()
     {

@@ -36,16 +36,16 @@ public sealed partial class Base : BaseSceneManager<Base>
     public List<int> midCountConfig = new();
     public List<int> hardCountConfig = new();
     public SceneObject? mainBranch;
-    public float mainPoleScale = 2f;
+    public float mainPoleScale;
     public Template? reviveBlock;
-    public float maxRotateSpeed = 90f;
-    public float rotateSpeed = 360f;
-    public float minSwipeDistX = 0.002f;
+    public float maxRotateSpeed;
+    public float rotateSpeed;
+    public float minSwipeDistX;
 
     /// <summary>Keys, the gamepad stick and the wheel turn the tower through the same angle as a drag.</summary>
-    public float keyTurnDegreesPerSecond = 220f;
-    public float stickTurnDegreesPerSecond = 260f;
-    public float wheelTurnDegrees = 15f;
+    public float keyTurnDegreesPerSecond;
+    public float stickTurnDegreesPerSecond;
+    public float wheelTurnDegrees;
 
     /// <summary>Recent drag turns (oldest first), read by tests and the state dump.</summary>
     public IReadOnlyList<float> SpeedHistory => speedHistory;
