@@ -83,6 +83,9 @@ internal static class ContentShape
         var number = element.ValueKind == JsonValueKind.Number;
         string? problem = Type.GetTypeCode(type) switch
         {
+            // A ring of slots is written as a text of slot letters.
+            _ when type == typeof(SlotRing) && element.ValueKind != JsonValueKind.String => Expected(type),
+            _ when type == typeof(SlotRing) => ReadableText(file, where, element) ?? SlotRing.Problem(element.GetString()!),
             TypeCode.Single when !number => Expected(type),
             TypeCode.Single => element.TryGetDouble(out var d) && Math.Abs(d) <= float.MaxValue ? null : "is too large a number",
             TypeCode.Int32 when !number => Expected(type),

@@ -6,13 +6,6 @@ namespace Tavelmoor.Game.content;
 /// <summary>The rules content must follow; each failure names the file and field.</summary>
 public static class ContentValidator
 {
-    /// <summary>Slot letters of a platform definition.</summary>
-    public const char Gap = '.';
-    public const char Plain = '#';
-    public const char Deadly = 'X';
-    public const char Blocker = 'B';
-    public const char Spinner = 'S';
-
     public static void Validate(GameContent content)
     {
         ValidateTuning(content.Tuning);
@@ -110,19 +103,10 @@ public static class ContentValidator
             Require(f, $"{pool}[{i}].name", defs[i].Name.Length > 0, "must name the template");
             var field = $"{pool}[{i}].slots";
             var slots = defs[i].Slots;
-            Require(f, field, slots.Length == slotCount, $"has {slots.Length} slots, expected {slotCount}");
-            var gaps = 0;
-            var blockers = 0;
-            var spinners = 0;
-            foreach (var c in slots)
-            {
-                Require(f, field, c is Gap or Plain or Deadly or Blocker or Spinner, $"'{c}' is not one of . # X B S");
-                gaps += c == Gap ? 1 : 0;
-                blockers += c == Blocker ? 1 : 0;
-                spinners += c == Spinner ? 1 : 0;
-            }
-
-            Require(f, field, gaps > 0, "needs at least one gap or the ball could never pass");
+            Require(f, field, slots.Count == slotCount, $"has {slots.Count} slots, expected {slotCount}");
+            var spinners = slots.CountOf(SlotKind.Spinner);
+            var blockers = slots.CountOf(SlotKind.Blocker);
+            Require(f, field, slots.Contains(SlotKind.Gap), "needs at least one gap or the ball could never pass");
             Require(f, field, spinners == 0 || (spinners == 1 && blockers == 2), "a spinner needs exactly one S between two B blockers");
         }
     }

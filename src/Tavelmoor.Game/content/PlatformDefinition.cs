@@ -9,5 +9,5 @@ public sealed record PlatformDefinition
 {
     public required string Name { get; init; }
 
-    public required string Slots { get; init; }
+    public required SlotRing Slots { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.content;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
 using Tavelmoor.Game.scene;
@@ -173,16 +174,16 @@ public sealed class Autoplayer
     private float? Target(mc ball, Base tower, PlatformLayout layout)
     {
         var below = tower.platforms.Count - ball.currentPlayformId;
-        char want;
+        SlotKind want;
         if (_aimForFail)
         {
             // Aim for a deadly slot; on the way there, bounce whenever the streak has grown so it cannot smash through.
-            want = layout.Slots.Contains('X') ? 'X' : ball.scoreInRow > StreakRules.Unit(Base.currentLevel) ? '#' : '.';
+            want = layout.Slots.Contains(SlotKind.Deadly) ? SlotKind.Deadly : ball.scoreInRow > StreakRules.Unit(Base.currentLevel) ? SlotKind.Plain : SlotKind.Gap;
         }
         else
         {
             // In endless mode land now and then, so the tower keeps growing below the ball.
-            want = ball.gameState == GameState.Endless && below < 4 ? '#' : '.';
+            want = ball.gameState == GameState.Endless && below < 4 ? SlotKind.Plain : SlotKind.Gap;
         }
 
         var best = -1;
@@ -206,15 +207,15 @@ public sealed class Autoplayer
 
         if (best < 0)
         {
-            return want == '.' ? null : FirstOf(layout, '.');
+            return want == SlotKind.Gap ? null : FirstOf(layout, SlotKind.Gap);
         }
 
         return best * layout.SlotDegrees;
     }
 
-    private static float? FirstOf(PlatformLayout layout, char c)
+    private static float? FirstOf(PlatformLayout layout, SlotKind kind)
     {
-        var i = layout.Slots.IndexOf(c, StringComparison.Ordinal);
+        var i = layout.Slots.IndexOf(kind);
         return i < 0 ? null : i * layout.SlotDegrees;
     }
 

@@ -29,7 +29,7 @@ public sealed class HumanHand
     private double _regripUntil;
     private bool _correcting;
     private bool _settle;
-    private char _meant;
+    private SlotKind _meant;
     private float _aimOffset;
     private float _goalPixels = Unplanned;
     private float _speed;
@@ -112,7 +112,7 @@ public sealed class HumanHand
                 slot = (slot + (_random.Range(0, 2) == 0 ? -1 : 1) + layout.SlotCount) % layout.SlotCount;
             }
 
-            _meant = slot < 0 ? ContentValidator.Plain : layout.Slots[slot];
+            _meant = slot < 0 ? SlotKind.Plain : layout.Slots[slot];
             _aimOffset = Normal() * _p.AimErrorDegrees;
             _speed = _random.Range(_p.DragSpeedMin, _p.DragSpeedMax);
             _correcting = true;
@@ -190,8 +190,8 @@ public sealed class HumanHand
             var kind = layout.Slots[i];
             var penalty = kind switch
             {
-                ContentValidator.Gap => 0f,
-                ContentValidator.Plain => plainPenalty,
+                SlotKind.Gap => 0f,
+                SlotKind.Plain => plainPenalty,
                 _ => float.NaN,
             };
             if (float.IsNaN(penalty))
@@ -210,7 +210,7 @@ public sealed class HumanHand
         return best;
     }
 
-    private static int NearestOf(PlatformLayout layout, float ballAngle, char kind)
+    private static int NearestOf(PlatformLayout layout, float ballAngle, SlotKind kind)
     {
         var best = -1;
         var bestDistance = float.MaxValue;

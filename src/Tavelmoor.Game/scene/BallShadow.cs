@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.content;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.tower;
 
@@ -41,7 +42,7 @@ public sealed class BallShadow : Behaviour
 
             var local = platform.Transform.InverseTransformPoint(ball);
             var slot = layout.SlotAt(MathF.Atan2(local.X, local.Z) * (180f / MathF.PI));
-            if (slot == '.')
+            if (slot == SlotKind.Gap)
             {
                 continue;
             }

@@ -21,6 +21,8 @@ public sealed class PlatformTemplates
     private readonly SceneMaterials _materials;
     private readonly Dictionary<(int Slots, float Height, float Inner), Mesh> _meshes = new();
     private readonly float _slotDegrees;
+    private readonly SlotRing _whole;
+    private readonly SlotRing _revive;
 
     public PlatformTemplates(TuningContent tuning, int slotCount, SceneMaterials materials)
     {
@@ -28,6 +30,8 @@ public sealed class PlatformTemplates
         _materials = materials;
         SlotCount = slotCount;
         _slotDegrees = 360f / slotCount;
+        _whole = new SlotRing(Enumerable.Repeat(SlotKind.Plain, slotCount));
+        _revive = new SlotRing(Enumerable.Range(0, slotCount).Select(i => i < 3 ? SlotKind.Gap : SlotKind.Plain));
     }
 
     public int SlotCount { get; }
@@ -38,17 +42,17 @@ public sealed class PlatformTemplates
     public Template Finish() => new("finish", w => BuildWhole(w, "Finish", _materials.Finish, mc.FinishTag));
 
     /// <summary>The revive platform: a safe ring with nothing deadly and one wide gap, so the round can go on.</summary>
-    public Template Revive() => new("revive", w => Build(w, "Revive", "..." + new string('#', SlotCount - 3)));
+    public Template Revive() => new("revive", w => Build(w, "Revive", _revive));
 
-    private SceneObject Build(World world, string name, string slots)
+    private SceneObject Build(World world, string name, SlotRing slots)
     {
         var root = world.Create(name);
         root.AddBehaviour(new PlatformLayout { Slots = slots });
-        var n = slots.Length;
+        var n = slots.Count;
 
         // Start the runs at a kind boundary so a run never wraps past slot 0 unnoticed.
         var start = 0;
-        while (start < n && Kind(slots[start]) == Kind(slots[(start + n - 1) % n]) && Kind(slots[start]) != ' ')
+        while (start < n && Segment(slots[start]) == Segment(slots[(start + n - 1) % n]) && Segment(slots[start]) != SlotKind.Gap)
         {
             start++;
             if (start == n)
@@ -62,14 +66,14 @@ public sealed class PlatformTemplates
         while (i < n)
         {
             var first = (start + i) % n;
-            var kind = Kind(slots[first]);
+            var kind = Segment(slots[first]);
             var length = 1;
-            while (i + length < n && Kind(slots[(start + i + length) % n]) == kind && kind != 'B')
+            while (i + length < n && Segment(slots[(start + i + length) % n]) == kind && kind != SlotKind.Blocker)
             {
                 length++;
             }
 
-            if (kind != ' ')
+            if (kind != SlotKind.Gap)
             {
                 AddSegment(world, root, kind, first, length);
             }
@@ -77,7 +81,7 @@ public sealed class PlatformTemplates
             i += length;
         }
 
-        var spinner = slots.IndexOf(ContentValidator.Spinner, StringComparison.Ordinal);
+        var spinner = slots.IndexOf(SlotKind.Spinner);
         if (spinner >= 0)
         {
             AddSpinner(world, root, spinner);
@@ -86,35 +90,29 @@ public sealed class PlatformTemplates
         return root;
     }
 
-    /// <summary>Gap ' ', plain '#', deadly 'X', blocker 'B'; the spinner's start slot is plain underneath.</summary>
-    private static char Kind(char slot) => slot switch
-    {
-        ContentValidator.Gap => ' ',
-        ContentValidator.Deadly => 'X',
-        ContentValidator.Blocker => 'B',
-        _ => '#',
-    };
+    /// <summary>The segment a slot is part of: the spinner's start slot is plain underneath.</summary>
+    private static SlotKind Segment(SlotKind slot) => slot == SlotKind.Spinner ? SlotKind.Plain : slot;
 
-    private void AddSegment(World world, SceneObject root, char kind, int firstSlot, int length)
+    private void AddSegment(World world, SceneObject root, SlotKind kind, int firstSlot, int length)
     {
         var sweep = length * _slotDegrees;
         var centre = (firstSlot * _slotDegrees) - (_slotDegrees * 0.5f) + (sweep * 0.5f);
         var height = kind switch
         {
-            'X' => _tuning.SlabHeight + DeadlyRaise,
-            'B' => BlockerHeight,
+            SlotKind.Deadly => _tuning.SlabHeight + DeadlyRaise,
+            SlotKind.Blocker => BlockerHeight,
             _ => _tuning.SlabHeight,
         };
-        var segment = world.Create(kind == 'X' ? "Deadly" : kind == 'B' ? "Blocker" : "Segment", root.Transform);
+        var segment = world.Create(kind == SlotKind.Deadly ? "Deadly" : kind == SlotKind.Blocker ? "Blocker" : "Segment", root.Transform);
         segment.Transform.LocalRotation = Rotation.AboutY(centre);
 
         // Raised pieces keep their bottom level with the slab, so they stand out of the ring.
         segment.Transform.LocalPosition = new Vector3(0f, (height - _tuning.SlabHeight) * 0.5f, 0f);
-        segment.Tag = kind == 'X' ? mc.FailTag : "Untagged";
+        segment.Tag = kind == SlotKind.Deadly ? mc.FailTag : "Untagged";
         segment.AddBehaviour(new MeshRenderer
         {
             Mesh = SectorMesh(length, height, _tuning.RingInnerRadius),
-            Material = kind == 'X' ? _materials.Deadly : _materials.Platform,
+            Material = kind == SlotKind.Deadly ? _materials.Deadly : _materials.Platform,
         });
         segment.AddBehaviour(new RingSectorCollider
         {
@@ -123,9 +121,9 @@ public sealed class PlatformTemplates
             StartAngle = -sweep * 0.5f,
             Sweep = sweep,
             Height = height,
-            CheckOverlaps = kind == 'B',
+            CheckOverlaps = kind == SlotKind.Blocker,
         });
-        if (kind == 'B')
+        if (kind == SlotKind.Blocker)
         {
             segment.AddBehaviour(new ChangeDirection());
         }
@@ -163,7 +161,7 @@ public sealed class PlatformTemplates
     private SceneObject BuildWhole(World world, string name, Material material, string tag)
     {
         var root = world.Create(name);
-        root.AddBehaviour(new PlatformLayout { Slots = new string('#', SlotCount) });
+        root.AddBehaviour(new PlatformLayout { Slots = _whole });
         var segment = world.Create(name + "Segment", root.Transform);
         segment.Tag = tag;
         segment.AddBehaviour(new MeshRenderer { Mesh = SectorMesh(SlotCount, _tuning.SlabHeight, _tuning.RingInnerRadius), Material = material });

@@ -47,11 +47,18 @@ public sealed class DamagedContentTests : IDisposable
     [InlineData("tuning.json", "rewardPrices[0]", "\"10\"", "must be a whole number")]
     [InlineData("tuning.json", "camColors", "\"#1B1F3B\"", "must be a list")]
     [InlineData("platforms.json", "slotCount", "12.5", "must be a whole number")]
+    [InlineData("platforms.json", "easy[0].slots", "12", "must be a text in quotes")]
+    [InlineData("platforms.json", "easy[0].slots", "[\".\", \"#\"]", "must be a text in quotes")]
     [InlineData("levels.json", "begin", "{}", "must be a list")]
     [InlineData("schemes.json", "[0].ball", "\"#FFFFFF\"", "must be an object")]
     [InlineData("schemes.json", "(root)", "{}", "must be a list")]
     [InlineData("tuning.json", "ballStartHieght", "8", "is not a field of this file")]
     [InlineData("schemes.json", "[1].name", "\"lag\\uD800oon\"", "is not valid text")]
+    [InlineData("platforms.json", "hard[1].slots", "\".#XX#.##\\uD800X##\"", "is not valid text")]
+
+    // A letter that is no slot.
+    [InlineData("platforms.json", "easy[0].slots", "\"..##x#######\"", "'x' is not one of . # X B S")]
+    [InlineData("platforms.json", "veryHard[2].slots", "\"X.XX##X XXX#\"", "' ' is not one of . # X B S")]
 
     // Out of range.
     [InlineData("tuning.json", "maxRotateSpeed", "0", "0 is out of range; must be 1 to 2000")]

@@ -27,19 +27,19 @@ public sealed class ShippedContentTests
         var p = Shipped.Platforms;
         Assert.All(new[] { p.Begin, p.Easy, p.Mid, p.Hard }, pool => Assert.True(pool.Count >= 5));
         Assert.Equal(3, p.VeryHard.Count);
-        Assert.All(p.Begin, d => Assert.DoesNotContain('X', d.Slots));
+        Assert.All(p.Begin, d => Assert.False(d.Slots.Contains(SlotKind.Deadly), d.Name));
 
         // Fewer gaps and more deadly slots from one band to the next.
         var bands = new[] { p.Begin, p.Easy, p.Mid, p.Hard, p.VeryHard };
-        var gaps = bands.Select(b => b.Average(d => d.Slots.Count(c => c == '.'))).ToArray();
-        var deadly = bands.Select(b => b.Average(d => d.Slots.Count(c => c == 'X'))).ToArray();
+        var gaps = bands.Select(b => b.Average(d => d.Slots.CountOf(SlotKind.Gap))).ToArray();
+        var deadly = bands.Select(b => b.Average(d => d.Slots.CountOf(SlotKind.Deadly))).ToArray();
         for (var i = 1; i < bands.Length; i++)
         {
             Assert.True(gaps[i] <= gaps[i - 1], $"band {i} has wider gaps than band {i - 1}");
             Assert.True(deadly[i] >= deadly[i - 1], $"band {i} is less deadly than band {i - 1}");
         }
 
-        Assert.Contains(p.Hard, d => d.Slots.Contains('S'));
+        Assert.Contains(p.Hard, d => d.Slots.Contains(SlotKind.Spinner));
     }
 
     [Fact]
