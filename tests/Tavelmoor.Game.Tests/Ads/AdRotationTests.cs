@@ -1,6 +1,7 @@
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.foundation;
-using Tavelmoor.Game.Tests.RoundFlow;
+using Tavelmoor.Game.Tests.Ads.Networks;
+using Tavelmoor.Game.Tests.Scene;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Ads;

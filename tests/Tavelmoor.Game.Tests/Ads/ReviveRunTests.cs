@@ -6,7 +6,7 @@ using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
-using Tavelmoor.Game.Tests.App;
+using Tavelmoor.Tests;
 using Tavelmoor.Game.Tests.Foundation;
 using Tavelmoor.Game.Tests.Round;
 using Tavelmoor.Game.tower;

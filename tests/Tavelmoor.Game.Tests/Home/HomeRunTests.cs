@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tavelmoor.Game.Tests.App;
+using Tavelmoor.Tests;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Home;

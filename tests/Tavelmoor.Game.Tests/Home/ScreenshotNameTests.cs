@@ -1,5 +1,5 @@
 using Tavelmoor.Game.home;
-using Tavelmoor.Game.Tests.App;
+using Tavelmoor.Tests;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Home;

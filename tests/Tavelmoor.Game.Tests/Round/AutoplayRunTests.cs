@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Tavelmoor.Game.round;
-using Tavelmoor.Game.Tests.App;
+using Tavelmoor.Tests;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Round;

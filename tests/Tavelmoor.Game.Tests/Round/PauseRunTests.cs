@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Tavelmoor.Game.Tests.App;
+using Tavelmoor.Tests;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Round;

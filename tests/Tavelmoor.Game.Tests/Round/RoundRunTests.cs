@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Tavelmoor.Game.content;
-using Tavelmoor.Game.Tests.App;
+using Tavelmoor.Tests;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Round;

@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
-using Tavelmoor.Game.Tests.RoundFlow;
+using Tavelmoor.Game.Tests.Scene;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Tower;

@@ -3,7 +3,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.tower;
-using Tavelmoor.Game.Tests.App;
+using Tavelmoor.Tests;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Tower;

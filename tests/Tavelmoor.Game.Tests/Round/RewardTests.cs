@@ -1,0 +1,58 @@
+using Tavelmoor.Engine.Animation;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.Tests.Scene;
+using Xunit;
+
+namespace Tavelmoor.Game.Tests.Round;
+
+public sealed class RewardTests
+{
+    [Theory]
+    [InlineData(60, 2, 10, 3)]
+    [InlineData(50, 2, 0, 3)]
+    [InlineData(49, 2, 49, 2)]
+    [InlineData(9999, 6, 9999, 6)]
+    public void AnUnlockSpendsThePriceAndShowsTheNextCharm(int coins, int unlocked, int coinsAfter, int unlockedAfter)
+    {
+        using var s = new RoundScene(mode: null, before: store =>
+        {
+            store.SetInt(Keys.Currency, coins);
+            store.SetInt(Keys.CurrentObjectLevel, unlocked);
+        });
+        var ball = s.Ball;
+
+        // A reload shows what was bought before.
+        for (var i = 0; i < ball.objects.Count; i++)
+        {
+            Assert.Equal(i < unlocked, ball.objects[i].ActiveSelf);
+        }
+
+        ball.LevelUp();
+
+        Assert.Equal(coinsAfter, ball.currency);
+        Assert.Equal(unlockedAfter, s.Store.GetInt(Keys.CurrentObjectLevel, 0));
+        if (unlockedAfter > unlocked)
+        {
+            Assert.Equal(coinsAfter, s.Store.GetInt(Keys.Currency, -1));
+            var charm = ball.objects[unlockedAfter - 1];
+            Assert.True(charm.ActiveSelf);
+            Assert.Equal("Base Layer.appear", charm.GetBehaviour<Animator>()!.CurrentState);
+            Assert.Equal(coinsAfter >= ball.currencyList[unlockedAfter], ball.AnimatedButton!.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void CoinsFromARestartCanBuyACharmAfterTheReload()
+    {
+        using var s = new RoundScene(before: store => store.SetInt(Keys.Currency, 5));
+        Tavelmoor.Game.play.mc.Score = 300;
+        s.Ball.Fail();
+        s.Press("mc.Restart");
+        s.Run(1.1f);
+
+        Assert.Equal(11, s.Ball.currency);
+        s.Ball.LevelUp();
+        Assert.Equal(1, s.Ball.currency);
+        Assert.Equal(1, s.Ball.currentObjectLevel);
+    }
+}
