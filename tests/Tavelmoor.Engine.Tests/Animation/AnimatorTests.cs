@@ -4,7 +4,7 @@ using Tavelmoor.Engine.Tests.Rendering;
 using Tavelmoor.Engine.Ui;
 using Xunit;
 
-namespace Tavelmoor.Engine.Tests.Ui;
+namespace Tavelmoor.Engine.Tests.Animation;
 
 public class AnimatorTests
 {
