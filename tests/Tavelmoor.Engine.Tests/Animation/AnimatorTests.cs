@@ -29,7 +29,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Play_starts_a_state_from_its_start_and_poses_relative_to_rest()
+    public void PlayStartsAStateFromItsStartAndPosesRelativeToRest()
     {
         using var t = new TestWorld();
         var (animator, panel) = Make(t);
@@ -55,7 +55,7 @@ public class AnimatorTests
     [Theory]
     [InlineData(false, 150f, 3f, 0f)]
     [InlineData(true, 200f, 2f, 1f)]
-    public void A_finished_clip_holds_its_last_pose_or_returns_to_rest(bool restoreAtEnd, float y, float scale, float alpha)
+    public void AFinishedClipHoldsItsLastPoseOrReturnsToRest(bool restoreAtEnd, float y, float scale, float alpha)
     {
         using var t = new TestWorld();
         var (animator, panel) = Make(t, restoreAtEnd);
@@ -70,7 +70,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_looping_clip_keeps_playing()
+    public void ALoopingClipKeepsPlaying()
     {
         using var t = new TestWorld();
         var (animator, _) = Make(t);
@@ -81,7 +81,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Unknown_states_warn_once_and_change_nothing()
+    public void UnknownStatesWarnOnceAndChangeNothing()
     {
         using var t = new TestWorld();
         var (animator, _) = Make(t);
@@ -94,7 +94,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_disabled_animator_moves_nothing()
+    public void ADisabledAnimatorMovesNothing()
     {
         using var t = new TestWorld();
         var (animator, _) = Make(t);
