@@ -15,7 +15,7 @@ public sealed class BallLandingTests
     [InlineData(600f, -11f)]
     [InlineData(3000f, 13f)]
     [InlineData(3000f, 0f)]
-    public void A_fast_drop_onto_a_turning_ring_never_ends_below_it(float speed, float degreesPerFrame)
+    public void AFastDropOntoATurningRingNeverEndsBelowIt(float speed, float degreesPerFrame)
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower(degreesPerFrame);
@@ -37,7 +37,7 @@ public sealed class BallLandingTests
     }
 
     [Fact]
-    public void A_landing_stops_only_the_downward_motion()
+    public void ALandingStopsOnlyTheDownwardMotion()
     {
         using var scene = new PhysicsScene();
         scene.Ring(null, 0f);
@@ -59,7 +59,7 @@ public sealed class BallLandingTests
     [InlineData(-10f, false)]
     [InlineData(12f, true)]
     [InlineData(-12f, true)]
-    public void A_ball_over_a_gap_falls_through_unless_it_overhangs_an_edge(float offFromGapCentre, bool lands)
+    public void ABallOverAGapFallsThroughUnlessItOverhangsAnEdge(float offFromGapCentre, bool lands)
     {
         // Slot 3 (90°..120°) is the gap; at radius 6 the margin (0.45) reaches 4.3° into it.
         using var scene = new PhysicsScene();
@@ -73,7 +73,7 @@ public sealed class BallLandingTests
     }
 
     [Fact]
-    public void A_ball_on_the_seam_of_two_segments_touches_both_in_id_order()
+    public void ABallOnTheSeamOfTwoSegmentsTouchesBothInIdOrder()
     {
         using var scene = new PhysicsScene();
         var ring = scene.World.Create("Ring");
@@ -104,7 +104,7 @@ public sealed class BallLandingTests
     [Theory]
     [InlineData(0.3f, true)]
     [InlineData(-0.3f, false)]
-    public void A_slab_turned_under_a_ball_inside_its_height_lands_it_only_from_above_the_middle(float height, bool lands)
+    public void ASlabTurnedUnderABallInsideItsHeightLandsItOnlyFromAboveTheMiddle(float height, bool lands)
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower();
@@ -135,7 +135,7 @@ public sealed class BallLandingTests
     }
 
     [Fact]
-    public void A_gap_turned_under_a_resting_ball_lets_it_fall_to_the_next_ring()
+    public void AGapTurnedUnderARestingBallLetsItFallToTheNextRing()
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower();
@@ -159,7 +159,7 @@ public sealed class BallLandingTests
     [InlineData(1f, 0f)]
     [InlineData(2f, 0f)]
     [InlineData(0.5f, 3f)]
-    public void Scale_of_the_segment_sets_its_thickness_and_reach(float scale, float y)
+    public void ScaleOfTheSegmentSetsItsThicknessAndReach(float scale, float y)
     {
         using var scene = new PhysicsScene();
         var ring = scene.World.Create("Ring");
@@ -180,7 +180,7 @@ public sealed class BallLandingTests
     [InlineData(1.3f, 1.3f, true)]
     [InlineData(1.4f, 1.4f, false)]
     [InlineData(0f, 1.5f, false)]
-    public void A_ball_lands_on_a_box_top_within_its_rounded_footprint(float x, float z, bool lands)
+    public void ABallLandsOnABoxTopWithinItsRoundedFootprint(float x, float z, bool lands)
     {
         using var scene = new PhysicsScene();
         var box = scene.World.Create("Box");
@@ -200,7 +200,7 @@ public sealed class BallLandingTests
     }
 
     [Fact]
-    public void A_ball_without_a_valid_position_meets_nothing_and_the_others_still_land()
+    public void ABallWithoutAValidPositionMeetsNothingAndTheOthersStillLand()
     {
         using var scene = new PhysicsScene();
         scene.Ring(null, 0f);

@@ -11,7 +11,7 @@ public sealed class BodyTests
     [InlineData(0.5f, false)]
     [InlineData(2f, false)]
     [InlineData(10f, true)]
-    public void Drag_divides_the_velocity_by_one_plus_drag_times_dt_each_step(float drag, bool gravity)
+    public void DragDividesTheVelocityByOnePlusDragTimesDtEachStep(float drag, bool gravity)
     {
         using var scene = new PhysicsScene();
         var ball = scene.Ball(new Vector3(0f, 500f, 0f));
@@ -37,7 +37,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void A_kinematic_body_stops_where_it_is_until_released()
+    public void AKinematicBodyStopsWhereItIsUntilReleased()
     {
         using var scene = new PhysicsScene();
         var ball = scene.Ball(new Vector3(1f, 50f, 2f), 20f);
@@ -56,7 +56,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void A_disabled_body_is_not_moved()
+    public void ADisabledBodyIsNotMoved()
     {
         using var scene = new PhysicsScene();
         var ball = scene.Ball(new Vector3(0f, 50f, 0f), 20f);
@@ -68,7 +68,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void A_sphere_radius_grows_with_the_largest_world_scale()
+    public void ASphereRadiusGrowsWithTheLargestWorldScale()
     {
         using var scene = new PhysicsScene();
         var parent = scene.World.Create("Holder");

@@ -20,7 +20,7 @@ public sealed class ColliderStateTests
     [InlineData(Off.ObjectInactive)]
     [InlineData(Off.ParentInactive)]
     [InlineData(Off.ObjectDestroyed)]
-    public void A_segment_that_is_switched_off_lets_the_ball_through(Off how)
+    public void ASegmentThatIsSwitchedOffLetsTheBallThrough(Off how)
     {
         using var scene = new PhysicsScene();
         var ring = scene.World.Create("Ring");
@@ -40,7 +40,7 @@ public sealed class ColliderStateTests
     [InlineData(Off.ColliderDisabled)]
     [InlineData(Off.ObjectInactive)]
     [InlineData(Off.ParentInactive)]
-    public void A_segment_switched_back_on_stops_the_ball_again(Off how)
+    public void ASegmentSwitchedBackOnStopsTheBallAgain(Off how)
     {
         using var scene = new PhysicsScene();
         var ring = scene.World.Create("Ring");
@@ -59,7 +59,7 @@ public sealed class ColliderStateTests
     }
 
     [Fact]
-    public void A_detached_flying_piece_with_its_collider_off_is_forgotten()
+    public void ADetachedFlyingPieceWithItsColliderOffIsForgotten()
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower(5f);

@@ -27,7 +27,7 @@ public sealed class ColliderToggleTests
     [InlineData(Toggle.OneBackOnInARingRaisedWhileAllWereOff, 3f, 1, 1)]
     [InlineData(Toggle.OneBackOnInARingRaisedWhileAllWereOffThenLoweredBack, 0f, 1, 2)]
     [InlineData(Toggle.NewRingBuiltUnderTheFallingBall, -10f, 1, 1)]
-    public void The_ball_lands_on_what_is_on_when_it_arrives(Toggle toggle, float ringY, int contacts, int builds)
+    public void TheBallLandsOnWhatIsOnWhenItArrives(Toggle toggle, float ringY, int contacts, int builds)
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower();
@@ -91,7 +91,7 @@ public sealed class ColliderToggleTests
     [InlineData(3)]
     [InlineData(11)]
     [InlineData(29)]
-    public void Switching_segments_between_steps_plays_out_as_if_the_index_were_rebuilt_every_step(int seed)
+    public void SwitchingSegmentsBetweenStepsPlaysOutAsIfTheIndexWereRebuiltEveryStep(int seed)
     {
         var kept = Play(seed, rebuildEveryStep: false);
         var rebuilt = Play(seed, rebuildEveryStep: true);

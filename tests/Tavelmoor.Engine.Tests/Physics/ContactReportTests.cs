@@ -9,7 +9,7 @@ namespace Tavelmoor.Engine.Tests.Physics;
 public sealed class ContactReportTests
 {
     [Fact]
-    public void Resting_reports_the_landing_once_to_both_sides()
+    public void RestingReportsTheLandingOnceToBothSides()
     {
         using var scene = new PhysicsScene();
         var sector = scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
@@ -25,7 +25,7 @@ public sealed class ContactReportTests
     }
 
     [Fact]
-    public void A_bouncing_ball_reports_each_landing_once()
+    public void ABouncingBallReportsEachLandingOnce()
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower(2f);
@@ -52,7 +52,7 @@ public sealed class ContactReportTests
     }
 
     [Fact]
-    public void Leaving_the_surface_ends_the_contact_and_the_next_landing_begins_another()
+    public void LeavingTheSurfaceEndsTheContactAndTheNextLandingBeginsAnother()
     {
         using var scene = new PhysicsScene();
         scene.Ring(null, 0f);
@@ -67,7 +67,7 @@ public sealed class ContactReportTests
     }
 
     [Fact]
-    public void Switching_the_segment_off_and_on_under_a_resting_ball_begins_a_new_contact()
+    public void SwitchingTheSegmentOffAndOnUnderARestingBallBeginsANewContact()
     {
         using var scene = new PhysicsScene();
         var sector = scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
@@ -85,7 +85,7 @@ public sealed class ContactReportTests
     }
 
     [Fact]
-    public void A_failing_handler_is_logged_and_the_others_still_hear_of_the_contact()
+    public void AFailingHandlerIsLoggedAndTheOthersStillHearOfTheContact()
     {
         using var scene = new PhysicsScene();
         var sector = scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
@@ -101,7 +101,7 @@ public sealed class ContactReportTests
     }
 
     [Fact]
-    public void A_segment_switched_off_by_an_earlier_handler_in_the_same_step_is_not_reported()
+    public void ASegmentSwitchedOffByAnEarlierHandlerInTheSameStepIsNotReported()
     {
         using var scene = new PhysicsScene();
         var ring = scene.World.Create("Ring");
@@ -117,7 +117,7 @@ public sealed class ContactReportTests
     }
 
     [Fact]
-    public void A_behaviour_switched_on_by_an_earlier_handler_starts_before_it_hears_of_the_same_contact()
+    public void ABehaviourSwitchedOnByAnEarlierHandlerStartsBeforeItHearsOfTheSameContact()
     {
         using var scene = new PhysicsScene();
         scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
@@ -135,7 +135,7 @@ public sealed class ContactReportTests
     }
 
     [Fact]
-    public void Delivering_the_contacts_of_a_bouncing_ball_allocates_nothing()
+    public void DeliveringTheContactsOfABouncingBallAllocatesNothing()
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower(2f);

@@ -8,7 +8,7 @@ namespace Tavelmoor.Engine.Tests.Physics;
 public sealed class DeterminismTests
 {
     [Fact]
-    public void The_same_seeded_run_repeats_bit_for_bit()
+    public void TheSameSeededRunRepeatsBitForBit()
     {
         var first = Run(seed: 7);
         var second = Run(seed: 7);
@@ -19,7 +19,7 @@ public sealed class DeterminismTests
     }
 
     [Fact]
-    public void A_different_seed_gives_a_different_run()
+    public void ADifferentSeedGivesADifferentRun()
     {
         Assert.NotEqual(Run(seed: 7).Hash, Run(seed: 8).Hash);
     }

@@ -8,7 +8,7 @@ namespace Tavelmoor.Engine.Tests.Physics;
 public sealed class OverlapContactTests
 {
     [Fact]
-    public void A_spinning_part_meeting_a_blocker_begins_one_contact_per_pass()
+    public void ASpinningPartMeetingABlockerBeginsOneContactPerPass()
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower(1f);
@@ -42,7 +42,7 @@ public sealed class OverlapContactTests
     [InlineData(1.4f, 2.2f, 9f, true, true)]
     [InlineData(0f, 9f, 12f, true, false)]
     [InlineData(0f, 8.5f, 12f, true, true)]
-    public void Coaxial_segments_overlap_only_where_angle_radius_and_height_all_meet(
+    public void CoaxialSegmentsOverlapOnlyWhereAngleRadiusAndHeightAllMeet(
         float blockerHeight, float blockerInner, float blockerOuter, bool flagged, bool expected)
     {
         using var scene = new PhysicsScene();
@@ -68,7 +68,7 @@ public sealed class OverlapContactTests
     [InlineData(31f, 0)]
     [InlineData(-31f, 0)]
     [InlineData(340f, 0)]
-    public void Arcs_that_wrap_past_zero_degrees_are_compared_round_the_circle(float blockerStart, int expected)
+    public void ArcsThatWrapPastZeroDegreesAreComparedRoundTheCircle(float blockerStart, int expected)
     {
         using var scene = new PhysicsScene();
         var part = scene.Sector(scene.World.Create("Ring").Transform, 350f, 40f);
@@ -82,7 +82,7 @@ public sealed class OverlapContactTests
     }
 
     [Fact]
-    public void A_part_meeting_a_box_blocker_begins_a_contact()
+    public void APartMeetingABoxBlockerBeginsAContact()
     {
         using var scene = new PhysicsScene();
         var mover = scene.World.Create("Mover");
@@ -101,7 +101,7 @@ public sealed class OverlapContactTests
     }
 
     [Fact]
-    public void A_blade_on_a_part_laid_on_its_back_is_still_seen_on_the_tower_axis()
+    public void ABladeOnAPartLaidOnItsBackIsStillSeenOnTheTowerAxis()
     {
         // Built the way the game builds its sweeping blades: the spinner turns about its own z axis.
         using var scene = new PhysicsScene();

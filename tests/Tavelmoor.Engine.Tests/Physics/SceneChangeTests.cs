@@ -25,7 +25,7 @@ public sealed class SceneChangeTests
     [InlineData(Change.SegmentMadeThicker, 1.25f)]
     [InlineData(Change.RingScaledUp, 1.5f)]
     [InlineData(Change.SegmentAddedLater, 0.75f)]
-    public void The_ball_lands_on_the_segment_where_it_is_now(Change change, float expectedTop)
+    public void TheBallLandsOnTheSegmentWhereItIsNow(Change change, float expectedTop)
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower(3f);
@@ -71,7 +71,7 @@ public sealed class SceneChangeTests
     }
 
     [Fact]
-    public void Turning_the_tower_and_its_parts_keeps_the_height_index()
+    public void TurningTheTowerAndItsPartsKeepsTheHeightIndex()
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower(4f);
@@ -102,7 +102,7 @@ public sealed class SceneChangeTests
     [InlineData(10f, 0f)]
     [InlineData(0f, -12f)]
     [InlineData(6f, 6f)]
-    public void A_tilted_segment_is_landed_on_in_its_own_frame_straight_from_above(float tiltX, float tiltZ)
+    public void ATiltedSegmentIsLandedOnInItsOwnFrameStraightFromAbove(float tiltX, float tiltZ)
     {
         using var scene = new PhysicsScene();
         var tower = scene.Tower(2f);
