@@ -22,7 +22,7 @@ public class CameraTests
     [InlineData(100f, 900f, 35f, 12f, 0f)]
     [InlineData(500f, 300f, 5f, 12f, 30f)]
     [InlineData(250f, 1000f, 120f, -20f, 170f)]
-    public void ScreenToWorld_and_WorldToScreen_invert_each_other(float x, float y, float distance, float pitch, float yaw)
+    public void ScreenToWorldAndWorldToScreenInvertEachOther(float x, float y, float distance, float pitch, float yaw)
     {
         using var t = new TestWorld();
         var camera = MakeCamera(t, new Vector3(3f, 10f, -50f), new Vector3(pitch, yaw, 0f));
@@ -36,7 +36,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Camera_looking_along_z_shows_x_on_the_right_and_y_up()
+    public void CameraLookingAlongZShowsXOnTheRightAndYUp()
     {
         using var t = new TestWorld();
         var camera = MakeCamera(t, new Vector3(0f, 0f, -50f), Vector3.Zero);
@@ -53,7 +53,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Vertical_field_of_view_spans_the_canvas_height()
+    public void VerticalFieldOfViewSpansTheCanvasHeight()
     {
         using var t = new TestWorld();
         var camera = MakeCamera(t, Vector3.Zero, Vector3.Zero, fov: 90f);
@@ -67,7 +67,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Pitching_down_moves_the_tower_below_it_up_the_screen()
+    public void PitchingDownMovesTheTowerBelowItUpTheScreen()
     {
         using var t = new TestWorld();
         var level = MakeCamera(t, new Vector3(0f, 10f, -50f), Vector3.Zero);
@@ -81,7 +81,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Matrices_agree_with_WorldToScreen()
+    public void MatricesAgreeWithWorldToScreen()
     {
         using var t = new TestWorld();
         var camera = MakeCamera(t, new Vector3(1f, 12f, -48f), new Vector3(14f, -8f, 0f));
@@ -97,7 +97,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Main_is_the_first_active_camera()
+    public void MainIsTheFirstActiveCamera()
     {
         using var t = new TestWorld();
         var first = MakeCamera(t, Vector3.Zero, Vector3.Zero);

@@ -10,7 +10,7 @@ public class ColorTests
     [InlineData("#00ff7f", 0, 255, 127, 255)]
     [InlineData("#11223380", 17, 34, 51, 128)]
     [InlineData("0A0B0C", 10, 11, 12, 255)]
-    public void FromHex_reads_rgb_and_rgba(string hex, int r, int g, int b, int a)
+    public void FromHexReadsRgbAndRgba(string hex, int r, int g, int b, int a)
     {
         var c = Color.FromHex(hex);
         Assert.Equal(Color.FromBytes((byte)r, (byte)g, (byte)b, (byte)a), c);
@@ -22,7 +22,7 @@ public class ColorTests
     [InlineData("#12345")]
     [InlineData("#GG0000")]
     [InlineData("#1234567")]
-    public void FromHex_refuses_malformed_text(string hex)
+    public void FromHexRefusesMalformedText(string hex)
     {
         Assert.False(Color.TryFromHex(hex, out _));
         Assert.Throws<FormatException>(() => Color.FromHex(hex));
@@ -35,7 +35,7 @@ public class ColorTests
     [InlineData(1f, 1f)]
     [InlineData(3f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void Lerp_clamps_t_and_blends_every_channel(float t, float expected)
+    public void LerpClampsTAndBlendsEveryChannel(float t, float expected)
     {
         var c = Color.Lerp(new Color(0f, 1f, 0f, 0f), new Color(1f, 0f, 1f, 1f), t);
         Assert.Equal(expected, c.R, 5);
@@ -45,7 +45,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void Luminance_is_relative_luminance_of_srgb()
+    public void LuminanceIsRelativeLuminanceOfSrgb()
     {
         Assert.Equal(1f, Color.White.Luminance, 4);
         Assert.Equal(0f, Color.Black.Luminance, 4);
@@ -60,7 +60,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void WithAlpha_keeps_the_colour()
+    public void WithAlphaKeepsTheColour()
     {
         var c = new Color(0.2f, 0.4f, 0.6f).WithAlpha(0.5f);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.5f), c);

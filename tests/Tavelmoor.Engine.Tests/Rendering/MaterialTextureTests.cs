@@ -6,7 +6,7 @@ namespace Tavelmoor.Engine.Tests.Rendering;
 public class MaterialTextureTests
 {
     [Fact]
-    public void Material_colours_are_named_and_missing_ones_read_white()
+    public void MaterialColoursAreNamedAndMissingOnesReadWhite()
     {
         var m = new Material("Hazard", Color.FromHex("#222222"));
         m.SetColor(Material.MidColor, Color.Black);
@@ -21,7 +21,7 @@ public class MaterialTextureTests
     }
 
     [Fact]
-    public void CopyColorsFrom_takes_every_colour_and_leaves_the_source_alone()
+    public void CopyColorsFromTakesEveryColourAndLeavesTheSourceAlone()
     {
         var a = new Material("a");
         a.SetColor(Material.MainColor, new Color(1f, 0f, 0f));
@@ -37,7 +37,7 @@ public class MaterialTextureTests
     }
 
     [Fact]
-    public void Setting_an_existing_colour_allocates_nothing()
+    public void SettingAnExistingColourAllocatesNothing()
     {
         var m = new Material("m", Color.White);
         m.SetColor(Material.MainColor, Color.Black);
@@ -51,7 +51,7 @@ public class MaterialTextureTests
     }
 
     [Fact]
-    public void Texture_SetPixels_then_Apply_bumps_the_version()
+    public void TextureSetPixelsThenApplyBumpsTheVersion()
     {
         var tex = new Texture(1, 2);
         var v0 = tex.Version;

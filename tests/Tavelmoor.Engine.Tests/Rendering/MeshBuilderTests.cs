@@ -21,7 +21,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_faces_the_way_its_normals_point(string shape)
+    public void EveryTriangleFacesTheWayItsNormalsPoint(string shape)
     {
         var mesh = Make(shape);
         Assert.NotEmpty(mesh.Indices);
@@ -39,7 +39,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Quad_faces_a_camera_looking_along_z()
+    public void QuadFacesACameraLookingAlongZ()
     {
         var mesh = MeshBuilder.Quad(2f, 1f);
         Assert.All(mesh.Normals, n => Assert.Equal(-Vector3.UnitZ, n));
@@ -51,7 +51,7 @@ public class MeshBuilderTests
     [InlineData(0f, 30f)]
     [InlineData(90f, 60f)]
     [InlineData(330f, 30f)]
-    public void RingSector_fills_the_collider_shape(float start, float sweep)
+    public void RingSectorFillsTheColliderShape(float start, float sweep)
     {
         var mesh = MeshBuilder.RingSector(2f, 9f, start, sweep, 1.5f, 8);
 
@@ -72,7 +72,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Sector_from_zero_lies_towards_plus_x_of_plus_z()
+    public void SectorFromZeroLiesTowardsPlusXOfPlusZ()
     {
         var mesh = MeshBuilder.RingSector(2f, 9f, 0f, 90f, 1f, 8);
         Assert.True(mesh.BoundsMin.X >= -1e-4f && mesh.BoundsMin.Z >= -1e-4f);
@@ -81,7 +81,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void Mesh_refuses_more_vertices_than_16_bit_indices_reach()
+    public void MeshRefusesMoreVerticesThan16BitIndicesReach()
     {
         var n = Mesh.MaxVertices + 1;
         Assert.Throws<ArgumentException>(() => new Mesh("big", new Vector3[n], new Vector3[n], new Vector2[n], Array.Empty<ushort>()));

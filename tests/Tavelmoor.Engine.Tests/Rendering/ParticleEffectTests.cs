@@ -17,7 +17,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void A_burst_lives_its_lifetime_then_dies_out()
+    public void ABurstLivesItsLifetimeThenDiesOut()
     {
         using var t = new TestWorld();
         var effect = MakeEffect(t);
@@ -34,7 +34,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void The_pool_never_grows_past_its_capacity()
+    public void ThePoolNeverGrowsPastItsCapacity()
     {
         using var t = new TestWorld();
         var effect = MakeEffect(t, e => e.BurstCount = 50);
@@ -49,7 +49,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void Particles_start_at_the_emitter_move_within_the_cone_and_fall()
+    public void ParticlesStartAtTheEmitterMoveWithinTheConeAndFall()
     {
         using var t = new TestWorld();
         var effect = MakeEffect(t, e =>
@@ -72,7 +72,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void A_looping_effect_keeps_emitting_until_stopped()
+    public void ALoopingEffectKeepsEmittingUntilStopped()
     {
         using var t = new TestWorld();
         var effect = MakeEffect(t, e =>
@@ -92,7 +92,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void Effects_draw_on_the_visual_random_source_only()
+    public void EffectsDrawOnTheVisualRandomSourceOnly()
     {
         using var t = new TestWorld(seed: 99);
         var effect = MakeEffect(t);
@@ -104,7 +104,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void Size_and_colour_follow_life()
+    public void SizeAndColourFollowLife()
     {
         var effect = new ParticleEffect { Size = 2f, EndSize = 0f, StartColor = Color.White, EndColor = Color.White.WithAlpha(0f) };
         Assert.Equal(2f, effect.SizeAt(0f));

@@ -7,7 +7,7 @@ namespace Tavelmoor.Engine.Tests.Rendering;
 public class TrailTests
 {
     [Fact]
-    public void Records_positions_newest_first_and_forgets_old_ones()
+    public void RecordsPositionsNewestFirstAndForgetsOldOnes()
     {
         using var t = new TestWorld();
         var ball = t.World.Create("Ball");
@@ -29,7 +29,7 @@ public class TrailTests
     }
 
     [Fact]
-    public void The_ring_buffer_holds_at_most_its_capacity_and_clears()
+    public void TheRingBufferHoldsAtMostItsCapacityAndClears()
     {
         using var t = new TestWorld();
         var ball = t.World.Create("Ball");
