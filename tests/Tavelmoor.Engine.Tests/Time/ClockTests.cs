@@ -21,7 +21,7 @@ public sealed class ClockTests
     [InlineData(5f, 0f, Third, 0f)]
     [InlineData(-1f, 1f, 0f, 0f)]
     [InlineData(float.NaN, 1f, 0f, 0f)]
-    public void A_real_frame_counts_as_at_most_a_third_of_a_second(float real, float scale, float unscaled, float scaled)
+    public void ARealFrameCountsAsAtMostAThirdOfASecond(float real, float scale, float unscaled, float scaled)
     {
         var clock = new Clock { TimeScale = scale };
         clock.Advance(0.05f);
@@ -37,7 +37,7 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void A_five_second_stall_in_the_host_moves_a_falling_ball_as_far_as_a_third_of_a_second()
+    public void AFiveSecondStallInTheHostMovesAFallingBallAsFarAsAThirdOfASecond()
     {
         using var stalled = new PhysicsScene();
         using var third = new PhysicsScene();
