@@ -38,7 +38,7 @@ public class ButtonTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_click_is_a_press_and_a_release_inside_a_live_button(string scenario, int expectedClicks)
+    public void AClickIsAPressAndAReleaseInsideALiveButton(string scenario, int expectedClicks)
     {
         using var t = new TestWorld();
         var clicks = new List<string>();
@@ -75,7 +75,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void The_click_fires_on_release_and_the_button_shows_pressed_meanwhile()
+    public void TheClickFiresOnReleaseAndTheButtonShowsPressedMeanwhile()
     {
         using var t = new TestWorld();
         var clicks = new List<string>();
@@ -94,7 +94,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void Overlapping_buttons_the_topmost_takes_the_click()
+    public void OverlappingButtonsTheTopmostTakesTheClick()
     {
         using var t = new TestWorld();
         var clicks = new List<string>();
@@ -117,7 +117,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_blocking_canvas_hides_the_buttons_below_it()
+    public void ABlockingCanvasHidesTheButtonsBelowIt()
     {
         using var t = new TestWorld();
         var clicks = new List<string>();
@@ -137,7 +137,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void FindButton_finds_only_active_interactable_buttons_by_exact_name()
+    public void FindButtonFindsOnlyActiveInteractableButtonsByExactName()
     {
         using var t = new TestWorld();
         var canvas = MakeCanvas(t);
@@ -156,7 +156,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void Focus_moves_to_the_nearest_button_in_a_direction_and_activates_it()
+    public void FocusMovesToTheNearestButtonInADirectionAndActivatesIt()
     {
         using var t = new TestWorld();
         var clicks = new List<string>();
@@ -189,7 +189,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void The_image_on_a_button_object_is_its_graphic_whichever_came_first()
+    public void TheImageOnAButtonObjectIsItsGraphicWhicheverCameFirst()
     {
         using var t = new TestWorld();
         var canvas = MakeCanvas(t);
@@ -204,7 +204,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_failing_click_handler_is_logged_not_thrown()
+    public void AFailingClickHandlerIsLoggedNotThrown()
     {
         using var t = new TestWorld();
         var button = MakeButton(t, MakeCanvas(t), "Broken", new Vector2(300f, 120f));

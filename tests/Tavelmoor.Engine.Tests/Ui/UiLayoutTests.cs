@@ -24,7 +24,7 @@ public class UiLayoutTests
     [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, 0f, 0f, 0f, 0f, 720f, 1280f)]
     [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, -40f, -40f, 0f, 0f, 20f, 20f, 680f, 1240f)]
     [InlineData(0f, 1f, 1f, 1f, 0.5f, 1f, 0f, 120f, 0f, 0f, 0f, 1160f, 720f, 120f)]
-    public void Anchors_pivot_size_and_offset_place_the_rect(
+    public void AnchorsPivotSizeAndOffsetPlaceTheRect(
         float minX, float minY, float maxX, float maxY, float px, float py, float w, float h, float ox, float oy,
         float ex, float ey, float ew, float eh)
     {
@@ -44,7 +44,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Scale_shrinks_about_the_pivot_and_carries_the_children()
+    public void ScaleShrinksAboutThePivotAndCarriesTheChildren()
     {
         using var t = new TestWorld();
         var canvas = MakeCanvas(t);
@@ -65,7 +65,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Plain_objects_between_elements_are_skipped_and_a_canvas_restarts_the_layout()
+    public void PlainObjectsBetweenElementsAreSkippedAndACanvasRestartsTheLayout()
     {
         using var t = new TestWorld();
         var canvas = MakeCanvas(t);
@@ -87,7 +87,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Elements_on_one_object_share_one_layout_and_alpha()
+    public void ElementsOnOneObjectShareOneLayoutAndAlpha()
     {
         using var t = new TestWorld();
         var canvas = MakeCanvas(t);
@@ -104,7 +104,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Alpha_multiplies_down_the_tree()
+    public void AlphaMultipliesDownTheTree()
     {
         using var t = new TestWorld();
         var canvas = MakeCanvas(t);
@@ -120,7 +120,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Image_fill_amount_is_clamped()
+    public void ImageFillAmountIsClamped()
     {
         var image = new Image { FillAmount = 1.5f };
         Assert.Equal(1f, image.FillAmount);
@@ -131,7 +131,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void SetNumber_writes_into_the_labels_own_characters_and_changes_only_when_the_number_does()
+    public void SetNumberWritesIntoTheLabelsOwnCharactersAndChangesOnlyWhenTheNumberDoes()
     {
         var label = new Label();
         label.SetNumber(42);
@@ -163,7 +163,7 @@ public class UiLayoutTests
     [InlineData("+", 12, "+12")]
     [InlineData("+", -3, "+-3")]
     [InlineData("a prefix longer than the buffer ", int.MinValue, "a prefix longer than the buffer -2147483648")]
-    public void SetNumber_with_a_prefix_shows_both(string? prefix, int n, string expected)
+    public void SetNumberWithAPrefixShowsBoth(string? prefix, int n, string expected)
     {
         var label = new Label();
         label.SetNumber(prefix, n);
