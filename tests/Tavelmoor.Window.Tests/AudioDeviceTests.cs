@@ -17,7 +17,7 @@ public class AudioDeviceTests
     }
 
     [Fact]
-    public void With_or_without_a_sound_card_clips_load_and_play_without_failing()
+    public void WithOrWithoutASoundCardClipsLoadAndPlayWithoutFailing()
     {
         var log = new Log(LogLevel.None);
         var audio = new AudioSystem(log);

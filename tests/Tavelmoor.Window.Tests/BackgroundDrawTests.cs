@@ -27,7 +27,7 @@ public class BackgroundDrawTests
     [SkippableTheory]
     [InlineData(1f, false)]
     [InlineData(0.5f, true)]
-    public void The_veil_lies_over_the_gradient_and_the_camera_colour_shows_only_through_it(float gradientAlpha, bool cameraShows)
+    public void TheVeilLiesOverTheGradientAndTheCameraColourShowsOnlyThroughIt(float gradientAlpha, bool cameraShows)
     {
         _display.Require();
 

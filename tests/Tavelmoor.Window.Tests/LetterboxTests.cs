@@ -21,7 +21,7 @@ public class LetterboxTests
     [SkippableTheory]
     [InlineData(1000, 700)]
     [InlineData(600, 1300)]
-    public void A_resize_keeps_the_9_16_area_centred_between_black_bars(int width, int height)
+    public void AResizeKeepsThe916AreaCentredBetweenBlackBars(int width, int height)
     {
         _display.Require();
 

@@ -21,7 +21,7 @@ public class SmokeSceneDrawTests
     }
 
     [SkippableFact]
-    public void The_smoke_scene_draws_the_sky_the_tower_and_the_ball()
+    public void TheSmokeSceneDrawsTheSkyTheTowerAndTheBall()
     {
         _display.Require();
 
@@ -58,7 +58,7 @@ public class SmokeSceneDrawTests
     }
 
     [SkippableFact]
-    public void World_plus_x_is_drawn_on_the_right_where_the_camera_maths_puts_it()
+    public void WorldPlusXIsDrawnOnTheRightWhereTheCameraMathsPutsIt()
     {
         _display.Require();
 
@@ -92,7 +92,7 @@ public class SmokeSceneDrawTests
     }
 
     [SkippableFact]
-    public void Drawing_a_steady_frame_allocates_nothing()
+    public void DrawingASteadyFrameAllocatesNothing()
     {
         _display.Require();
 

@@ -27,7 +27,7 @@ public class UiDrawTests
     }
 
     [SkippableFact]
-    public void Fills_sprites_labels_and_the_focus_ring_land_where_the_layout_says()
+    public void FillsSpritesLabelsAndTheFocusRingLandWhereTheLayoutSays()
     {
         _display.Require();
 

@@ -21,7 +21,7 @@ public class WindowInputTests
     }
 
     [SkippableFact]
-    public void A_drag_in_the_window_reaches_the_pointer_state()
+    public void ADragInTheWindowReachesThePointerState()
     {
         _display.Require();
         var xdotool = Xdo.Require();
@@ -55,7 +55,7 @@ public class WindowInputTests
     }
 
     [SkippableFact]
-    public void A_click_on_a_button_in_a_letterboxed_window_fires_it_and_Esc_does_not_close()
+    public void AClickOnAButtonInALetterboxedWindowFiresItAndEscDoesNotClose()
     {
         _display.Require();
         var xdotool = Xdo.Require();
@@ -94,7 +94,7 @@ public class WindowInputTests
     }
 
     [SkippableFact]
-    public void F12_never_writes_a_screenshot_into_the_working_folder()
+    public void F12NeverWritesAScreenshotIntoTheWorkingFolder()
     {
         _display.Require();
         var xdotool = Xdo.Require();
@@ -113,7 +113,7 @@ public class WindowInputTests
     }
 
     [SkippableFact]
-    public void F11_and_Alt_Enter_toggle_borderless_fullscreen_and_back()
+    public void F11AndAltEnterToggleBorderlessFullscreenAndBack()
     {
         _display.Require();
         var xdotool = Xdo.Require();
@@ -142,7 +142,7 @@ public class WindowInputTests
     }
 
     [SkippableFact]
-    public void F3_shows_the_frame_figures_in_the_corner_and_hides_them_again()
+    public void F3ShowsTheFrameFiguresInTheCornerAndHidesThemAgain()
     {
         _display.Require();
         var xdotool = Xdo.Require();
