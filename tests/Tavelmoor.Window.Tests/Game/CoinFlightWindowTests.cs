@@ -19,7 +19,7 @@ public class CoinFlightWindowTests
     }
 
     [SkippableFact]
-    public void Coins_fly_across_the_card_while_the_restart_runs()
+    public void CoinsFlyAcrossTheCardWhileTheRestartRuns()
     {
         _display.Require();
 

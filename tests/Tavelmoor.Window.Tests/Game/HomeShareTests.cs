@@ -19,7 +19,7 @@ public partial class HomeShareTests
     }
 
     [SkippableFact]
-    public void Share_writes_a_full_size_rgb_picture_of_the_home_screen()
+    public void ShareWritesAFullSizeRgbPictureOfTheHomeScreen()
     {
         _display.Require();
 

@@ -24,7 +24,7 @@ public class HomeShelfTests
     }
 
     [SkippableFact]
-    public void An_unlocked_charm_shows_at_once_and_the_quit_pop_up_covers_the_shelf()
+    public void AnUnlockedCharmShowsAtOnceAndTheQuitPopUpCoversTheShelf()
     {
         _display.Require();
 

@@ -33,7 +33,7 @@ public class KeyTapTests
 
     [SkippableTheory]
     [MemberData(nameof(Taps))]
-    public void A_tap_between_two_frames_leaves_the_result_card(string card, string key)
+    public void ATapBetweenTwoFramesLeavesTheResultCard(string card, string key)
     {
         _display.Require();
         var xdotool = Xdo.Require();

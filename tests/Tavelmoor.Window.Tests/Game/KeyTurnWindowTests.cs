@@ -35,7 +35,7 @@ public class KeyTurnWindowTests
 
     [SkippableTheory]
     [MemberData(nameof(Actions))]
-    public void A_key_or_wheel_turns_the_tower_in_play(string[] action, int sign)
+    public void AKeyOrWheelTurnsTheTowerInPlay(string[] action, int sign)
     {
         _display.Require();
         var xdotool = Xdo.Require();
@@ -93,7 +93,7 @@ public class KeyTurnWindowTests
     [InlineData(-1f, -1f)]
     [InlineData(1.3f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void The_stick_loses_its_dead_zone_and_reads_full_at_full_tilt(float raw, float read)
+    public void TheStickLosesItsDeadZoneAndReadsFullAtFullTilt(float raw, float read)
     {
         Assert.Equal(read, RaylibInput.DeadZone(raw), 5);
     }

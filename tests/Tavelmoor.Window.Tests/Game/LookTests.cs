@@ -17,7 +17,7 @@ public class LookTests
     }
 
     [SkippableFact]
-    public void Endless_shows_a_gear_no_stray_glow_and_the_cameras_haze()
+    public void EndlessShowsAGearNoStrayGlowAndTheCamerasHaze()
     {
         _display.Require();
 

@@ -27,7 +27,7 @@ public class PauseCardTests
     }
 
     [SkippableFact]
-    public void The_card_is_opaque_shows_its_controls_and_a_dark_focus_ring_under_the_arrow_keys()
+    public void TheCardIsOpaqueShowsItsControlsAndADarkFocusRingUnderTheArrowKeys()
     {
         _display.Require();
         using var session = new GameSession(new GameOptions { Mode = "arcade", Level = 2 }, seed: 4);

@@ -36,7 +36,7 @@ public sealed class ReplayWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_scripted_window_run_replayed_headless_ends_in_the_same_state()
+    public void AScriptedWindowRunReplayedHeadlessEndsInTheSameState()
     {
         _display.Require();
 
@@ -65,7 +65,7 @@ public sealed class ReplayWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_real_drag_session_recorded_and_replayed_ends_in_the_same_state()
+    public void ARealDragSessionRecordedAndReplayedEndsInTheSameState()
     {
         _display.Require();
         var xdotool = Xdo.Require();
@@ -125,7 +125,7 @@ public sealed class ReplayWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void The_last_run_files_rotate_and_a_killed_session_leaves_a_playable_recording()
+    public void TheLastRunFilesRotateAndAKilledSessionLeavesAPlayableRecording()
     {
         _display.Require();
 

@@ -23,7 +23,7 @@ public class ReviveOfferTests
     }
 
     [SkippableFact]
-    public void The_offer_shows_its_countdown_ring_and_question_over_a_fail()
+    public void TheOfferShowsItsCountdownRingAndQuestionOverAFail()
     {
         _display.Require();
 

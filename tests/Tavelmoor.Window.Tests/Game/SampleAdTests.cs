@@ -37,7 +37,7 @@ public class SampleAdTests
     private static GameOptions FailingRound => new() { Mode = "arcade", Level = 3, Autoplay = true, AutoplayPolicy = "fail" };
 
     [SkippableFact]
-    public void The_banner_sits_under_the_home_screen_and_hides_none_of_its_buttons()
+    public void TheBannerSitsUnderTheHomeScreenAndHidesNoneOfItsButtons()
     {
         _display.Require();
 
@@ -51,7 +51,7 @@ public class SampleAdTests
     }
 
     [SkippableFact]
-    public void An_interstitial_covers_the_fail_screen_marked_as_a_sample_and_offers_its_close_later()
+    public void AnInterstitialCoversTheFailScreenMarkedAsASampleAndOffersItsCloseLater()
     {
         _display.Require();
 
@@ -83,7 +83,7 @@ public class SampleAdTests
     }
 
     [SkippableFact]
-    public void A_rewarded_video_plays_its_countdown_over_the_fail_screen()
+    public void ARewardedVideoPlaysItsCountdownOverTheFailScreen()
     {
         _display.Require();
 

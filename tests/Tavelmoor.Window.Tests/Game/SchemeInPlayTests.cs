@@ -35,7 +35,7 @@ public class SchemeInPlayTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void A_level_in_play_shows_its_schemes_ball_platforms_pole_and_gradient(int level)
+    public void ALevelInPlayShowsItsSchemesBallPlatformsPoleAndGradient(int level)
     {
         _display.Require();
 

@@ -37,7 +37,7 @@ public class ScreenTests
     [InlineData("fail")]
     [InlineData("complete")]
     [InlineData("home")]
-    public void The_screen_shows_its_card_and_buttons(string name)
+    public void TheScreenShowsItsCardAndButtons(string name)
     {
         _display.Require();
 

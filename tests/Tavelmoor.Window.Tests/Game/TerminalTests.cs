@@ -18,7 +18,7 @@ public class TerminalTests
     }
 
     [SkippableFact]
-    public void A_start_with_sound_on_leaves_no_sound_library_or_raylib_lines_on_the_terminal()
+    public void AStartWithSoundOnLeavesNoSoundLibraryOrRaylibLinesOnTheTerminal()
     {
         _display.Require();
 
@@ -41,7 +41,7 @@ public class TerminalTests
     }
 
     [SkippableFact]
-    public void At_debug_raylib_lines_come_through_our_log_with_their_values_filled_in()
+    public void AtDebugRaylibLinesComeThroughOurLogWithTheirValuesFilledIn()
     {
         _display.Require();
 
