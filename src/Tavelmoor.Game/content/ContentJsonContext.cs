@@ -9,6 +9,7 @@ namespace Tavelmoor.Game.content;
     AllowTrailingCommas = true,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(TuningContent))]
+[JsonSerializable(typeof(LookContent))]
 [JsonSerializable(typeof(PlayerContent))]
 [JsonSerializable(typeof(PlatformContent))]
 [JsonSerializable(typeof(LevelContent))]

@@ -10,6 +10,7 @@ namespace Tavelmoor.Game.content;
 public static class ContentLoader
 {
     public const string TuningFile = "tuning.json";
+    public const string LookFile = "look.json";
     public const string PlatformsFile = "platforms.json";
     public const string LevelsFile = "levels.json";
     public const string SchemesFile = "schemes.json";
@@ -29,10 +30,11 @@ public static class ContentLoader
     public static GameContent Load(string folder)
     {
         var tuning = Read(folder, TuningFile, ContentJsonContext.Default.TuningContent);
+        var look = Read(folder, LookFile, ContentJsonContext.Default.LookContent);
         var platforms = Read(folder, PlatformsFile, ContentJsonContext.Default.PlatformContent);
         var levels = Read(folder, LevelsFile, ContentJsonContext.Default.LevelContent);
         var schemes = Read(folder, SchemesFile, ContentJsonContext.Default.ListSchemeContent);
-        var content = new GameContent(tuning, platforms, levels, schemes);
+        var content = new GameContent(tuning, look, platforms, levels, schemes);
         ContentValidator.Validate(content);
         LoadPlayer(folder);
         return content;

@@ -9,6 +9,7 @@ public static class ContentValidator
     public static void Validate(GameContent content)
     {
         ValidateTuning(content.Tuning);
+        ValidateLook(content.Look);
         ValidatePlatforms(content.Platforms);
         ValidateLevels(content.Levels);
         ValidateSchemes(content.Schemes);
@@ -80,6 +81,38 @@ public static class ContentValidator
         }
 
         Require(f, "gameId", Enum.TryParse<GameType>(t.GameId, out var id) && id != GameType.GAME_TYPE_MAX && Enum.IsDefined(id) && !int.TryParse(t.GameId, out _), "must be GAME_NORMAL, GAME_WORLD, GAME_SHORT or GAME_ANIM");
+    }
+
+    private static void ValidateLook(LookContent l)
+    {
+        const string f = ContentLoader.LookFile;
+        Within(f, "trailWidth", l.TrailWidth, 0.01f, 5f);
+        Within(f, "trailSeconds", l.TrailSeconds, 0.01f, 3f);
+        Within(f, "squashSeconds", l.SquashSeconds, 0.01f, 2f);
+        Within(f, "squashWiden", l.SquashWiden, 0f, 1f);
+        Within(f, "squashFlatten", l.SquashFlatten, 0f, 0.9f);
+        ValidateBurst(f, "splash", l.Splash);
+        ValidateBurst(f, "smash", l.Smash);
+        Within(f, "shadowRadius", l.ShadowRadius, 0.05f, 5f);
+        Within(f, "shadowOpacity", l.ShadowOpacity, 0f, 1f);
+        Within(f, "spotSize", l.SpotSize, 0f, 2000f);
+        Within(f, "hazeHeight", l.HazeHeight, 0f, 1280f);
+        Count(f, "hazeOpacity", l.HazeOpacity.Count, 2, 64);
+        for (var i = 0; i < l.HazeOpacity.Count; i++)
+        {
+            Within(f, $"hazeOpacity[{i}]", l.HazeOpacity[i], 0f, 1f);
+        }
+    }
+
+    private static void ValidateBurst(string f, string field, BurstContent b)
+    {
+        Within(f, field + ".count", b.Count, 1, 500);
+        Within(f, field + ".seconds", b.Seconds, 0.05f, 5f);
+        Within(f, field + ".speed", b.Speed, 0f, 200f);
+        Within(f, field + ".size", b.Size, 0.01f, 10f);
+        Within(f, field + ".endSize", b.EndSize, 0f, 10f);
+        Within(f, field + ".gravity", b.Gravity, -500f, 500f);
+        Within(f, field + ".spread", b.Spread, 0f, 180f);
     }
 
     private static void ValidatePlatforms(PlatformContent p)

@@ -1,4 +1,4 @@
 namespace Tavelmoor.Game.content;
 
 /// <summary>All the data the game scene is made from.</summary>
-public sealed record GameContent(TuningContent Tuning, PlatformContent Platforms, LevelContent Levels, IReadOnlyList<SchemeContent> Schemes);
+public sealed record GameContent(TuningContent Tuning, LookContent Look, PlatformContent Platforms, LevelContent Levels, IReadOnlyList<SchemeContent> Schemes);

@@ -13,6 +13,9 @@ namespace Tavelmoor.Game.play;
 /// </summary>
 public sealed class MainCamera : BaseSceneManager<MainCamera>
 {
+    /// <summary>How far before the tower's axis (along −z) the camera is kept.</summary>
+    public const float AxisDistance = 50f;
+
     private bool isFolloving = true;
 
     public SceneObject? mc;
@@ -64,7 +67,7 @@ public sealed class MainCamera : BaseSceneManager<MainCamera>
             var b = mc!.Transform.Position.Y;
             var c = Transform.Position.Y;
             var y = MathF.Min(b, c - Yoffset) + Yoffset;
-            Transform.Position = new Vector3(0f, y, -50f);
+            Transform.Position = new Vector3(0f, y, -AxisDistance);
         }
 
         if (_shakeLeft > 0f)

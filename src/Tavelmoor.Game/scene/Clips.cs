@@ -1,16 +1,39 @@
 using System.Numerics;
 using Tavelmoor.Engine.Animation;
+using Tavelmoor.Game.play;
 
 namespace Tavelmoor.Game.scene;
 
 /// <summary>The game's animations, made in code.</summary>
 public static class Clips
 {
+    // The "+N" pop-up: its life; the share of it spent popping up from its start size to its full size and
+    // the share left after; how much it shrinks over that rest; how far it rises over its life (canvas pixels);
+    // and the share of its life after which it fades out, over the share left.
+    private const float PlusSeconds = 0.95f;
+    private const float PlusPopShare = 0.15f;
+    private const float PlusAfterPopShare = 0.85f;
+    private const float PlusStartScale = 0.6f;
+    private const float PlusPopGrowth = 0.5f;
+    private const float PlusShrink = 0.1f;
+    private const float PlusRise = 130f;
+    private const float PlusFadeFrom = 0.6f;
+    private const float PlusFadeShare = 0.4f;
+
+    // A bought reward object grows to its overshoot in one share of its time and settles back to its size
+    // over the other.
+    private const float AppearSeconds = 0.45f;
+    private const float AppearGrowShare = 0.7f;
+    private const float AppearSettleShare = 0.3f;
+    private const float AppearOvershoot = 1.15f;
+    private const float AppearOvershootPart = 0.15f;
+
     /// <summary>
-    /// The ball squashes on landing and springs back. It moves the ball's look (its first child), not the
-    /// ball, so physics and the fail's squashed pose are left alone.
+    /// The ball squashes on landing and springs back: at the deepest point it is <paramref name="widen"/> wider
+    /// and <paramref name="flatten"/> flatter. It moves the ball's look (its first child), not the ball, so
+    /// physics and the fail's squashed pose are left alone.
     /// </summary>
-    public static AnimationClip Splash() => new("Base Layer.Splash", 0.22f, static (a, t) =>
+    public static AnimationClip Splash(float seconds, float widen, float flatten) => new(mc.SplashState, seconds, (a, t) =>
     {
         if (a.Transform.ChildCount == 0)
         {
@@ -18,22 +41,22 @@ public static class Clips
         }
 
         var k = MathF.Sin(t * MathF.PI) * (1f - t);
-        a.Transform.GetChild(0).LocalScale = new Vector3(1f + (0.35f * k), 1f - (0.4f * k), 1f + (0.35f * k));
+        a.Transform.GetChild(0).LocalScale = new Vector3(1f + (widen * k), 1f - (flatten * k), 1f + (widen * k));
     });
 
     /// <summary>"+N" pops, rises and fades.</summary>
-    public static AnimationClip Plus() => new("Base Layer.plus", 0.95f, static (a, t) =>
+    public static AnimationClip Plus() => new(mc.PlusState, PlusSeconds, static (a, t) =>
     {
-        var pop = t < 0.15f ? t / 0.15f : 1f;
-        a.SetScale(0.6f + (0.5f * pop) - (0.1f * MathF.Max(0f, (t - 0.15f) / 0.85f)));
-        a.SetOffset(new Vector3(0f, -130f * t, 0f));
-        a.SetAlpha(t < 0.6f ? 1f : 1f - ((t - 0.6f) / 0.4f));
+        var pop = t < PlusPopShare ? t / PlusPopShare : 1f;
+        a.SetScale(PlusStartScale + (PlusPopGrowth * pop) - (PlusShrink * MathF.Max(0f, (t - PlusPopShare) / PlusAfterPopShare)));
+        a.SetOffset(new Vector3(0f, -PlusRise * t, 0f));
+        a.SetAlpha(t < PlusFadeFrom ? 1f : 1f - ((t - PlusFadeFrom) / PlusFadeShare));
     });
 
     /// <summary>A reward object grows in with a small overshoot.</summary>
-    public static AnimationClip Appear() => new("Base Layer.appear", 0.45f, static (a, t) =>
+    public static AnimationClip Appear() => new(mc.AppearState, AppearSeconds, static (a, t) =>
     {
-        var s = t < 0.7f ? t / 0.7f * 1.15f : 1.15f - (0.15f * (t - 0.7f) / 0.3f);
+        var s = t < AppearGrowShare ? t / AppearGrowShare * AppearOvershoot : AppearOvershoot - (AppearOvershootPart * (t - AppearGrowShare) / AppearSettleShare);
         a.SetScale(s);
     });
 }

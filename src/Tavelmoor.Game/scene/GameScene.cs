@@ -26,6 +26,43 @@ public sealed class GameScene
         ("HomeManager.privacyBtn", 0f), ("toast", 0f), ("VolumeBtn", 72f), ("HomeManager.onRateClick", 72f), ("HomeManager.onShareClick", 72f),
     };
 
+    // Rings stand on the pole behind the home screen, each turned this much further than the one above.
+    private const int PreviewRings = 5;
+    private const float PreviewTurnDegrees = 70f;
+
+    // The pole behind the home screen reaches this far below the first ring.
+    private const float PreviewPoleDepth = 100f;
+
+    // How far the camera sees; the rings in view are far nearer.
+    private const float CameraFar = 600f;
+
+    // Canvases in front of the scene (the pop-ups) and behind it (the backdrop).
+    private const int PopUpLayer = 5;
+    private const int BackdropLayer = -10;
+
+    // The pole is a unit cylinder two high that the builder stretches; enough sides to look round up close.
+    private const int PoleSides = 40;
+
+    // The ball's mesh and collider share one radius; its scale sets its size.
+    private const float BallRadius = 0.5f;
+    private const int BallRings = 16;
+    private const int BallSegments = 24;
+
+    // The landing drops leave from just under the ball's centre.
+    private const float SplashDrop = 0.45f;
+
+    // A smash's particles have room for two bursts that overlap.
+    private const int SmashBurstsHeld = 2;
+    private static readonly Color SmashColor = new(1f, 0.95f, 0.7f);
+
+    // The shadow is a touch blue so it reads as shade on any scheme.
+    private static readonly Color ShadowShade = new(0f, 0f, 0.08f);
+    private const int ShadowSegments = 24;
+
+    // A deadly segment flashes in this striped red when it ends the round.
+    private static readonly Color HazardFlashColor = new(1f, 0.25f, 0.3f);
+    private const float HazardFlashStripes = 1.4f;
+
     private readonly GameContent _content;
     private readonly GameType _variant;
     private readonly SoundBank _sounds;
@@ -44,11 +81,12 @@ public sealed class GameScene
         var materials = new SceneMaterials(_content.Schemes);
         var templates = new PlatformTemplates(tuning, _content.Platforms.SlotCount, materials);
 
+        var look = _content.Look;
         var background = BuildBackground(world, tuning, materials);
         var camera = BuildCamera(world, tuning);
         var tower = BuildTower(world, tuning, materials, templates);
-        var ball = BuildBall(world, tuning, materials);
-        var popUpCanvas = UiKit.Canvas(world, "canvas", 5);
+        var ball = BuildBall(world, tuning, look, materials);
+        var popUpCanvas = UiKit.Canvas(world, "canvas", PopUpLayer);
         ball.canvas = popUpCanvas;
         ball.plusPrefab = PopUps.Plus();
         ball.plusAwesomePrefab = PopUps.Streak();
@@ -56,8 +94,8 @@ public sealed class GameScene
         ball.finishPrefab = PopUps.FinishBurst(materials);
         camera.mc = ball.Object;
 
-        camera.bottomImg = BuildBottomHaze(world, background.Transform);
-        BuildSchemes(world, materials, BuildSpot(world, background.Transform, ball.Transform));
+        camera.bottomImg = BuildBottomHaze(world, background.Transform, look);
+        BuildSchemes(world, materials, BuildSpot(world, background.Transform, ball.Transform, look));
         var screens = new Screens(world, _sounds, tuning);
         screens.Build(ball, tower, camera, background, BuildPreview(world, tower, templates));
         _ = tower;
@@ -74,9 +112,10 @@ public sealed class GameScene
     {
         var preview = world.Create("homePreview", tower.Transform);
         var pool = templates.Pool(_content.Platforms.Begin);
-        for (var i = 0; i < 5 && pool.Count > 0; i++)
+        for (var i = 0; i < PreviewRings && pool.Count > 0; i++)
         {
-            world.Instantiate(pool[i % pool.Count], new Vector3(0f, _content.Tuning.StartYOffset - (20f * i), 0f), Rotation.AboutY(-20f + (70f * i)), preview.Transform);
+            var at = new Vector3(0f, _content.Tuning.StartYOffset - (Base.PlatformSpacing * i), 0f);
+            world.Instantiate(pool[i % pool.Count], at, Rotation.AboutY(Base.StartAngle + (PreviewTurnDegrees * i)), preview.Transform);
         }
 
         // The preview is scenery: nothing in it takes part in play.
@@ -90,17 +129,17 @@ public sealed class GameScene
         if (tower.mainBranch is not null)
         {
             tower.mainBranch.Transform.Position = PolePosition(tower);
-            tower.mainBranch.Transform.LocalScale = PoleStretch.Scale(tower.currentYOffset - 100f, tower.mainPoleScale);
+            tower.mainBranch.Transform.LocalScale = PoleStretch.Scale(tower.currentYOffset - PreviewPoleDepth, tower.mainPoleScale);
         }
 
         return preview;
     }
 
-    private static Vector3 PolePosition(Base tower) => PoleStretch.Position(tower.currentYOffset - 100f);
+    private static Vector3 PolePosition(Base tower) => PoleStretch.Position(tower.currentYOffset - PreviewPoleDepth);
 
     private static SceneObject BuildBackground(World world, TuningContent tuning, SceneMaterials materials)
     {
-        var canvas = UiKit.Canvas(world, "BackgroundCanvas", -10);
+        var canvas = UiKit.Canvas(world, "BackgroundCanvas", BackdropLayer);
         var obj = world.Create("GradientBackground", canvas.Transform);
 
         // The scheme's background colours veil the gradient; the window folds the veil into the gradient's own pass.
@@ -116,26 +155,26 @@ public sealed class GameScene
     }
 
     /// <summary>A haze in the camera's colour rising from the foot of the screen, behind the tower: each scene load's pick shows.</summary>
-    private static RawImage BuildBottomHaze(World world, Transform backdrop)
+    private static RawImage BuildBottomHaze(World world, Transform backdrop, LookContent look)
     {
         var haze = world.Create("bottomImg", backdrop).AddBehaviour(new RawImage());
-        var fade = new Texture(1, 4) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
-        fade.SetPixels([new Color(1f, 1f, 1f, 0.7f), new Color(1f, 1f, 1f, 0.4f), new Color(1f, 1f, 1f, 0.12f), new Color(1f, 1f, 1f, 0f)]);
+        var fade = new Texture(1, look.HazeOpacity.Count) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        fade.SetPixels(look.HazeOpacity.Select(a => new Color(1f, 1f, 1f, a)).ToArray());
         fade.Apply();
         haze.Texture = fade;
         haze.AnchorMin = new Vector2(0f, 1f);
         haze.AnchorMax = new Vector2(1f, 1f);
         haze.Pivot = new Vector2(0.5f, 1f);
-        haze.Size = new Vector2(0f, 420f);
+        haze.Size = new Vector2(0f, look.HazeHeight);
         return haze;
     }
 
     /// <summary>The soft light behind the ball, tinted by the colour scheme with the ball's middle colour.</summary>
-    private static Image BuildSpot(World world, Transform backdrop, Transform ball)
+    private static Image BuildSpot(World world, Transform backdrop, Transform ball, LookContent look)
     {
         var obj = world.Create("spot", backdrop);
         var spot = obj.AddBehaviour(new Image { Sprite = BallSpot.Glow() });
-        UiKit.Place(spot, 0f, 0f, 260f, 260f);
+        UiKit.Place(spot, 0f, 0f, look.SpotSize, look.SpotSize);
         obj.AddBehaviour(new BallSpot { Spot = spot, Ball = ball });
         return spot;
     }
@@ -143,9 +182,9 @@ public sealed class GameScene
     private static MainCamera BuildCamera(World world, TuningContent tuning)
     {
         var obj = world.Create("MainCamera");
-        obj.Transform.Position = new Vector3(0f, tuning.CameraStartHeight, -50f);
+        obj.Transform.Position = new Vector3(0f, tuning.CameraStartHeight, -MainCamera.AxisDistance);
         obj.Transform.Rotation = Rotation.Euler(tuning.CameraPitch, 0f, 0f);
-        var cam = obj.AddBehaviour(new Camera { FieldOfView = tuning.CameraFieldOfView, Far = 600f });
+        var cam = obj.AddBehaviour(new Camera { FieldOfView = tuning.CameraFieldOfView, Far = CameraFar });
         obj.AddBehaviour(new AudioListener());
 
         return obj.AddBehaviour(new MainCamera
@@ -161,7 +200,7 @@ public sealed class GameScene
     {
         var obj = world.Create("Base");
         var pole = world.Create("mainBranch", obj.Transform);
-        pole.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Cylinder(1f, 2f, 40), Material = materials.Pole });
+        pole.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Cylinder(1f, 2f, PoleSides), Material = materials.Pole });
         var p = _content.Platforms;
         var levels = _content.Levels;
         return obj.AddBehaviour(new Base
@@ -189,44 +228,38 @@ public sealed class GameScene
         });
     }
 
-    private mc BuildBall(World world, TuningContent tuning, SceneMaterials materials)
+    private mc BuildBall(World world, TuningContent tuning, LookContent look, SceneMaterials materials)
     {
         var obj = world.Create("Ball");
         obj.Transform.Position = new Vector3(0f, tuning.BallStartHeight, -tuning.BallDistance);
         obj.Transform.LocalScale = new Vector3(tuning.BallScale);
-        var look = world.Create("BallLook", obj.Transform);
-        look.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Sphere(0.5f, 16, 24), Material = materials.Ball });
+        var ballLook = world.Create("BallLook", obj.Transform);
+        ballLook.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Sphere(BallRadius, BallRings, BallSegments), Material = materials.Ball });
         var body = obj.AddBehaviour(new RigidBody { Drag = tuning.StartDrag });
-        obj.AddBehaviour(new SphereCollider { Radius = 0.5f });
+        obj.AddBehaviour(new SphereCollider { Radius = BallRadius });
         var anim = obj.AddBehaviour(new Animator());
-        anim.AddClip(Clips.Splash());
-        obj.AddBehaviour(new Trail { Material = materials.Trail, Width = 0.9f, Lifetime = 0.22f });
+        anim.AddClip(Clips.Splash(look.SquashSeconds, look.SquashWiden, look.SquashFlatten));
+        obj.AddBehaviour(new Trail { Material = materials.Trail, Width = look.TrailWidth, Lifetime = look.TrailSeconds });
 
         var splash = world.Create("psSplash", obj.Transform);
-        splash.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
-        var psSplash = splash.AddBehaviour(new ParticleEffect
-        {
-            BurstCount = 18, Lifetime = 0.5f, Speed = 11f, Size = 0.6f, EndSize = 0.1f,
-            StartColor = materials.Ball.GetColor(Material.MainColor), Gravity = new Vector3(0f, -45f, 0f), Spread = 75f,
-        });
+        splash.Transform.LocalPosition = new Vector3(0f, -SplashDrop, 0f);
+        var psSplash = splash.AddBehaviour(Burst(look.Splash, materials.Ball.GetColor(Material.MainColor)));
         splash.AddBehaviour(new TintFromMaterial { Effect = psSplash, Source = materials.Ball });
         var extra = world.Create("psExtraSplash", obj.Transform);
-        var psExtra = extra.AddBehaviour(new ParticleEffect
-        {
-            BurstCount = 48, Lifetime = 0.8f, Speed = 22f, Size = 0.55f, EndSize = 0.05f, Capacity = 96,
-            StartColor = new Color(1f, 0.95f, 0.7f), Gravity = new Vector3(0f, -30f, 0f), Spread = 180f,
-        });
+        var smash = Burst(look.Smash, SmashColor);
+        smash.Capacity = look.Smash.Count * SmashBurstsHeld;
+        var psExtra = extra.AddBehaviour(smash);
 
         var shadow = world.Create("BallShadow");
         var shadowRenderer = shadow.AddBehaviour(new MeshRenderer
         {
-            Mesh = MeshBuilder.Disc(0.85f, 24),
-            Material = new Material("shadow", new Color(0f, 0f, 0.08f, 0.28f)) { Unlit = true, Transparent = true },
+            Mesh = MeshBuilder.Disc(look.ShadowRadius, ShadowSegments),
+            Material = new Material("shadow", ShadowShade with { A = look.ShadowOpacity }) { Unlit = true, Transparent = true },
             Visible = false,
         });
         shadow.AddBehaviour(new BallShadow { Renderer = shadowRenderer, Ball = obj.Transform, SlabTop = tuning.SlabHeight * 0.5f });
 
-        var flash = new Material("hazardFlash", new Color(1f, 0.25f, 0.3f)) { Unlit = true, Pattern = SurfacePattern.Stripes, PatternScale = 1.4f };
+        var flash = new Material("hazardFlash", HazardFlashColor) { Unlit = true, Pattern = SurfacePattern.Stripes, PatternScale = HazardFlashStripes };
         obj.AddBehaviour(new HazardFlash { FlashMaterial = flash });
         return obj.AddBehaviour(new mc
         {
@@ -244,6 +277,12 @@ public sealed class GameScene
             currencyList = tuning.RewardPrices,
         });
     }
+
+    private static ParticleEffect Burst(BurstContent b, Color color) => new()
+    {
+        BurstCount = b.Count, Lifetime = b.Seconds, Speed = b.Speed, Size = b.Size, EndSize = b.EndSize,
+        StartColor = color, Gravity = new Vector3(0f, b.Gravity, 0f), Spread = b.Spread,
+    };
 
     private static void BuildSchemes(World world, SceneMaterials m, Image spot)
     {

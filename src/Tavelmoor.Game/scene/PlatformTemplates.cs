@@ -15,8 +15,24 @@ namespace Tavelmoor.Game.scene;
 /// </summary>
 public sealed class PlatformTemplates
 {
+    // Deadly segments stand this much above the slab; blockers stand tall enough to stop a spinner's blade.
     private const float DeadlyRaise = 0.25f;
     private const float BlockerHeight = 3.2f;
+
+    // A spinner's blade: its hub this high above the slab's middle, its sweep the share of a slot it covers
+    // (so it turns between blockers without touching the slots beside), its height, and how far it stays out
+    // from the pole beyond the ring's inner edge.
+    private const float SpinnerHubHeight = 0.35f;
+    private const float BladeSlots = 0.85f;
+    private const float BladeHeight = 0.7f;
+    private const float BladeClearance = 1f;
+
+    // Ring meshes get a step every few degrees of arc, and at least a few steps however short.
+    private const float DegreesPerMeshStep = 5f;
+    private const int MinMeshSteps = 4;
+
+    // Segment meshes are shared by their length in hundredths of a slot.
+    private const float MeshKeyScale = 100f;
     private readonly TuningContent _tuning;
     private readonly SceneMaterials _materials;
     private readonly Dictionary<(int Slots, float Height, float Inner), Mesh> _meshes = new();
@@ -135,21 +151,21 @@ public sealed class PlatformTemplates
         // The spinner turns about its own z axis, which stands upright here; its blade undoes the tilt.
         var spinner = world.Create("Spinner", root.Transform);
         spinner.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
-        spinner.Transform.LocalPosition = new Vector3(0f, _tuning.SlabHeight * 0.5f + 0.35f, 0f);
+        spinner.Transform.LocalPosition = new Vector3(0f, _tuning.SlabHeight * 0.5f + SpinnerHubHeight, 0f);
         spinner.AddBehaviour(new rotateObject());
 
-        var sweep = _slotDegrees * 0.85f;
+        var sweep = _slotDegrees * BladeSlots;
         var blade = world.Create("SpinnerBlade", spinner.Transform);
         blade.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f) * Rotation.AboutY(slot * _slotDegrees);
         blade.Tag = mc.FailTag;
-        blade.AddBehaviour(new MeshRenderer { Mesh = SectorMesh(0.85f, 0.7f, _tuning.RingInnerRadius + 1f), Material = _materials.Deadly });
+        blade.AddBehaviour(new MeshRenderer { Mesh = SectorMesh(BladeSlots, BladeHeight, _tuning.RingInnerRadius + BladeClearance), Material = _materials.Deadly });
         blade.AddBehaviour(new RingSectorCollider
         {
-            InnerRadius = _tuning.RingInnerRadius + 1f,
+            InnerRadius = _tuning.RingInnerRadius + BladeClearance,
             OuterRadius = _tuning.RingOuterRadius,
             StartAngle = -sweep * 0.5f,
             Sweep = sweep,
-            Height = 0.7f,
+            Height = BladeHeight,
             CheckOverlaps = true,
         });
     }
@@ -178,11 +194,11 @@ public sealed class PlatformTemplates
 
     private Mesh SectorMesh(float slots, float height, float inner)
     {
-        var key = ((int)MathF.Round(slots * 100f), height, inner);
+        var key = ((int)MathF.Round(slots * MeshKeyScale), height, inner);
         if (!_meshes.TryGetValue(key, out var mesh))
         {
             var sweep = slots * _slotDegrees;
-            mesh = MeshBuilder.RingSector(inner, _tuning.RingOuterRadius, -sweep * 0.5f, sweep, height, Math.Max(4, (int)(sweep / 5f)));
+            mesh = MeshBuilder.RingSector(inner, _tuning.RingOuterRadius, -sweep * 0.5f, sweep, height, Math.Max(MinMeshSteps, (int)(sweep / DegreesPerMeshStep)));
             _meshes[key] = mesh;
         }
 

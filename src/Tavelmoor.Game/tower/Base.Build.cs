@@ -22,10 +22,16 @@ public sealed partial class Base
         CreateLevel();
     }
 
+    /// <summary>Height between one platform and the next.</summary>
+    public const float PlatformSpacing = 20f;
+
+    /// <summary>The turn of a level's first placed platform, where every build starts.</summary>
+    public const float StartAngle = -20f;
+
     /// <summary>The build: the level's bands top to bottom, the finish in the level mode, the pole.</summary>
     public void CreateLevel()
     {
-        constructAngle = -20f;
+        constructAngle = StartAngle;
         var level = World.Store.GetInt(Keys.CurrentLevel, 0);
         currentLevel = level;
         var ball = mc.Instance;
@@ -60,7 +66,7 @@ public sealed partial class Base
                 Turn(rule.TurnMin, rule.TurnMax);
             }
 
-            currentYOffset -= 20f;
+            currentYOffset -= PlatformSpacing;
         }
 
         StretchPole();
@@ -71,7 +77,7 @@ public sealed partial class Base
     {
         Turn(90, 180);
         Place(Pick(hardModels));
-        currentYOffset -= 20f;
+        currentYOffset -= PlatformSpacing;
         StretchPole();
     }
 

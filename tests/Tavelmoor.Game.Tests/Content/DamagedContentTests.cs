@@ -26,6 +26,10 @@ public sealed class DamagedContentTests : IDisposable
     [InlineData("schemes.json", "[0].ball.mid", null, "is missing; must be a text")]
     [InlineData("schemes.json", "[2].badass", null, "is missing; must be an object")]
     [InlineData("player.json", "reactionSeconds", null, "is missing; must be a number")]
+    [InlineData("look.json", "squashWiden", null, "is missing; must be a number")]
+    [InlineData("look.json", "splash", null, "is missing; must be an object")]
+    [InlineData("look.json", "smash.count", null, "is missing; must be a whole number")]
+    [InlineData("look.json", "hazeOpacity", null, "is missing; must be a list")]
 
     // Null arrays, objects, entries and whole files.
     [InlineData("tuning.json", "camColors", "null", "is null; must be a list")]
@@ -39,6 +43,7 @@ public sealed class DamagedContentTests : IDisposable
     [InlineData("schemes.json", "[3]", "null", "is null; must be an object")]
     [InlineData("schemes.json", "(root)", "null", "is null; must be a list")]
     [InlineData("player.json", "(root)", "[]", "must be an object")]
+    [InlineData("look.json", "hazeOpacity[2]", "null", "is null; must be a number")]
 
     // Wrong types.
     [InlineData("tuning.json", "gravity", "\"heavy\"", "must be a number")]
@@ -71,6 +76,12 @@ public sealed class DamagedContentTests : IDisposable
     [InlineData("tuning.json", "camColors", "[]", "has 0 entries; needs 1 to 64")]
     [InlineData("levels.json", "mid[3]", "201", "201 is out of range; must be 0 to 200")]
     [InlineData("schemes.json", "[5].name", "\"\"", "must name the scheme")]
+    [InlineData("look.json", "trailSeconds", "0", "0 is out of range; must be 0.01 to 3")]
+    [InlineData("look.json", "splash.spread", "200", "200 is out of range; must be 0 to 180")]
+    [InlineData("look.json", "smash.count", "0", "0 is out of range; must be 1 to 500")]
+    [InlineData("look.json", "shadowOpacity", "1.5", "1.5 is out of range; must be 0 to 1")]
+    [InlineData("look.json", "hazeOpacity[1]", "-0.1", "-0.1 is out of range; must be 0 to 1")]
+    [InlineData("look.json", "hazeOpacity", "[0.5]", "has 1 entries; needs 2 to 64")]
 
     // Huge numbers: beyond what the field's type holds, or far beyond any sensible feel.
     [InlineData("tuning.json", "maxRotateSpeed", "1e308", "is too large a number")]
