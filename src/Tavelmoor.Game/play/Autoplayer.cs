@@ -3,7 +3,6 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.content;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
-using Tavelmoor.Game.scene;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game.play;

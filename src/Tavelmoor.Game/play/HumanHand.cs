@@ -3,7 +3,6 @@ using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.content;
-using Tavelmoor.Game.scene;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game.play;

@@ -5,7 +5,6 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Time;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.foundation;
-using Tavelmoor.Game.scene;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game.play;

@@ -5,6 +5,7 @@ using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.ads;
 using Tavelmoor.Game.content;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.look;

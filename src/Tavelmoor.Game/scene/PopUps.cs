@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Animation;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.play;
 
 namespace Tavelmoor.Game.scene;
 

@@ -4,6 +4,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Engine.Animation;
 using Tavelmoor.Game.content;
+using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.home;
 using Tavelmoor.Game.play;

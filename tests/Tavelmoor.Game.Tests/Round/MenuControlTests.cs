@@ -29,7 +29,7 @@ public sealed class MenuControlTests
         // The switch only asks; cancel keeps every key, and the switches behind the card take no click meanwhile.
         s.Press(control);
         Assert.True(confirm.ActiveInHierarchy);
-        Assert.Contains("wipes all saved progress", confirm.GetBehaviour<Tavelmoor.Game.scene.ConfirmCard>()!.Question!.Text, StringComparison.Ordinal);
+        Assert.Contains("wipes all saved progress", confirm.GetBehaviour<Tavelmoor.Game.desktop.ConfirmCard>()!.Question!.Text, StringComparison.Ordinal);
         Assert.Null(s.World.Ui.ButtonAt(s.World.FindByName(control)!.GetBehaviour<Button>()!.CanvasRect.Position + new System.Numerics.Vector2(4f, 4f)));
         s.Press("developerConfirm.cancel");
         Assert.False(confirm.ActiveInHierarchy);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.play;
-using Tavelmoor.Game.scene;
+using Tavelmoor.Game.round;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Scene;

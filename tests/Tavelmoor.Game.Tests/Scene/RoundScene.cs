@@ -5,7 +5,6 @@ using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
-using Tavelmoor.Game.scene;
 using Tavelmoor.Game.tower;
 using Tavelmoor.Game.Tests.Foundation;
 using Tavelmoor.Game.Tests.Ads.Networks;

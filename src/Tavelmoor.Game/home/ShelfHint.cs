@@ -3,7 +3,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.play;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.home;
 
 /// <summary>
 /// Under the charm shelf, while the unlock control is hidden: what the next charm costs and how many coins

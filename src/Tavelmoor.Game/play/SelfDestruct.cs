@@ -1,6 +1,6 @@
 using Tavelmoor.Engine.Scene;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.play;
 
 /// <summary>Removes its object after a while (the finish bursts).</summary>
 public sealed class SelfDestruct : Behaviour

@@ -1,9 +1,8 @@
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
-using Tavelmoor.Game.play;
 using Tavelmoor.Game.tower;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.play;
 
 /// <summary>The streak pop-up's words: one for the third clean pass of a fall, a bigger one, lower down, for the fifth.</summary>
 public sealed class StreakWords : Behaviour, IPooledCopy

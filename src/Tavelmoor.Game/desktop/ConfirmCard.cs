@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.desktop;
 
 /// <summary>A yes-or-no card over a panel: the action waits until the player confirms, and is dropped on cancel.</summary>
 public sealed class ConfirmCard : Behaviour

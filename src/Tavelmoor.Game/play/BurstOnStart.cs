@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.play;
 
 /// <summary>Plays its particle burst as soon as the object exists.</summary>
 public sealed class BurstOnStart : Behaviour

@@ -2,7 +2,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.round;
 
 /// <summary>
 /// In the animation variant a won level shows no level-complete screen: the camera rises away instead.

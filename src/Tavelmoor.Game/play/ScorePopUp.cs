@@ -3,7 +3,7 @@ using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.play;
 
 /// <summary>A "+N" made at a point of the 3D world: it shows at that point's place on the screen.</summary>
 public sealed class ScorePopUp : Behaviour, IPooledCopy

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tavelmoor.Engine.Animation;
 using Tavelmoor.Engine.Scene;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.play;
 
 /// <summary>
 /// Copies of one template that are hidden and shown again instead of destroyed and rebuilt, since play makes

@@ -2,7 +2,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.play;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.home;
 
 /// <summary>Shows the coins the player holds (the label only re-renders when the number changes).</summary>
 public sealed class CoinLabel : Behaviour

@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.look;
 
 /// <summary>Keeps a particle effect in the colour of a shared material, so bursts follow the level's colour scheme.</summary>
 public sealed class TintFromMaterial : Behaviour

@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.play;
 
 /// <summary>
 /// The visible part of a splash mark: it lies flat on the slab under the mark, keeping the mark's spin

@@ -2,10 +2,9 @@ using System.Numerics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.content;
-using Tavelmoor.Game.play;
 using Tavelmoor.Game.tower;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.play;
 
 /// <summary>
 /// A soft shadow on the first ring below the ball that has a segment under it, so the player can read

@@ -3,7 +3,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.desktop;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.ads;
 
 /// <summary>
 /// Keeps a control near the bottom of the screen clear of the ad banner: while a banner is shown the

@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.content;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.tower;
 
 /// <summary>What a placed platform is made of, slot by slot, for players of the autoplayer and for tests.</summary>
 public sealed class PlatformLayout : Behaviour

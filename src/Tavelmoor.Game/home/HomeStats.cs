@@ -3,7 +3,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.foundation;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.home;
 
 /// <summary>The home screen's numbers: the level to play and the best scores of both modes.</summary>
 public sealed class HomeStats : Behaviour

@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.tower;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.home;
 
 /// <summary>
 /// While the home screen is up the in-game screen steps aside, and a few rings stand on the pole so the

@@ -1,9 +1,8 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.play;
-using Tavelmoor.Game.round;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.round;
 
 /// <summary>
 /// Keyboard shortcuts of the result screens: R, Enter or Space restart; Enter or Space go on after a win.

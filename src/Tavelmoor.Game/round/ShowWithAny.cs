@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.round;
 
 /// <summary>Shows its element only while one of the watched screens is up (the best score serves two screens).</summary>
 public sealed class ShowWithAny : Behaviour

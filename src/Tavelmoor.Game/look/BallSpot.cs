@@ -3,7 +3,7 @@ using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.look;
 
 /// <summary>
 /// A soft light in the ball's colour on the backdrop right behind the ball: it sits on the canvas behind the

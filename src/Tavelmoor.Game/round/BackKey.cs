@@ -1,8 +1,7 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Game.round;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.round;
 
 /// <summary>
 /// Esc is "back" in play: it resumes a pause, else closes the topmost open panel, else pauses. On the home

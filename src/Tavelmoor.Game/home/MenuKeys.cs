@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.home;
 
 /// <summary>Keyboard and gamepad drive the menus: arrows move the focus between buttons, Enter presses the focused one.</summary>
 public sealed class MenuKeys : Behaviour

@@ -1,7 +1,7 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.desktop;
 
 /// <summary>A hidden panel for testers (the ` key): the cohort switches, which wipe the saved data once confirmed.</summary>
 public sealed class DeveloperPanel : Behaviour

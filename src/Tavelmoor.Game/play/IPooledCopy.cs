@@ -1,4 +1,4 @@
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.play;
 
 /// <summary>A behaviour of a pooled copy that sets itself up again each time the copy is taken from its pool.</summary>
 public interface IPooledCopy

@@ -3,7 +3,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.play;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.round;
 
 /// <summary>
 /// The restart's second on the fail card: the coins the attempt earned fly from its score to the coin count,
