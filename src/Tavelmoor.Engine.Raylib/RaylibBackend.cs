@@ -215,9 +215,9 @@ public sealed class RaylibBackend : IBackend
             Capture(shot);
         }
 
-        if (world.Platform is PlatformServices platform && platform.TakePendingCapture() is { } path)
+        if (world.Platform.TakePendingCapture() is { } path)
         {
-            platform.CaptureFinished(Capture(path));
+            world.Platform.CaptureFinished(Capture(path));
         }
 
         RL.EndDrawing();
@@ -312,14 +312,11 @@ public sealed class RaylibBackend : IBackend
         // Only changes are events: a window that opens without focus (no window manager) is not a focus loss.
         _focused = RL.IsWindowFocused();
         _minimised = RL.IsWindowMinimized();
-        if (world.Platform is PlatformServices platform)
+        world.Platform.ClipboardWriter = static text =>
         {
-            platform.ClipboardWriter = text =>
-            {
-                RL.SetClipboardText(text);
-                return true;
-            };
-        }
+            RL.SetClipboardText(text);
+            return true;
+        };
 
         if (_audio is not null && !world.Audio.HasDevice)
         {

@@ -1,5 +1,4 @@
 using Tavelmoor.Engine.Input;
-using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Engine.Hosting;
@@ -39,10 +38,10 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>There is no screen to read: a capture asked for is reported as not written, and nothing is left behind.</summary>
     public void EndFrame(World world)
     {
-        if (world.Platform is PlatformServices platform && platform.TakePendingCapture() is { } path)
+        if (world.Platform.TakePendingCapture() is { } path)
         {
             world.Log.Warning("Nothing was captured: a headless run has no screen, so " + Path.GetFileName(path) + " was not written.");
-            platform.CaptureFinished(false);
+            world.Platform.CaptureFinished(false);
         }
     }
 

@@ -25,6 +25,15 @@ public interface IPlatformServices
     /// </summary>
     void CaptureScreen(string path, Action<bool>? done = null);
 
+    /// <summary>The backend's side of a capture: after drawing the frame it takes the request (null: none)...</summary>
+    string? TakePendingCapture();
+
+    /// <summary>...then reports whether it wrote the file.</summary>
+    void CaptureFinished(bool written);
+
     /// <summary>Puts text on the system clipboard (the desktop share sheet uses it). False when there is none.</summary>
     bool SetClipboardText(string text);
+
+    /// <summary>Set by a backend that has a system clipboard: puts text on it, true when it did.</summary>
+    Func<string, bool>? ClipboardWriter { get; set; }
 }

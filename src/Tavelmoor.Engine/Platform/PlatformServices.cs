@@ -35,7 +35,6 @@ public sealed class PlatformServices : IPlatformServices
     /// <summary>Every address handed to the browser (or that would have been), oldest first.</summary>
     public List<string> OpenedUrls { get; } = new();
 
-    /// <summary>Set by the backend: puts text on the clipboard.</summary>
     public Func<string, bool>? ClipboardWriter { get; set; }
 
     /// <summary>Text last put on the clipboard through <see cref="SetClipboardText"/>.</summary>
@@ -119,7 +118,6 @@ public sealed class PlatformServices : IPlatformServices
         replaced?.Invoke(false);
     }
 
-    /// <summary>The backend takes the capture request after drawing the frame, then reports it with <see cref="CaptureFinished"/>.</summary>
     public string? TakePendingCapture()
     {
         var path = _pendingCapture;
@@ -129,7 +127,6 @@ public sealed class PlatformServices : IPlatformServices
         return path;
     }
 
-    /// <summary>The backend's word on the capture it took last: whether the file was written.</summary>
     public void CaptureFinished(bool written)
     {
         var done = _takenDone;
