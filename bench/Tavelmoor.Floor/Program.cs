@@ -43,7 +43,8 @@ var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, NoA
 using var backend = new FloorBackend(width, height);
 GameEntry.Install(world, options);
 world.LoadSceneNow(GameEntry.FirstScene);
-var host = new Host(world, backend) { AfterPoll = GameEntry.CreateInputHook(world, options) };
+var host = new Host(world, backend);
+host.Input.Add(GameEntry.CreateAutoplayer(world, options)!);
 if (firstFrame)
 {
     host.RunFrame();

@@ -79,10 +79,8 @@ internal static class RaylibInput
 
     public static void Poll(InputState input, bool suppressEnter)
     {
-        if (!input.PointerDrivenExternally)
-        {
-            PollPointer(input);
-        }
+        // Read even when a script or the built-in player drives the pointer: the host's input sources drop it then.
+        PollPointer(input);
 
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f)

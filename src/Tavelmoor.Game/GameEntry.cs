@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.content;
@@ -68,8 +69,8 @@ public static class GameEntry
     private static string ContentFolder(GameOptions options) =>
         options.ContentRoot is { } root ? Path.Combine(root, "content") : ContentLoader.DefaultFolder;
 
-    /// <summary>Called by the host once per frame after input is taken (the autoplayer adds its input here).</summary>
-    public static Action<World>? CreateInputHook(World world, GameOptions options, int seed = LaunchSeed)
+    /// <summary>The built-in player as an input source for the host (after any script), or null when it does not play.</summary>
+    public static IInputSource? CreateAutoplayer(World world, GameOptions options, int seed = LaunchSeed)
     {
         if (!options.Autoplay)
         {
@@ -79,8 +80,7 @@ public static class GameEntry
         var human = string.Equals(options.AutoplayPolicy, "human", StringComparison.OrdinalIgnoreCase)
             ? new HumanHand(ContentLoader.LoadPlayer(ContentFolder(options)), seed)
             : null;
-        var player = new Autoplayer(string.Equals(options.AutoplayPolicy, "fail", StringComparison.OrdinalIgnoreCase)) { Hand = human };
-        return player.Drive;
+        return new Autoplayer(world, string.Equals(options.AutoplayPolicy, "fail", StringComparison.OrdinalIgnoreCase)) { Hand = human };
     }
 
     /// <summary>Writes the properties of the dump's "game" object (the caller writes the braces).</summary>

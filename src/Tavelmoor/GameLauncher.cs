@@ -109,14 +109,24 @@ public sealed class GameLauncher
             }
 
             var scriptInput = script is null ? null : new ScriptInput(script, log) { FindTarget = ButtonCentres.For(world) };
-            backend = _settings.Headless ? CreateHeadless(world, scriptInput) : CreateWindow(dataFolder, log);
+            backend = _settings.Headless ? CreateHeadless(world) : CreateWindow(dataFolder, log);
             var replay = _replay is null ? null : new ReplayBackend(backend, _replay, watching: !_settings.Headless);
             backend = replay ?? backend;
 
             host = new Host(world, backend);
             if (replay is null)
             {
-                host.AfterPoll = InputHook(host, world, _settings.Headless ? null : scriptInput, GameEntry.CreateInputHook(world, options, seed));
+                // A script and then the built-in player, on top of the window's devices (none headless).
+                if (scriptInput is not null)
+                {
+                    host.Input.Add(scriptInput);
+                }
+
+                if (GameEntry.CreateAutoplayer(world, options, seed) is { } autoplayer)
+                {
+                    host.Input.Add(autoplayer);
+                }
+
                 recorder = StartRecording(dataFolder, seed, world, loaded, log);
                 host.InputTaken = recorder is null ? null : recorder.Take;
             }
@@ -259,14 +269,14 @@ public sealed class GameLauncher
         }
     }
 
-    private HeadlessBackend CreateHeadless(World world, ScriptInput? script)
+    private HeadlessBackend CreateHeadless(World world)
     {
         if (_settings.Width is not null || _settings.Height is not null)
         {
             world.Input.Screen.Resize(_settings.Width ?? (int)ScreenInfo.CanvasWidth, _settings.Height ?? (int)ScreenInfo.CanvasHeight);
         }
 
-        var backend = ScriptedBackend.Create(_settings.FixedStep ?? LaunchSettings.HeadlessStep, script);
+        var backend = new HeadlessBackend(_settings.FixedStep ?? LaunchSettings.HeadlessStep);
         world.Audio.AttachDevice(null);
         return backend;
     }
@@ -276,24 +286,6 @@ public sealed class GameLauncher
         // The window attaches its sound device to the world on the first frame.
         var window = WindowLauncher.Open(_settings, dataFolder, log);
         return _settings.FixedStep is { } step ? new FixedStepBackend(window, step) : window;
-    }
-
-    private static Action<World>? InputHook(Host host, World world, ScriptInput? windowScript, Action<World>? gameHook)
-    {
-        world.Input.PointerDrivenExternally = windowScript is not null || gameHook is not null;
-        if (windowScript is null)
-        {
-            return gameHook;
-        }
-
-        // In a window the script plays on top of the real input, after the window's poll.
-        windowScript.FocusChanged = value => host.Raised.FocusChanged = value;
-        windowScript.PauseChanged = value => host.Raised.PauseChanged = value;
-        return w =>
-        {
-            windowScript.PollOverWindow(w.Input, host.Frame);
-            gameHook?.Invoke(w);
-        };
     }
 
     /// <summary>

@@ -28,7 +28,7 @@ public class WindowInputTests
 
         using var session = new WindowSession();
         var seen = new List<(bool Pressed, bool Held, bool Released, Vector2 Position)>();
-        session.Host.AfterPoll = w => seen.Add((w.Input.PointerPressed, w.Input.PointerHeld, w.Input.PointerReleased, w.Input.PointerPosition));
+        session.Host.AfterFrame = w => seen.Add((w.Input.PointerPressed, w.Input.PointerHeld, w.Input.PointerReleased, w.Input.PointerPosition));
         session.Frames(3);
         var window = Xdo.FindWindow(xdotool, session.Title);
 
@@ -72,7 +72,7 @@ public class WindowInputTests
             button.OnClick = () => clicks++;
         });
         var escapes = 0;
-        session.Host.AfterPoll = w => escapes += w.Input.KeyPressed(Key.Escape) ? 1 : 0;
+        session.Host.AfterFrame = w => escapes += w.Input.KeyPressed(Key.Escape) ? 1 : 0;
         session.Frames(3);
         var screen = session.World.Input.Screen;
         var window = Xdo.FindWindow(xdotool, session.Title);
@@ -120,7 +120,7 @@ public class WindowInputTests
 
         var enters = 0;
         using var session = new WindowSession();
-        session.Host.AfterPoll = w => enters += w.Input.KeyPressed(Key.Enter) ? 1 : 0;
+        session.Host.AfterFrame = w => enters += w.Input.KeyPressed(Key.Enter) ? 1 : 0;
         session.Frames(3);
         var window = Xdo.FindWindow(xdotool, session.Title);
         var screen = session.World.Input.Screen;

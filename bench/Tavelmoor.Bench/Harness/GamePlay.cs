@@ -16,7 +16,7 @@ internal sealed class GamePlay : IDisposable
         var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, AutoplayPolicy = policy, ContentRoot = GameContentRoot.Find() };
         GameEntry.Install(_run.World, options);
         _run.World.LoadSceneNow(GameEntry.FirstScene);
-        _run.Host.AfterPoll = GameEntry.CreateInputHook(_run.World, options, seed);
+        _run.Host.Input.Add(GameEntry.CreateAutoplayer(_run.World, options, seed)!);
     }
 
     public HeadlessRun Run => _run;

@@ -1,34 +1,24 @@
-using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Engine.Hosting;
 
 /// <summary>
-/// No window, no GL, no audio: a fixed time step and scripted input. Tests, benchmarks, replays
-/// and the autoplayer run the real game through it.
+/// No window, no GL, no audio: a fixed time step and no devices (scripted input comes from the host's
+/// input sources). Tests, benchmarks, replays and the autoplayer run the real game through it.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    private readonly IInputSource? _input;
-
-    public HeadlessBackend(float fixedStep = 1f / 60f, IInputSource? input = null)
+    public HeadlessBackend(float fixedStep = 1f / 60f)
     {
         FrameSeconds = fixedStep;
-        _input = input;
     }
 
     public float FrameSeconds { get; }
 
-    /// <summary>Events a script queued for the next frame (focus, pause).</summary>
-    public PlatformEvents Pending;
-
     public PlatformEvents Poll(World world, long frame)
     {
         world.Input.BeginFrame();
-        _input?.Poll(world.Input, frame);
-        var events = Pending;
-        Pending = default;
-        return events;
+        return default;
     }
 
     public void Draw(World world)

@@ -1,3 +1,4 @@
+using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Engine.Hosting;
@@ -30,17 +31,14 @@ public sealed class Host
     /// <summary>Called after every frame (state probes, autoplayers).</summary>
     public Action<World>? AfterFrame { get; set; }
 
-    /// <summary>Called at the start of every frame after input is taken (the autoplayer adds its input here).</summary>
-    public Action<World>? AfterPoll { get; set; }
+    /// <summary>What the frame's input is composed of after the backend's devices: scripts, the built-in player.</summary>
+    public InputSources Input { get; } = new();
 
     /// <summary>
     /// Called once the frame's input and events are final and the clock has begun the frame, before anything
     /// acts on them: what a recording keeps.
     /// </summary>
     public Action<World, PlatformEvents>? InputTaken { get; set; }
-
-    /// <summary>Focus and pause changes a hook raised during <see cref="AfterPoll"/>; they join the backend's, and win over them.</summary>
-    public PlatformEvents Raised;
 
     /// <summary>True once the app asked to quit or the window was closed.</summary>
     public bool Quitting { get; private set; }
@@ -56,11 +54,9 @@ public sealed class Host
         Frame++;
         _world.FrameStats.FrameStarted(Frame, _meter);
         World.Current = _world;
+        Input.BeforeDevices(_world.Input);
         var events = _backend.Poll(_world, Frame);
-        AfterPoll?.Invoke(_world);
-        events.FocusChanged = Raised.FocusChanged ?? events.FocusChanged;
-        events.PauseChanged = Raised.PauseChanged ?? events.PauseChanged;
-        Raised = default;
+        Input.Poll(_world.Input, Frame, ref events);
         _world.BeginFrame(_backend.FrameSeconds);
         InputTaken?.Invoke(_world, events);
 

@@ -16,12 +16,6 @@ public sealed class InputState
     private float _stickX;
 
     /// <summary>
-    /// Set when a script or the autoplayer drives the pointer: the window then leaves the pointer alone
-    /// (keys, wheel and gamepad still come from the window), so a synthesised drag is not released by it.
-    /// </summary>
-    public bool PointerDrivenExternally { get; set; }
-
-    /// <summary>
     /// Set while a full-screen layer (an ad) has the input: the game then sees no pointer presses, keys,
     /// wheel or stick. The UI still gets the pointer, so the layer's own buttons work.
     /// </summary>
@@ -81,6 +75,15 @@ public sealed class InputState
     }
 
     public void PointerMove(Vector2 position) => PointerPosition = position;
+
+    /// <summary>Sets the pointer's held state and position with no edges this frame (the devices' pointer is dropped).</summary>
+    public void ResetPointer(bool held, Vector2 position)
+    {
+        RawPointerPressed = false;
+        RawPointerReleased = false;
+        RawPointerHeld = held;
+        PointerPosition = position;
+    }
 
     public void PointerUp(Vector2 position)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
 
 namespace Tavelmoor.Engine.Input;
@@ -8,7 +9,9 @@ namespace Tavelmoor.Engine.Input;
 /// polled (an event for a frame already passed is applied at the next poll). Canvas points become game-area
 /// pixels through the current <see cref="ScreenInfo"/>, so a script means the same at any window size.
 /// A key is held for exactly one frame; a click presses at the centre of the named button and releases on
-/// the next frame. Focus and pause are handed to <see cref="FocusChanged"/> and <see cref="PauseChanged"/>.
+/// the next frame. Focus and pause are that frame's events. In a window and headless alike it plays over what
+/// came before it: while it holds the pointer it takes the pointer back first, without edges, and that frame's
+/// edges from the devices (keys, wheel) are dropped; the script's own are kept.
 /// Polling does not allocate, except for the warning about a missing click target.
 /// </summary>
 public sealed class ScriptInput : IInputSource
@@ -36,11 +39,7 @@ public sealed class ScriptInput : IInputSource
     /// <summary>The canvas-pixel centre of the clickable button whose object has this name, or null when there is none.</summary>
     public Func<string, Vector2?>? FindTarget { get; set; }
 
-    /// <summary>Raised during <see cref="Poll"/> for a focus event.</summary>
-    public Action<bool>? FocusChanged { get; set; }
-
-    /// <summary>Raised during <see cref="Poll"/> for a pause event.</summary>
-    public Action<bool>? PauseChanged { get; set; }
+    public bool DrivesPointer => true;
 
     /// <summary>True once every event has been applied and nothing is still to be let go.</summary>
     public bool Finished
@@ -64,24 +63,7 @@ public sealed class ScriptInput : IInputSource
         }
     }
 
-    public void Poll(InputState state, long frame)
-    {
-        // What the script let go of comes first, so a key pressed again on the next frame is a fresh press.
-        ReleaseDue(state, frame);
-
-        while (_next < _events.Count && _events[_next].Frame <= frame)
-        {
-            Apply(state, _events[_next], frame);
-            _next++;
-        }
-    }
-
-    /// <summary>
-    /// For a window, after the window's own poll: the window reads the real mouse, which would let go of a
-    /// scripted press at once, so while the script holds the pointer it takes it back first, without edges.
-    /// That frame's edges from the window (pointer, keys, wheel) are dropped; the script's own are kept.
-    /// </summary>
-    public void PollOverWindow(InputState state, long frame)
+    public void Poll(InputState state, long frame, ref PlatformEvents events)
     {
         if (_holding)
         {
@@ -89,7 +71,14 @@ public sealed class ScriptInput : IInputSource
             state.BeginFrame();
         }
 
-        Poll(state, frame);
+        // What the script let go of comes first, so a key pressed again on the next frame is a fresh press.
+        ReleaseDue(state, frame);
+
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            Apply(state, _events[_next], frame, ref events);
+            _next++;
+        }
     }
 
     private void ReleaseDue(InputState state, long frame)
@@ -111,7 +100,7 @@ public sealed class ScriptInput : IInputSource
         }
     }
 
-    private void Apply(InputState state, in ScriptEvent e, long frame)
+    private void Apply(InputState state, in ScriptEvent e, long frame, ref PlatformEvents events)
     {
         switch (e.Kind)
         {
@@ -147,10 +136,10 @@ public sealed class ScriptInput : IInputSource
                 Click(state, e, frame);
                 break;
             case ScriptEventKind.Focus:
-                FocusChanged?.Invoke(e.Value);
+                events.FocusChanged = e.Value;
                 break;
             case ScriptEventKind.Pause:
-                PauseChanged?.Invoke(e.Value);
+                events.PauseChanged = e.Value;
                 break;
         }
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.content;
 using Tavelmoor.Game.foundation;
@@ -11,21 +13,27 @@ namespace Tavelmoor.Game.play;
 /// Plays through the same input as a person: a tap on the start overlay, then pointer drags that turn
 /// the tower so the slot under the ball is what it aims for (a gap, or a deadly segment to fail on purpose).
 /// </summary>
-public sealed class Autoplayer
+public sealed class Autoplayer : IInputSource
 {
+    private readonly World _world;
     private readonly bool _aimForFail;
     private bool _holding;
     private float _x;
     private int _tapFrames;
     private bool _played;
 
-    public Autoplayer(bool aimForFail)
+    public Autoplayer(World world, bool aimForFail)
     {
+        _world = world;
         _aimForFail = aimForFail;
     }
 
-    /// <summary>Called after the frame's input is taken; adds the autoplayer's pointer to it.</summary>
-    public void Drive(World world)
+    public bool DrivesPointer => true;
+
+    /// <summary>After the devices and any script: adds the player's pointer to the frame's input.</summary>
+    public void Poll(InputState state, long frame, ref PlatformEvents events) => Drive(_world);
+
+    private void Drive(World world)
     {
         if (!mc.HasInstance || !Base.HasInstance)
         {
@@ -133,7 +141,7 @@ public sealed class Autoplayer
     public string HomeButton { get; init; } = "HomeManager.playBtnClick";
 
     /// <summary>Down on one frame, up on the next.</summary>
-    private void Tap(Engine.Input.InputState input, Vector2 at)
+    private void Tap(InputState input, Vector2 at)
     {
         if (_tapFrames++ % 2 == 0)
         {

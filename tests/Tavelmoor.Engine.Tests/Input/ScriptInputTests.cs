@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Platform;
 using Xunit;
@@ -136,21 +137,15 @@ public sealed class ScriptInputTests
     [Fact]
     public void FocusAndPauseAreRaisedOnTheirFrames()
     {
-        var raised = new List<string>();
         var input = Script("""
             {"frame":2,"type":"focus","value":false},
             {"frame":3,"type":"pause","value":true},
             {"frame":3,"type":"focus","value":true}
             """);
-        input.FocusChanged = v => raised.Add($"focus {v}");
-        input.PauseChanged = v => raised.Add($"pause {v}");
 
-        Frame(input, 1);
-        Assert.Empty(raised);
-        Frame(input, 2);
-        Assert.Equal(new[] { "focus False" }, raised);
-        Frame(input, 3);
-        Assert.Equal(new[] { "focus False", "pause True", "focus True" }, raised);
+        var raised = Enumerable.Range(1, 4).Select(f => Frame(input, f)).Select(e => $"focus {e.FocusChanged} pause {e.PauseChanged}");
+
+        Assert.Equal(new[] { "focus  pause ", "focus False pause ", "focus True pause True", "focus  pause " }, raised);
     }
 
     [Fact]
@@ -199,36 +194,40 @@ public sealed class ScriptInputTests
             {"frame":8,"type":"click","target":"Play"}
             """);
         input.FindTarget = _ => new Vector2(50, 60);
+        var sources = new InputSources();
+        sources.Add(input);
 
         var seen = new List<string>();
         for (var frame = 1; frame <= 10; frame++)
         {
-            WindowFrame(input, frame, mouse: new Vector2(700, 1200));
+            WindowFrame(sources, frame, mouse: new Vector2(700, 1200));
             seen.Add(Describe());
         }
 
+        // The script drives the pointer, so the real mouse (up, far away) never shows.
         Assert.Equal(
             new[]
             {
-                "up 700,1200",
+                "up 0,0",
                 "pressed held 100,200",
                 "held 100,200",
                 "held 300,200",
                 "held 300,200",
                 "released up 300,200",
-                "up 700,1200",
+                "up 300,200",
                 "pressed held 50,60",
                 "released up 50,60",
-                "up 700,1200",
+                "up 50,60",
             },
             seen);
     }
 
     private ScriptInput Script(string events) => new(InputScript.Parse($$"""{"events":[{{events}}]}"""), _log);
 
-    /// <summary>A frame as the window runs it: its poll reads the real mouse (button up here), then the script.</summary>
-    private void WindowFrame(ScriptInput input, long frame, Vector2 mouse)
+    /// <summary>A frame as the host runs it in a window: the devices read the real mouse (button up here), then the sources.</summary>
+    private void WindowFrame(InputSources sources, long frame, Vector2 mouse)
     {
+        sources.BeforeDevices(_state);
         _state.BeginFrame();
         if (_state.PointerHeld)
         {
@@ -239,7 +238,8 @@ public sealed class ScriptInputTests
             _state.PointerMove(mouse);
         }
 
-        input.PollOverWindow(_state, frame);
+        var events = default(PlatformEvents);
+        sources.Poll(_state, frame, ref events);
     }
 
     private string Describe() =>
@@ -248,9 +248,11 @@ public sealed class ScriptInputTests
         + (_state.PointerHeld ? "held " : "up ")
         + $"{_state.PointerPosition.X},{_state.PointerPosition.Y}";
 
-    private void Frame(ScriptInput input, long frame)
+    private PlatformEvents Frame(ScriptInput input, long frame)
     {
         _state.BeginFrame();
-        input.Poll(_state, frame);
+        var events = default(PlatformEvents);
+        input.Poll(_state, frame, ref events);
+        return events;
     }
 }

@@ -64,7 +64,8 @@ public sealed class ScriptedRunTests : IDisposable
             FindTarget = name => _world.Ui.FindButton(name)?.CanvasRect.Center,
         };
         _world.Input.Screen.Resize(360, 640);
-        var host = new Host(_world, ScriptedBackend.Create(1f / 60f, script));
+        var host = new Host(_world, new HeadlessBackend());
+        host.Input.Add(script);
 
         host.RunFrame();
         host.RunFrame();
@@ -78,7 +79,9 @@ public sealed class ScriptedRunTests : IDisposable
     private Host Host(string events)
     {
         var script = new ScriptInput(InputScript.Parse($$"""{"events":[{{events}}]}"""), _world.Log);
-        return new Host(_world, ScriptedBackend.Create(1f / 60f, script));
+        var host = new Host(_world, new HeadlessBackend());
+        host.Input.Add(script);
+        return host;
     }
 
     private sealed class Recorder : Behaviour

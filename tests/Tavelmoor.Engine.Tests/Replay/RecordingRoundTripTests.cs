@@ -92,14 +92,7 @@ public sealed class RecordingRoundTripTests : IDisposable
         var replay = new ReplayBackend(new HeadlessBackend(), recording, watching: false);
         var replayHost = new Host(replayWorld, replay);
         replayHost.InputTaken = (w, e) => replayed.Add(Describe(w, e));
-        replayHost.AfterPoll = w =>
-        {
-            // The worker is quicker this time: its callback must still run on the frame it ran on before.
-            if (w.Input.PointerPressed && replayHost.Frame == 2)
-            {
-                w.MainThread.Post(() => w.Log.Info("callback"));
-            }
-        };
+        replayHost.Input.Add(new QuickWorker(replayWorld));
         while (replayHost.Frame < recording.LastFrame)
         {
             replayHost.RunFrame();
@@ -239,6 +232,21 @@ public sealed class RecordingRoundTripTests : IDisposable
 
         public void Dispose()
         {
+        }
+    }
+
+    /// <summary>Posts a callback right after the input of frame 2 is taken, before the frame drains its queue.</summary>
+    private sealed class QuickWorker(World world) : IInputSource
+    {
+        public bool DrivesPointer => false;
+
+        public void Poll(InputState state, long frame, ref PlatformEvents events)
+        {
+            // The worker is quicker this time: its callback must still run on the frame it ran on before.
+            if (state.PointerPressed && frame == 2)
+            {
+                world.MainThread.Post(() => world.Log.Info("callback"));
+            }
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.desktop;
@@ -40,9 +41,10 @@ public sealed class ReviveRunTests : IDisposable
         GameEntry.Install(world, options);
         world.LoadSceneNow(GameEntry.FirstScene);
         GameEntry.InstallAds(world, LoadShippedConfig(), seed: 1);
-        var tap = new Tapper();
-        var autoplay = GameEntry.CreateInputHook(world, options)!;
-        var host = new Host(world, ScriptedBackend.Create(1f / 60f, null)) { AfterPoll = w => { autoplay(w); tap.Drive(w); } };
+        var tap = new Tapper(world);
+        var host = new Host(world, new HeadlessBackend());
+        host.Input.Add(GameEntry.CreateAutoplayer(world, options)!);
+        host.Input.Add(tap);
         var screen = SampleAdScreen.Of(world)!;
 
         RunUntil(host, () => mc.Instance.restartMenu!.ActiveInHierarchy, 1200);
@@ -122,10 +124,12 @@ public sealed class ReviveRunTests : IDisposable
     }
 
     /// <summary>Taps a named button as a person would: down on one frame, up on the next, at its centre.</summary>
-    private sealed class Tapper
+    private sealed class Tapper(World world) : IInputSource
     {
         private string? _target;
         private int _phase;
+
+        public bool DrivesPointer => true;
 
         public void Press(string target)
         {
@@ -133,7 +137,7 @@ public sealed class ReviveRunTests : IDisposable
             _phase = 0;
         }
 
-        public void Drive(World world)
+        public void Poll(InputState input, long frame, ref PlatformEvents events)
         {
             if (_target is null)
             {
@@ -141,7 +145,6 @@ public sealed class ReviveRunTests : IDisposable
             }
 
             var button = world.Ui.FindButton(_target);
-            var input = world.Input;
             if (button is null)
             {
                 return;

@@ -36,9 +36,10 @@ internal sealed class GameSession : IDisposable
         Title = $"Tavelmoor game test {Environment.ProcessId}-{Interlocked.Increment(ref _count)}";
         Window = new RaylibBackend(new WindowOptions { Width = GameRun.Width, Height = GameRun.Height, Title = Title, Uncapped = true, Audio = false, ScreenshotFolder = DataFolder }, log);
         Host = new Host(World, new FixedStepBackend(Window, 1f / 60f));
-        var hook = GameEntry.CreateInputHook(World, options);
-        World.Input.PointerDrivenExternally = hook is not null;
-        Host.AfterPoll = hook;
+        if (GameEntry.CreateAutoplayer(World, options) is { } autoplayer)
+        {
+            Host.Input.Add(autoplayer);
+        }
     }
 
     public string DataFolder { get; }

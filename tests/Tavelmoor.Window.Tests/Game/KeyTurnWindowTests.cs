@@ -50,9 +50,8 @@ public class KeyTurnWindowTests
         // Each frame's turn must be what that frame's input asks for, at the tuning's rates.
         var tower = Base.Instance;
         var turned = 0f;
-        var before = 0f;
+        var before = tower.currentAngle;
         var wrong = new List<string>();
-        session.Host.AfterPoll = w => before = tower.currentAngle;
         session.Host.AfterFrame = w =>
         {
             var input = w.Input;
@@ -65,6 +64,7 @@ public class KeyTurnWindowTests
             }
 
             turned += got;
+            before = tower.currentAngle;
         };
 
         Tools.Run(xdotool, action);
