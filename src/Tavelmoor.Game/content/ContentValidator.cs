@@ -112,7 +112,7 @@ public static class ContentValidator
         Within(f, field + ".size", b.Size, 0.01f, 10f);
         Within(f, field + ".endSize", b.EndSize, 0f, 10f);
         Within(f, field + ".gravity", b.Gravity, -500f, 500f);
-        Within(f, field + ".spread", b.Spread, 0f, 180f);
+        Within(f, field + ".spread", b.Spread, 0f, 360f);
     }
 
     private static void ValidatePlatforms(PlatformContent p)
