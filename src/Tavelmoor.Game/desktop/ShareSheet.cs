@@ -18,9 +18,6 @@ public sealed class ShareSheet
 
     public string? Text { get; private set; }
 
-    /// <summary>The requests opened so far in this run (tests read it).</summary>
-    public static List<ShareSheet> Opened { get; } = new();
-
     public ShareSheet AddFile(string path)
     {
         Files.Add(path);
@@ -41,7 +38,6 @@ public sealed class ShareSheet
 
     public void Share()
     {
-        Opened.Add(this);
         DesktopShare.Deliver(_world, Text, Files.Count > 0 ? Files[0] : null);
     }
 }

@@ -69,6 +69,9 @@ public sealed class HomeManager : Behaviour
     /// <summary>The path of the last screenshot written by the share.</summary>
     public string? LastScreenshotPath { get; private set; }
 
+    /// <summary>The share sheet last opened with a screenshot.</summary>
+    public ShareSheet? LastShare { get; private set; }
+
     public void onQuitClick()
     {
         World.Store.SetInt(Keys.IsHome, 0);
@@ -119,11 +122,14 @@ public sealed class HomeManager : Behaviour
         var name = ScreenshotName.For(platform.Config.ProductName, Now());
         var path = ScreenshotName.UniquePath(platform.DataFolder, name);
         LastScreenshotPath = path;
-        var capture = ScreenshotCapture.Then(World, path, () => new ShareSheet(World)
-            .AddFile(path)
-            .SetSubject("Share")
-            .SetText("Awesome! Best game ever " + StoreAddress.Listing(platform.Config))
-            .Share());
+        var capture = ScreenshotCapture.Then(World, path, () =>
+        {
+            LastShare = new ShareSheet(World)
+                .AddFile(path)
+                .SetSubject("Share")
+                .SetText("Awesome! Best game ever " + StoreAddress.Listing(platform.Config));
+            LastShare.Share();
+        });
         while (capture.MoveNext())
         {
             yield return capture.Current;

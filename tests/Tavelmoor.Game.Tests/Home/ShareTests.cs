@@ -22,24 +22,24 @@ public sealed class ShareTests : IDisposable
     [Fact]
     public void TheHomeShareWritesThePictureFirstThenSendsItWithTheListing()
     {
-        ShareSheet.Opened.Clear();
         var manager = _game.World.Create("home").AddBehaviour(new HomeManager { Now = () => Taken });
         var config = _game.Platform.Config;
         var path = Path.Combine(_game.Platform.DataFolder, config.ProductName + " 2019-03-07_18-05-09.png");
 
         manager.onShareClick();
         _game.Frame();
-        Assert.Empty(ShareSheet.Opened);
+        Assert.Null(manager.LastShare);
         Assert.Equal(path, manager.LastScreenshotPath);
 
         // The backend's part: it takes the request after the frame is drawn, writes the file and reports.
         Assert.Equal(path, _game.Platform.TakePendingCapture());
         File.WriteAllBytes(path, [1]);
         _game.Platform.CaptureFinished(true);
-        Assert.Empty(ShareSheet.Opened);
+        Assert.Null(manager.LastShare);
         _game.Frame();
 
-        var sheet = Assert.Single(ShareSheet.Opened);
+        var sheet = manager.LastShare;
+        Assert.NotNull(sheet);
         var text = "Awesome! Best game ever " + StoreAddress.Listing(config);
         Assert.Equal(text, sheet.Text);
         Assert.DoesNotContain("&hl=", sheet.Text, StringComparison.Ordinal);
@@ -55,10 +55,11 @@ public sealed class ShareTests : IDisposable
     [InlineData("chooser")]
     public void AFailedCaptureSharesNothingAndTheToastSaysSo(string share)
     {
-        ShareSheet.Opened.Clear();
+        HomeManager? home = null;
         if (share == "home")
         {
-            _game.World.Create("home").AddBehaviour(new HomeManager { Now = () => Taken }).onShareClick();
+            home = _game.World.Create("home").AddBehaviour(new HomeManager { Now = () => Taken });
+            home.onShareClick();
             _game.Frame();
         }
         else
@@ -71,7 +72,7 @@ public sealed class ShareTests : IDisposable
         _game.Platform.CaptureFinished(false);
         _game.Frames(3);
 
-        Assert.Empty(ShareSheet.Opened);
+        Assert.Null(home?.LastShare);
         Assert.Empty(DesktopActivity.Current(_game.World).Started);
         Assert.Null(_game.Platform.LastClipboardText);
         Assert.Equal(ScreenshotCapture.FailedToast, ToastText());
