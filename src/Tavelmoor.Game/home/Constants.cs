@@ -2,5 +2,5 @@ namespace Tavelmoor.Game.home;
 
 public static class Constants
 {
-    public static string GAME_NAME = "Tavelmoor";
+    public const string GAME_NAME = "Tavelmoor";
 }
