@@ -54,15 +54,6 @@ public static class GameEntry
     /// </summary>
     public static AllAdManager InstallAds(World world, AdConfig config, int seed) => SampleAds.Install(world, config, seed);
 
-    /// <summary>The run in <paramref name="world"/> is over: its ad front no longer answers for anyone.</summary>
-    public static void EndRun(World world)
-    {
-        if (AllAdManager.Instance is { } front && ReferenceEquals(front.World, world))
-        {
-            AllAdManager.Instance = null;
-        }
-    }
-
     /// <summary>The seed of a built-in player made without one (tests that build a session themselves).</summary>
     public const int LaunchSeed = 1;
 
@@ -86,9 +77,7 @@ public static class GameEntry
     /// <summary>Writes the properties of the dump's "game" object (the caller writes the braces).</summary>
     public static void WriteDump(World world, Utf8JsonWriter writer)
     {
-        var previous = World.Current;
-        World.Current = world;
-        try
+        using (RunningWorld.Enter(world))
         {
             if (!mc.HasInstance || !Base.HasInstance)
             {
@@ -128,10 +117,6 @@ public static class GameEntry
             writer.WriteBoolean("paused", DesktopPause.Holding);
             writer.WriteBoolean("quitPopUpShown", world.FindByName("quitPopUp")?.ActiveInHierarchy ?? false);
             WriteAdDump(world, writer);
-        }
-        finally
-        {
-            World.Current = previous;
         }
     }
 

@@ -8,6 +8,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game;
 using Tavelmoor.Game.content;
+using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor;
 
@@ -66,6 +67,7 @@ public sealed class GameLauncher
         IBackend? backend = null;
         Host? host = null;
         World? world = null;
+        EnteredWorld? entered = null;
         QuitSignals? signals = null;
         try
         {
@@ -97,6 +99,7 @@ public sealed class GameLauncher
             var loaded = store.Entries();
             var platform = new PlatformServices(config, dataFolder, log) { LaunchBrowser = !_settings.Headless };
             world = new World(store, platform, log, seed);
+            entered = RunningWorld.Enter(world);
 
             // Before the scene: the sound pictures read it when they first show.
             world.Audio.Muted = _settings.Mute;
@@ -199,17 +202,9 @@ public sealed class GameLauncher
             (store as IDisposable)?.Dispose();
             backend?.Dispose();
             output?.Dispose();
-            if (world is not null)
-            {
-                GameEntry.EndRun(world);
-            }
-
             folderLock?.Dispose();
             signals?.Dispose();
-            if (world is not null && World.Current == world)
-            {
-                World.Current = null;
-            }
+            entered?.Dispose();
         }
     }
 

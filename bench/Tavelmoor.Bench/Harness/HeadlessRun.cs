@@ -2,6 +2,7 @@ using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor.Bench.Harness;
 
@@ -12,6 +13,7 @@ namespace Tavelmoor.Bench.Harness;
 internal sealed class HeadlessRun : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly EnteredWorld _entered;
 
     public HeadlessRun(int seed = 1)
     {
@@ -19,7 +21,7 @@ internal sealed class HeadlessRun : IDisposable
         Store = new MemoryStore();
         Platform = new PlatformServices(new PlatformConfig(), _folder, Log) { LaunchBrowser = false };
         World = new World(Store, Platform, Log, seed);
-        World.Current = World;
+        _entered = RunningWorld.Enter(World);
         Host = new Host(World, new HeadlessBackend());
     }
 
@@ -43,11 +45,7 @@ internal sealed class HeadlessRun : IDisposable
 
     public void Dispose()
     {
-        if (World.Current == World)
-        {
-            World.Current = null;
-        }
-
+        _entered.Dispose();
         try
         {
             if (Directory.Exists(_folder))

@@ -53,7 +53,6 @@ public sealed class Host
 
         Frame++;
         _world.FrameStats.FrameStarted(Frame, _meter);
-        World.Current = _world;
         Input.BeforeDevices(_world.Input);
         var events = _backend.Poll(_world, Frame);
         Input.Poll(_world.Input, Frame, ref events);

@@ -42,9 +42,6 @@ public sealed class World
         Ui = new UiSystem(this);
     }
 
-    /// <summary>The world whose frame is running; the game's static accessors read it.</summary>
-    public static World? Current { get; set; }
-
     public Clock Clock { get; } = new();
 
     public InputState Input { get; } = new();
@@ -253,7 +250,6 @@ public sealed class World
     /// <summary>Phase 1a: the clock starts the frame and callbacks from other threads run.</summary>
     public void BeginFrame(float realSeconds)
     {
-        Current = this;
         Clock.Advance(realSeconds);
         MainThread.Drain(Log);
     }
@@ -270,7 +266,6 @@ public sealed class World
     /// <summary>Phases 2 to 6: start steps, physics, frame steps, timed sequences, after-frame steps.</summary>
     public void Update()
     {
-        Current = this;
         Ui.ProcessPointer(Input);
         RunStarts();
         RunPhysics();
@@ -560,7 +555,6 @@ public sealed class World
 
     private void DispatchAppEvent(AppEvent kind, bool value)
     {
-        Current = this;
         var count = _appEventHooks.Count;
         for (var i = 0; i < count; i++)
         {
@@ -688,7 +682,6 @@ public sealed class World
         Compact();
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = scene.Index;
-        Current = this;
         BeginBuild();
         try
         {

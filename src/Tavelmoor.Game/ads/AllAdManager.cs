@@ -13,15 +13,23 @@ namespace Tavelmoor.Game.ads;
 /// </summary>
 public sealed class AllAdManager : Behaviour
 {
-    public static AllAdManager? Instance;
+    private static readonly WorldLocal<AllAdManager?> s_instance = new();
+
+    /// <summary>The running world's ad front, or null when it runs without ads.</summary>
+    public static AllAdManager? Instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
 
     public int counter;
 
     protected override void OnCreated()
     {
-        if (Instance is null)
+        ref var registered = ref s_instance.In(World);
+        if (registered is null)
         {
-            Instance = this;
+            registered = this;
             Object.KeepAcrossLoads();
         }
 
@@ -32,9 +40,10 @@ public sealed class AllAdManager : Behaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Instance, this))
+        ref var registered = ref s_instance.In(World);
+        if (ReferenceEquals(registered, this))
         {
-            Instance = null;
+            registered = null;
         }
     }
 

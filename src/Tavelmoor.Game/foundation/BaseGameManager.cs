@@ -2,21 +2,23 @@ using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Game.foundation;
 
-/// <summary>A manager loaded on demand from a template named after its class and kept for the whole run.</summary>
+/// <summary>A manager loaded on demand from a template named after its class and kept for the whole run of its world.</summary>
 public abstract class BaseGameManager<T> : Behaviour
     where T : BaseGameManager<T>
 {
     private const string HolderName = "GameManagers";
-    private static T? s_instance;
+    private static readonly WorldLocal<T?> s_instance = new();
 
     public static T? GetInstance()
     {
-        if (s_instance.Exists())
+        var values = RunningWorld.Values;
+        ref var instance = ref s_instance.In(values);
+        if (instance.Exists())
         {
-            return s_instance;
+            return instance;
         }
 
-        var world = World.Current ?? throw new InvalidOperationException("No world is running.");
+        var world = values.World;
         var name = typeof(T).Name;
         var template = world.Resources.Load(name);
         if (template is null)
@@ -41,7 +43,7 @@ public abstract class BaseGameManager<T> : Behaviour
             return null;
         }
 
-        s_instance = component;
-        return s_instance;
+        instance = component;
+        return instance;
     }
 }

@@ -1,5 +1,6 @@
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.desktop;
+using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
 
 namespace Tavelmoor.Game.home;
@@ -11,7 +12,7 @@ public static class ShareIntent
 
     public static void shareApp()
     {
-        var world = World.Current;
+        var world = RunningWorld.Current;
         if (world is null)
         {
             return;

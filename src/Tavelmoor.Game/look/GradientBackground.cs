@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor.Game.look;
 
@@ -16,16 +17,22 @@ public sealed class GradientBackground : Behaviour
     private Texture? backgroundTexture;
     public int index;
 
-    /// <summary>The most recently created instance.</summary>
-    public static GradientBackground? _instance;
+    private static readonly WorldLocal<GradientBackground?> s_instance = new();
 
     private readonly Color[] _pixels = new Color[2];
+
+    /// <summary>The running world's most recently created instance.</summary>
+    public static GradientBackground? _instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
 
     public Texture? BackgroundTexture => backgroundTexture;
 
     protected override void OnCreated()
     {
-        _instance = this;
+        s_instance.In(World) = this;
         backgroundTexture = new Texture(1, 2) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
         if (upperColor.Length == 0 || lowerColor.Length < upperColor.Length)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor.Game.play;
 
@@ -10,7 +11,9 @@ public sealed class ScorePopUp : Behaviour, IPooledCopy
 {
     // Pop-ups of a fast fall come a few frames apart at the same spot; they fan out so each stays readable.
     private static readonly Vector2[] Fan = { new(80f, -40f), new(-90f, -10f), new(150f, 40f), new(-160f, -70f), new(40f, -140f), new(-40f, 90f) };
-    private static int s_next;
+
+    // The fan turns with every pop-up placed in the world, so pop-ups from the two pools interleave in it.
+    private static readonly WorldLocal<int> s_placed = new();
 
     protected override void OnCreated() => Place();
 
@@ -29,7 +32,7 @@ public sealed class ScorePopUp : Behaviour, IPooledCopy
         var screen = camera.WorldToScreen(Transform.LocalPosition);
         element.AnchorAt(0f, 0f);
         element.Pivot = new Vector2(0.5f, 0.5f);
-        var fan = Fan[s_next++ % Fan.Length];
+        var fan = Fan[s_placed.In(World)++ % Fan.Length];
         Transform.LocalPosition = new Vector3(screen.X + fan.X, screen.Y + fan.Y, 0f);
     }
 }

@@ -25,8 +25,7 @@ public sealed partial class mc : BaseSceneManager<mc>
     public int currentPlayformId;
     public Transform? currentPlatform;
 
-    /// <summary>The attempt's score.</summary>
-    private static int score;
+    private static readonly WorldLocal<int> s_score = new();
 
     public int scoreInRow = 1;
     public int scoreNow = 3;
@@ -63,6 +62,13 @@ public sealed partial class mc : BaseSceneManager<mc>
     {
         get => score;
         set => score = value;
+    }
+
+    /// <summary>The attempt's score, class-wide: the running world's.</summary>
+    private static int score
+    {
+        get => s_score.Value;
+        set => s_score.Value = value;
     }
 
     protected override void OnCreated()

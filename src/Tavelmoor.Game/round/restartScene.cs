@@ -8,13 +8,15 @@ public sealed class restartScene : Behaviour
 {
     public SceneObject? HomeScreen;
 
-    private static restartScene? _instance;
+    /// <summary>The first copy that started, in each world.</summary>
+    private static readonly WorldLocal<restartScene?> _instance = new();
 
     protected override void OnStart()
     {
-        if (!_instance.Exists())
+        ref var registered = ref _instance.In(World);
+        if (!registered.Exists())
         {
-            _instance = this;
+            registered = this;
             Object.KeepAcrossLoads();
         }
         else if (!HomeScreen.Exists())

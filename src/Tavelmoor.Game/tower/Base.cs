@@ -20,8 +20,14 @@ public sealed partial class Base : BaseSceneManager<Base>
     public float currentAngle;
     public float currentAngleSpeed;
 
-    /// <summary>The 0-based number of the level being played.</summary>
-    public static int currentLevel;
+    private static readonly WorldLocal<int> s_currentLevel = new();
+
+    /// <summary>The 0-based number of the level being played, class-wide: the running world's.</summary>
+    public static int currentLevel
+    {
+        get => s_currentLevel.Value;
+        set => s_currentLevel.Value = value;
+    }
 
     public float currentYOffset;
     public List<SceneObject> platforms = new();

@@ -24,7 +24,6 @@ public sealed class FrameStatsTests : IDisposable
 
     public void Dispose()
     {
-        World.Current = null;
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);

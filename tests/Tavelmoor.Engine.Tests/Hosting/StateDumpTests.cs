@@ -26,7 +26,6 @@ public sealed class StateDumpTests : IDisposable
 
     public void Dispose()
     {
-        World.Current = null;
         _temp.Dispose();
     }
 

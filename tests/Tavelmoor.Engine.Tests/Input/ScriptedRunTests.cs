@@ -27,7 +27,6 @@ public sealed class ScriptedRunTests : IDisposable
 
     public void Dispose()
     {
-        World.Current = null;
         Directory.Delete(_folder, recursive: true);
     }
 

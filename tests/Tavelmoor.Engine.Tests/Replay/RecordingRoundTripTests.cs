@@ -20,7 +20,6 @@ public sealed class RecordingRoundTripTests : IDisposable
 
     public void Dispose()
     {
-        World.Current = null;
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -26,11 +26,8 @@ public sealed class ReviveRunTests : IDisposable
 
     public void Dispose()
     {
-        GameEntry.EndRun(_g.World);
         _g.Dispose();
         _temp.Dispose();
-        Base.currentLevel = 0;
-        mc.Score = 0;
     }
 
     [Fact]

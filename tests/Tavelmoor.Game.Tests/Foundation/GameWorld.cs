@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor.Game.Tests.Foundation;
 
@@ -8,6 +9,7 @@ namespace Tavelmoor.Game.Tests.Foundation;
 internal sealed class GameWorld : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-game-" + Guid.NewGuid().ToString("N"));
+    private readonly EnteredWorld _entered;
 
     public GameWorld(int seed = 3)
     {
@@ -15,7 +17,7 @@ internal sealed class GameWorld : IDisposable
         Store = new MemoryStore();
         Platform = new PlatformServices(new PlatformConfig(), _folder, Log) { LaunchBrowser = false };
         World = new World(Store, Platform, Log, seed);
-        World.Current = World;
+        _entered = RunningWorld.Enter(World);
     }
 
     public World World { get; }
@@ -43,7 +45,7 @@ internal sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
-        World.Current = null;
+        _entered.Dispose();
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -11,12 +11,13 @@ public sealed class AppEventTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-round-" + Guid.NewGuid().ToString("N"));
     private readonly CountingStore _store = new();
     private readonly World _world;
+    private readonly EnteredWorld _entered;
 
     public AppEventTests()
     {
         var log = new Log(LogLevel.None);
         _world = new World(_store, new PlatformServices(new PlatformConfig(), _folder, log) { LaunchBrowser = false }, log, seed: 3);
-        World.Current = _world;
+        _entered = RunningWorld.Enter(_world);
         GameEntry.Install(_world, new GameOptions { Mode = "arcade" });
         _world.LoadSceneNow(GameEntry.FirstScene);
         _world.BeginFrame(1f / 60f);
@@ -27,7 +28,7 @@ public sealed class AppEventTests : IDisposable
 
     public void Dispose()
     {
-        World.Current = null;
+        _entered.Dispose();
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);

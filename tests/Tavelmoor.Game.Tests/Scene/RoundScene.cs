@@ -107,9 +107,6 @@ internal sealed class RoundScene : IDisposable
 
     public void Dispose()
     {
-        AllAdManager.Instance = null;
-        Base.currentLevel = 0;
-        mc.Score = 0;
         _g.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.tower;
 using Tavelmoor.Tests;
@@ -13,20 +14,21 @@ public sealed class TowerSceneTests : IDisposable
 {
     private readonly TempFolder _temp = new();
     private readonly World _world;
+    private readonly EnteredWorld _entered;
 
     public TowerSceneTests()
     {
         Directory.CreateDirectory(_temp.Path);
         var log = new Log(LogLevel.None);
         _world = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _temp.Path, log), log, seed: 1);
-        World.Current = _world;
+        _entered = RunningWorld.Enter(_world);
         GameEntry.Install(_world, new GameOptions { Mode = "arcade" });
         _world.LoadSceneNow(GameEntry.FirstScene);
     }
 
     public void Dispose()
     {
-        World.Current = null;
+        _entered.Dispose();
         _temp.Dispose();
     }
 

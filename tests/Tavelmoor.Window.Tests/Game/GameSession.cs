@@ -5,6 +5,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game;
 using Tavelmoor.Game.ads;
+using Tavelmoor.Game.foundation;
 using Xunit;
 
 namespace Tavelmoor.Window.Tests.Game;
@@ -16,6 +17,7 @@ namespace Tavelmoor.Window.Tests.Game;
 internal sealed class GameSession : IDisposable
 {
     private static int _count;
+    private readonly EnteredWorld _entered;
 
     /// <param name="ads">When given, the sample ad networks run with this configuration, as in a launch without --no-ads.</param>
     public GameSession(GameOptions options, int seed, Action<IKeyValueStore>? before = null, AdConfig? ads = null)
@@ -25,6 +27,7 @@ internal sealed class GameSession : IDisposable
         var log = new Log(LogLevel.Error);
         var config = PlatformConfigFile.Load(PlatformConfigFile.DefaultPath);
         World = new World(new MemoryStore(), new PlatformServices(config, DataFolder, log) { LaunchBrowser = false }, log, seed);
+        _entered = RunningWorld.Enter(World);
         before?.Invoke(World.Store);
         GameEntry.Install(World, options);
         World.LoadSceneNow(GameEntry.FirstScene);
@@ -53,13 +56,12 @@ internal sealed class GameSession : IDisposable
 
     public Host Host { get; }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds (checked with this world current) or the limit passes.</summary>
+    /// <summary>Runs frames until <paramref name="done"/> holds or the limit passes.</summary>
     public bool RunUntil(Func<bool> done, int limit)
     {
         for (var i = 0; i < limit; i++)
         {
             Host.RunFrame();
-            World.Current = World;
             if (done())
             {
                 return true;
@@ -85,12 +87,8 @@ internal sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Shutdown();
-        GameEntry.EndRun(World);
         Window.Dispose();
-        if (World.Current == World)
-        {
-            World.Current = null;
-        }
+        _entered.Dispose();
 
         try
         {
