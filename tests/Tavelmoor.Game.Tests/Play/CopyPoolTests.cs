@@ -3,9 +3,10 @@ using Tavelmoor.Engine.Animation;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.scene;
+using Tavelmoor.Game.Tests.Scene;
 using Xunit;
 
-namespace Tavelmoor.Game.Tests.Scene;
+namespace Tavelmoor.Game.Tests.Play;
 
 public sealed class CopyPoolTests
 {

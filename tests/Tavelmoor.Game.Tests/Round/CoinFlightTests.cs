@@ -2,9 +2,10 @@ using System.Numerics;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.Tests.Scene;
 using Xunit;
 
-namespace Tavelmoor.Game.Tests.Scene;
+namespace Tavelmoor.Game.Tests.Round;
 
 /// <summary>The restart's second on the fail card: the earned coins fly to the count and land as they are added.</summary>
 public sealed class CoinFlightTests
