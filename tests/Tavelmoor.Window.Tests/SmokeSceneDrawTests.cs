@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Xunit;

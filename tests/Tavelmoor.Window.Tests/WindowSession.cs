@@ -1,4 +1,5 @@
 using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Raylib;
 using Tavelmoor.Engine.Scene;

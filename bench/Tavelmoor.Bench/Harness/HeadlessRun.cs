@@ -1,60 +1,34 @@
 using Tavelmoor.Engine.Hosting;
-using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor.Bench.Harness;
 
 /// <summary>
-/// A world on the headless backend with a memory store and a throwaway data folder, driven through the
-/// real host so a benchmark frame is exactly the frame the game runs (input, update, draw, end, store).
+/// The testing kit's headless world, entered as the game's running world: driven through the real host, so a
+/// benchmark frame is exactly the frame the game runs (input, update, draw, end, store).
 /// </summary>
 internal sealed class HeadlessRun : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessWorld _headless;
     private readonly EnteredWorld _entered;
 
     public HeadlessRun(int seed = 1)
     {
-        Log = new Log(LogLevel.None);
-        Store = new MemoryStore();
-        Platform = new PlatformServices(new PlatformConfig(), _folder, Log) { LaunchBrowser = false };
-        World = new World(Store, Platform, Log, seed);
+        _headless = new HeadlessWorld(seed);
         _entered = RunningWorld.Enter(World);
-        Host = new Host(World, new HeadlessBackend());
     }
 
-    public World World { get; }
+    public World World => _headless.World;
 
-    public Host Host { get; }
+    public Host Host => _headless.Host;
 
-    public Log Log { get; }
-
-    public MemoryStore Store { get; }
-
-    public PlatformServices Platform { get; }
-
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Host.RunFrame();
-        }
-    }
+    public void Frames(int count) => _headless.Frames(count);
 
     public void Dispose()
     {
         _entered.Dispose();
-        try
-        {
-            if (Directory.Exists(_folder))
-            {
-                Directory.Delete(_folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-        }
+        _headless.Dispose();
     }
 }

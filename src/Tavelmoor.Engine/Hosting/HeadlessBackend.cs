@@ -13,7 +13,8 @@ public sealed class HeadlessBackend : IBackend
         FrameSeconds = fixedStep;
     }
 
-    public float FrameSeconds { get; }
+    /// <summary>The step of the next frame (a test may change it between frames).</summary>
+    public float FrameSeconds { get; set; }
 
     public PlatformEvents Poll(World world, long frame)
     {

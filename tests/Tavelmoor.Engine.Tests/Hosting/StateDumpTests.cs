@@ -1,9 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Tavelmoor.Engine.Hosting;
-using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Engine.Tests.Storage;
 using Tavelmoor.Engine.Ui;
 using Xunit;
@@ -14,18 +13,19 @@ namespace Tavelmoor.Engine.Tests.Hosting;
 public sealed class StateDumpTests : IDisposable
 {
     private readonly TempFolder _temp = new();
+    private readonly HeadlessWorld _headless = new(seed: 3);
     private readonly World _world;
 
     public StateDumpTests()
     {
-        var log = new Log(LogLevel.None);
-        _world = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _temp.Path, log), log, seed: 3);
+        _world = _headless.World;
         _world.RegisterScene("dumped", static _ => { });
         _world.LoadSceneNow("dumped");
     }
 
     public void Dispose()
     {
+        _headless.Dispose();
         _temp.Dispose();
     }
 
@@ -35,8 +35,7 @@ public sealed class StateDumpTests : IDisposable
         _world.Store.SetInt("level", 4);
         _world.Store.SetString("State", "Arcade");
         _world.Clock.TimeScale = 0.5f;
-        _world.BeginFrame(0.1f);
-        _world.BeginFrame(0.1f);
+        _headless.Frames(2, 0.1f);
         _world.Log.Warning("watch out");
 
         var root = Dump(writeGame: null);

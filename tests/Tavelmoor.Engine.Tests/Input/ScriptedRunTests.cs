@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
-using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Engine.Ui;
 using Xunit;
 
@@ -12,23 +11,19 @@ namespace Tavelmoor.Engine.Tests.Input;
 /// <summary>A script driving a real host: what the world's behaviours and buttons see, frame by frame.</summary>
 public sealed class ScriptedRunTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-scripted-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessWorld _headless = new();
     private readonly World _world;
     private readonly Recorder _recorder;
 
     public ScriptedRunTests()
     {
-        var log = new Log(LogLevel.None);
-        _world = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _folder, log), log);
+        _world = _headless.World;
         _world.RegisterScene("test", static _ => { });
         _world.LoadSceneNow("test");
         _recorder = _world.Create("Recorder").AddBehaviour<Recorder>();
     }
 
-    public void Dispose()
-    {
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _headless.Dispose();
 
     [Fact]
     public void FocusAndPauseReachBehavioursInTheirFrame()
@@ -63,7 +58,7 @@ public sealed class ScriptedRunTests : IDisposable
             FindTarget = name => _world.Ui.FindButton(name)?.CanvasRect.Center,
         };
         _world.Input.Screen.Resize(360, 640);
-        var host = new Host(_world, new HeadlessBackend());
+        var host = _headless.Host;
         host.Input.Add(script);
 
         host.RunFrame();
@@ -78,9 +73,8 @@ public sealed class ScriptedRunTests : IDisposable
     private Host Host(string events)
     {
         var script = new ScriptInput(InputScript.Parse($$"""{"events":[{{events}}]}"""), _world.Log);
-        var host = new Host(_world, new HeadlessBackend());
-        host.Input.Add(script);
-        return host;
+        _headless.Host.Input.Add(script);
+        return _headless.Host;
     }
 
     private sealed class Recorder : Behaviour

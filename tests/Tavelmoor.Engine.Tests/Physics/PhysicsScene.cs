@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Physics;
-using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 
 namespace Tavelmoor.Engine.Tests.Physics;
 
@@ -15,15 +14,14 @@ internal sealed class PhysicsScene : IDisposable
     public const float BallScale = 1.816f;
     public const float BallDistance = 6f;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tv-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessWorld _headless;
 
     public PhysicsScene(int seed = 1)
     {
-        var log = new Log(LogLevel.None);
-        World = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _folder, log), log, seed);
+        _headless = new HeadlessWorld(seed);
     }
 
-    public World World { get; }
+    public World World => _headless.World;
 
     public PhysicsWorld Physics => World.Physics;
 
@@ -95,12 +93,7 @@ internal sealed class PhysicsScene : IDisposable
         return new Ball(obj, body, sphere, log);
     }
 
-    public void Step(float seconds = Frame)
-    {
-        World.BeginFrame(seconds);
-        World.Update();
-        World.EndFrame();
-    }
+    public void Step(float seconds = Frame) => _headless.Frame(seconds);
 
     public void Steps(int frames, float seconds = Frame)
     {
@@ -110,14 +103,5 @@ internal sealed class PhysicsScene : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _headless.Dispose();
 }

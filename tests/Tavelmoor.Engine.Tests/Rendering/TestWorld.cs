@@ -1,51 +1,38 @@
 using System.Numerics;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 
 namespace Tavelmoor.Engine.Tests.Rendering;
 
-/// <summary>A world on a memory store and a throwaway data folder, stepped at 60 frames a second.</summary>
+/// <summary>A headless world stepped at 60 frames a second, with pointer taps on its canvas-sized screen.</summary>
 internal sealed class TestWorld : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-render-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessWorld _headless;
 
     public TestWorld(int seed = 7)
     {
-        Log = new Log(LogLevel.None);
-        World = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _folder, Log), Log, seed);
+        _headless = new HeadlessWorld(seed);
     }
 
-    public World World { get; }
+    public World World => _headless.World;
 
-    public Log Log { get; }
+    public Log Log => _headless.Log;
 
-    public void Frame(float seconds = 1f / 60f)
-    {
-        World.BeginFrame(seconds);
-        World.Update();
-        World.EndFrame();
-    }
+    public void Frame(float seconds = HeadlessWorld.Step) => _headless.Frame(seconds);
 
-    public void Frames(int count, float seconds = 1f / 60f)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame(seconds);
-        }
-    }
+    public void Frames(int count, float seconds = HeadlessWorld.Step) => _headless.Frames(count, seconds);
 
     /// <summary>A frame with the pointer going down (or up) at a canvas point; the test window is canvas-sized.</summary>
     public void Pointer(Vector2 canvasPoint, bool down)
     {
-        World.Input.BeginFrame();
         if (down)
         {
-            World.Input.PointerDown(canvasPoint);
+            _headless.Input.PointerDown(canvasPoint);
         }
         else
         {
-            World.Input.PointerUp(canvasPoint);
+            _headless.Input.PointerUp(canvasPoint);
         }
 
         Frame();
@@ -57,14 +44,5 @@ internal sealed class TestWorld : IDisposable
         Pointer(releaseAt, down: false);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _headless.Dispose();
 }

@@ -122,10 +122,10 @@ public sealed class SampleNetworkTests
         Assert.Equal("vistra", s.Store.GetString(Keys.InterstialAdShow));
         Assert.Null(s.World.Ui.FindButton("sampleInterstitial.close"));
         Assert.Null(s.World.Ui.ButtonAt(restart));
-        s.World.Input.SetKey(Key.R, true);
+        s.Input.SetKey(Key.R, true);
         s.Frame();
-        s.World.Input.SetKey(Key.R, false);
-        s.World.Input.BeginFrame();
+        s.Input.SetKey(Key.R, false);
+        s.Input.BeginFrame();
         Assert.Equal(0, s.World.Log.Count("Restart"));
 
         s.Run(1.1f);

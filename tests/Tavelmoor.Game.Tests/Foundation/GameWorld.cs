@@ -1,57 +1,52 @@
+using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor.Game.Tests.Foundation;
 
-/// <summary>A bare world for the game's own classes, with a memory store and a throwaway data folder.</summary>
+/// <summary>A headless world for the game's own classes, entered as the running world for as long as it lives.</summary>
 internal sealed class GameWorld : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-game-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessWorld _headless;
     private readonly EnteredWorld _entered;
 
-    public GameWorld(int seed = 3)
+    public GameWorld(int seed = 3, IKeyValueStore? store = null)
     {
-        Log = new Log(LogLevel.None);
-        Store = new MemoryStore();
-        Platform = new PlatformServices(new PlatformConfig(), _folder, Log) { LaunchBrowser = false };
-        World = new World(Store, Platform, Log, seed);
+        _headless = new HeadlessWorld(seed, store);
         _entered = RunningWorld.Enter(World);
     }
 
-    public World World { get; }
+    public World World => _headless.World;
 
-    public Log Log { get; }
+    public Host Host => _headless.Host;
 
-    public MemoryStore Store { get; }
+    public Log Log => _headless.Log;
 
-    public PlatformServices Platform { get; }
+    public IKeyValueStore Store => _headless.Store;
 
-    public void Frame(float seconds = 1f / 60f)
+    public PlatformServices Platform => _headless.Platform;
+
+    /// <summary>The input of the next frame.</summary>
+    public InputState Input => _headless.Input;
+
+    /// <summary>A capture a frame asks for waits for the test to answer it (see <see cref="HeadlessWorld.CapturesLeftToTest"/>).</summary>
+    public bool CapturesLeftToTest
     {
-        World.BeginFrame(seconds);
-        World.Update();
-        World.EndFrame();
+        get => _headless.CapturesLeftToTest;
+        set => _headless.CapturesLeftToTest = value;
     }
 
-    public void Frames(int n, float seconds = 1f / 60f)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Frame(seconds);
-        }
-    }
+    public void Frame(float seconds = HeadlessWorld.Step) => _headless.Frame(seconds);
+
+    public void Frames(int n, float seconds = HeadlessWorld.Step) => _headless.Frames(n, seconds);
 
     public void Dispose()
     {
         _entered.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _headless.Dispose();
     }
 }

@@ -11,7 +11,7 @@ public sealed class SingletonTests
     [Fact]
     public void TheFirstAccessRegistersTheSceneInstanceAndADestroyedOneIsForgotten()
     {
-        using var g = new GameWorld();
+        using var g = new GameWorld(seed: 3);
         g.World.RegisterScene("s", w => w.Create("Cam").AddBehaviour(new MainCamera()));
         g.World.LoadSceneNow("s");
         var first = MainCamera.Instance;
@@ -27,7 +27,7 @@ public sealed class SingletonTests
     [Fact]
     public void AMissingControllerIsMadeOnAnObjectNamedAfterItsClassThatSurvivesLoads()
     {
-        using var g = new GameWorld();
+        using var g = new GameWorld(seed: 3);
         g.World.RegisterScene("s", _ => { });
         g.World.LoadSceneNow("s");
 
@@ -46,7 +46,7 @@ public sealed class SingletonTests
     [Fact]
     public void AGameManagerWithoutATemplateLogsEveryTimeAndIsAbsent()
     {
-        using var g = new GameWorld();
+        using var g = new GameWorld(seed: 3);
         Assert.Null(TestManager.GetInstance());
         Assert.Null(TestManager.GetInstance());
         Assert.Equal(2, g.Log.Count("Prefab for game manager TestManager is not found"));
@@ -67,7 +67,7 @@ public sealed class SingletonTests
     [Fact]
     public void DestroyingAnUnregisteredDuplicateClearsTheRegistration()
     {
-        using var g = new GameWorld();
+        using var g = new GameWorld(seed: 3);
         var a = g.World.Create("a").AddBehaviour(new mc());
         var b = g.World.Create("b").AddBehaviour(new mc());
         Assert.Same(a, mc.Instance);

@@ -24,7 +24,7 @@ public sealed class HomeBackKeyTests
     [Fact]
     public void AManagerWithoutTheSoundButtonIgnoresIt()
     {
-        using var game = new GameWorld();
+        using var game = new GameWorld(seed: 3);
         var popUp = game.World.Create("quitPopUp");
         popUp.SetActive(false);
         game.World.Create("menu").AddBehaviour(new HomeManager { quitPopUp = popUp });
@@ -37,8 +37,8 @@ public sealed class HomeBackKeyTests
 
     private static void PressEscape(GameWorld game)
     {
-        game.World.Input.BeginFrame();
-        game.World.Input.SetKey(Key.Escape, true);
+        game.Input.BeginFrame();
+        game.Input.SetKey(Key.Escape, true);
         game.Frame();
     }
 }

@@ -10,7 +10,7 @@ namespace Tavelmoor.Game.Tests.Home;
 public sealed class ShareTests : IDisposable
 {
     private static readonly DateTime Taken = new(2019, 3, 7, 18, 5, 9);
-    private readonly GameWorld _game = new();
+    private readonly GameWorld _game = new(seed: 3) { CapturesLeftToTest = true };
 
     public ShareTests()
     {

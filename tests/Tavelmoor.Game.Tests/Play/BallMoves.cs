@@ -46,13 +46,6 @@ internal static class BallMoves
         ball.body!.IsKinematic = true;
         var next = s.Tower.platforms[ball.currentPlayformId];
         ball.Transform.Position = new Vector3(0f, next.Transform.Position.Y - 5f, -6f);
-        Frame(s, dt);
-    }
-
-    public static void Frame(RoundScene s, float dt)
-    {
-        s.World.BeginFrame(dt);
-        s.World.Update();
-        s.World.EndFrame();
+        s.Frame(dt);
     }
 }

@@ -58,12 +58,12 @@ public sealed class BreakTests
         PassNext(s, dt);
         for (var i = 1; i < flightSteps; i++)
         {
-            Frame(s, dt);
+            s.Frame(dt);
             Assert.True(segments.All(c => c.IsAlive), $"pieces gone after {i + 1} steps");
             Assert.True(platform.ActiveSelf);
         }
 
-        Frame(s, dt);
+        s.Frame(dt);
 
         Assert.True(segments.All(c => !c.IsAlive), "pieces still there after " + flightSteps + " steps");
         Assert.True(platform.IsAlive);

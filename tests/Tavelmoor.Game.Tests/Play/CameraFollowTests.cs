@@ -9,7 +9,7 @@ namespace Tavelmoor.Game.Tests.Play;
 /// <summary>The camera hangs 18 above the lowest the ball has been since it started following, and never rises.</summary>
 public sealed class CameraFollowTests : IDisposable
 {
-    private readonly GameWorld _g = new();
+    private readonly GameWorld _g = new(seed: 3);
     private readonly SceneObject _ball;
     private readonly MainCamera _camera;
 

@@ -1,6 +1,6 @@
-using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.Tests.Foundation;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Round;
@@ -8,32 +8,21 @@ namespace Tavelmoor.Game.Tests.Round;
 /// <summary>Leaving the app mid-round: the home flag goes so the next launch opens on the home screen.</summary>
 public sealed class AppEventTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-round-" + Guid.NewGuid().ToString("N"));
     private readonly CountingStore _store = new();
+    private readonly GameWorld _game;
     private readonly World _world;
-    private readonly EnteredWorld _entered;
 
     public AppEventTests()
     {
-        var log = new Log(LogLevel.None);
-        _world = new World(_store, new PlatformServices(new PlatformConfig(), _folder, log) { LaunchBrowser = false }, log, seed: 3);
-        _entered = RunningWorld.Enter(_world);
+        _game = new GameWorld(seed: 3, _store);
+        _world = _game.World;
         GameEntry.Install(_world, new GameOptions { Mode = "arcade" });
         _world.LoadSceneNow(GameEntry.FirstScene);
-        _world.BeginFrame(1f / 60f);
-        _world.Update();
-        _world.EndFrame();
+        _game.Frame();
         _store.Reset();
     }
 
-    public void Dispose()
-    {
-        _entered.Dispose();
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void PauseAndResumeEachDropTheHomeFlagAndFlush()

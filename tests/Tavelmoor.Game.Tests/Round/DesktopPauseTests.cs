@@ -39,7 +39,7 @@ public sealed class DesktopPauseTests : IDisposable
         _s.Frame();
         Pause.Pause();
         var angle = _s.Tower.currentAngle;
-        var input = _s.World.Input;
+        var input = _s.Input;
 
         input.BeginFrame();
         input.PointerDown(new Vector2(100f, 600f));

@@ -10,10 +10,10 @@ public sealed class ReviveKeysTests
 {
     private static void Tap(RoundScene s, Key key)
     {
-        s.World.Input.SetKey(key, true);
+        s.Input.SetKey(key, true);
         s.Frame();
-        s.World.Input.SetKey(key, false);
-        s.World.Input.BeginFrame();
+        s.Input.SetKey(key, false);
+        s.Input.BeginFrame();
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
@@ -27,8 +28,9 @@ internal sealed class RoundScene : IDisposable
         string? mode = "arcade", FakeAdNetwork? ads = null, string? variant = null, Action<MemoryStore>? before = null, bool started = true, int seed = 3,
         FakeAdNetwork? placement = null, FakeAdNetwork? zone = null, AdIdentifiers? ids = null, AdConfig? sample = null)
     {
-        _g = new GameWorld(seed);
-        before?.Invoke(_g.Store);
+        Store = new MemoryStore();
+        _g = new GameWorld(seed, Store);
+        before?.Invoke(Store);
         Networks = ads;
         if (ads is not null)
         {
@@ -58,7 +60,10 @@ internal sealed class RoundScene : IDisposable
 
     public World World => _g.World;
 
-    public MemoryStore Store => _g.Store;
+    public MemoryStore Store { get; }
+
+    /// <summary>The input of the next frame.</summary>
+    public InputState Input => _g.Input;
 
     public PlatformServices Platform => _g.Platform;
 
@@ -74,7 +79,7 @@ internal sealed class RoundScene : IDisposable
 
     public AllAdManager Ads => AllAdManager.Instance ?? throw new InvalidOperationException("no ad front");
 
-    public void Frame() => _g.Frame(Step);
+    public void Frame(float seconds = Step) => _g.Frame(seconds);
 
     /// <summary>Steps whole frames for about <paramref name="seconds"/> of game time.</summary>
     public void Run(float seconds) => _g.Frames((int)MathF.Round(seconds / Step), Step);

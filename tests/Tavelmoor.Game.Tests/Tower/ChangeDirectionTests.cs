@@ -12,7 +12,7 @@ namespace Tavelmoor.Game.Tests.Tower;
 /// </summary>
 public sealed class ChangeDirectionTests : IDisposable
 {
-    private readonly GameWorld _g = new();
+    private readonly GameWorld _g = new(seed: 3);
     private readonly rotateObject _spinner;
 
     public ChangeDirectionTests()

@@ -17,7 +17,7 @@ public sealed class KeyTurnTests : IDisposable
     private const float StickRate = 180f;
     private const float Notch = 12f;
 
-    private readonly GameWorld _g = new();
+    private readonly GameWorld _g = new(seed: 3);
     private readonly mc _ball;
     private readonly Base _tower;
 
@@ -97,7 +97,7 @@ public sealed class KeyTurnTests : IDisposable
         using var scene = new RoundScene();
         scene.Ui.Play();
         var tower = scene.Tower;
-        var input = scene.World.Input;
+        var input = scene.Input;
         var angle = tower.currentAngle;
 
         for (var i = 0; i < 60; i++)
@@ -118,7 +118,7 @@ public sealed class KeyTurnTests : IDisposable
 
     private void Hold(Key[] keys, float stick, float wheel, int frames)
     {
-        var input = _g.World.Input;
+        var input = _g.Input;
         for (var i = 0; i < frames; i++)
         {
             input.BeginFrame();

@@ -9,7 +9,7 @@ namespace Tavelmoor.Game.Tests.Tower;
 /// <summary>A spinner's rate is drawn once at its start; it then turns at that rate, either way, about its own z axis.</summary>
 public sealed class RotateObjectTests : IDisposable
 {
-    private readonly GameWorld _g = new();
+    private readonly GameWorld _g = new(seed: 3);
 
     public void Dispose() => _g.Dispose();
 

@@ -17,7 +17,7 @@ public sealed class RotationControlTests : IDisposable
     private const float Y = 600f;
     private const float Step = 1f / 60f;
 
-    private readonly GameWorld _g = new();
+    private readonly GameWorld _g = new(seed: 3);
     private readonly mc _ball;
     private readonly Base _tower;
 
@@ -28,7 +28,7 @@ public sealed class RotationControlTests : IDisposable
         _g.Frame();
     }
 
-    private InputState Input => _g.World.Input;
+    private InputState Input => _g.Input;
 
     public void Dispose() => _g.Dispose();
 
@@ -71,8 +71,10 @@ public sealed class RotationControlTests : IDisposable
         Assert.Equal(new[] { -10f, -15f, -20f, -25f }, _tower.SpeedHistory.Select(v => MathF.Round(v, 3)));
         AssertTower(-75f, 0f);
 
+        // The release as the next frame would take it, read by the rotation control alone.
         Input.BeginFrame();
         Input.PointerUp(new Vector2(releaseX, Y));
+        _g.World.Input.CopyFrom(Input);
         _tower.UpdateInput();
         AssertTower(-75f, flick);
 

@@ -1,9 +1,7 @@
-using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Engine.Storage;
-using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.tower;
+using Tavelmoor.Game.Tests.Foundation;
 using Tavelmoor.Tests;
 using Xunit;
 
@@ -12,32 +10,17 @@ namespace Tavelmoor.Game.Tests.Tower;
 /// <summary>The real game scene stepped frame by frame: the built tower, the revive ring and the camera's follow.</summary>
 public sealed class TowerSceneTests : IDisposable
 {
-    private readonly TempFolder _temp = new();
-    private readonly World _world;
-    private readonly EnteredWorld _entered;
+    private readonly GameWorld _game = new(seed: 1);
 
     public TowerSceneTests()
     {
-        Directory.CreateDirectory(_temp.Path);
-        var log = new Log(LogLevel.None);
-        _world = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _temp.Path, log), log, seed: 1);
-        _entered = RunningWorld.Enter(_world);
-        GameEntry.Install(_world, new GameOptions { Mode = "arcade" });
-        _world.LoadSceneNow(GameEntry.FirstScene);
+        GameEntry.Install(_game.World, new GameOptions { Mode = "arcade" });
+        _game.World.LoadSceneNow(GameEntry.FirstScene);
     }
 
-    public void Dispose()
-    {
-        _entered.Dispose();
-        _temp.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
-    private void Step()
-    {
-        _world.BeginFrame(1f / 60f);
-        _world.Update();
-        _world.EndFrame();
-    }
+    private void Step() => _game.Frame();
 
     [Fact]
     public void TheLevelIsBuiltTwentyApartWithTheFinishBelow()

@@ -4,12 +4,11 @@ using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 
-namespace Tavelmoor.Engine.Hosting;
+namespace Tavelmoor.Engine.Testing;
 
 /// <summary>
 /// A small self-contained scene: a turning tower of five rings round a pole, a ball bouncing on the top
-/// ring, a gradient sky and a title. The executable shows it when the game cannot start, and the window
-/// tests draw it.
+/// ring, a gradient sky and a title. The window tests draw it; it needs nothing of the game.
 /// </summary>
 public static class SmokeScene
 {
@@ -158,7 +157,7 @@ public static class SmokeScene
 
         public float DegreesPerSecond { get; set; }
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             _angle = (_angle + (DegreesPerSecond * Time.DeltaTime)) % 360f;
             Transform.LocalRotation = Rotation.AboutY(_angle);
@@ -172,9 +171,9 @@ public static class SmokeScene
 
         public float FloorY { get; set; }
 
-        protected internal override void OnContactBegan(Contact contact) => Launch();
+        protected override void OnContactBegan(Contact contact) => Launch();
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             var body = Object.GetBehaviour<RigidBody>();
             if (body is not null && Transform.Position.Y < FloorY - 2f && body.Velocity.Y < 0f)
