@@ -28,11 +28,6 @@ public static class Program
             return CurveCommand.Run(args);
         }
 
-        if (args.Length > 0 && args[0] == CurveWorkers.Command)
-        {
-            return CurveWorkers.Run(args);
-        }
-
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -41,7 +41,7 @@ public static class CurveCommand
             .Concat(Enumerable.Range(firstSeed, endless).Select(seed => new CurveJob(true, 0, seed)))
             .OrderByDescending(j => j.Endless).ThenByDescending(j => j.Level)
             .ToList();
-        Console.WriteLine($"{jobs.Count} attempts on {workers} processes ...");
+        Console.WriteLine($"{jobs.Count} attempts on {workers} threads ...");
         var clock = Stopwatch.StartNew();
         var results = CurveWorkers.PlayAll(jobs, workers, _ => { });
 
