@@ -21,7 +21,7 @@ internal static class DirectorySync
         Missing,
     }
 
-    private static volatile Library s_library;
+    private static volatile Library _library;
 
     /// <summary>
     /// Syncs <paramref name="folder"/>. False when this system has no way to do it; throws <see cref="IOException"/>
@@ -56,7 +56,7 @@ internal static class DirectorySync
             int result;
             do
             {
-                result = s_library == Library.Glibc ? GlibcMethods.Fsync(fd) : LibcMethods.Fsync(fd);
+                result = _library == Library.Glibc ? GlibcMethods.Fsync(fd) : LibcMethods.Fsync(fd);
             }
             while (result != 0 && Marshal.GetLastPInvokeError() == EINTR);
 
@@ -69,7 +69,7 @@ internal static class DirectorySync
         }
         finally
         {
-            _ = s_library == Library.Glibc ? GlibcMethods.Close(fd) : LibcMethods.Close(fd);
+            _ = _library == Library.Glibc ? GlibcMethods.Close(fd) : LibcMethods.Close(fd);
         }
 
         return true;
@@ -79,7 +79,7 @@ internal static class DirectorySync
     private static bool TryOpen(byte[] path, int flags, out int fd)
     {
         fd = -1;
-        var library = s_library;
+        var library = _library;
         if (library == Library.Untried)
         {
             library = OperatingSystem.IsLinux() ? Library.Glibc : Library.Plain;
@@ -90,7 +90,7 @@ internal static class DirectorySync
             try
             {
                 fd = library == Library.Glibc ? GlibcMethods.Open(path, flags) : LibcMethods.Open(path, flags);
-                s_library = library;
+                _library = library;
                 return true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -99,7 +99,7 @@ internal static class DirectorySync
             }
         }
 
-        s_library = Library.Missing;
+        _library = Library.Missing;
         return false;
     }
 
