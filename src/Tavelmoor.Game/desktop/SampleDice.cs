@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tavelmoor.Game.desktop;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Tavelmoor.Game.desktop;
 /// run's seed and the network, so a seeded run fills and fails the same loads every time and the game's
 /// own random source is never touched.
 /// </summary>
+[SuppressMessage("ApiDesign", "RS0030", Justification = "The seeded runs and their recordings were made with this generator's draws; moving the networks to GameRandom changes which loads fill.")]
 public sealed class SampleDice
 {
     private readonly Random _random;

@@ -64,7 +64,7 @@ public sealed class HomeManager : Behaviour
     public void onShareClick() => StartRoutine(TakeSSAndShare());
 
     /// <summary>The clock screenshot names are read from (tests fix it).</summary>
-    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public Func<DateTime> Now { get; set; } = ScreenshotName.LocalTime;
 
     /// <summary>The path of the last screenshot written by the share.</summary>
     public string? LastScreenshotPath { get; private set; }

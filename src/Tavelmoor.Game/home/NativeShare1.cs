@@ -7,7 +7,7 @@ namespace Tavelmoor.Game.home;
 public sealed class NativeShare1 : Behaviour
 {
     /// <summary>The clock the file name is read from (tests fix it).</summary>
-    public Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public Func<DateTime> Now { get; set; } = ScreenshotName.LocalTime;
 
     public void ShareScreenshotWithText(string text)
     {

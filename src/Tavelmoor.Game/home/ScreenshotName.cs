@@ -15,6 +15,11 @@ public static class ScreenshotName
         "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
     };
 
+    /// <summary>The player's local time, which a screenshot is named after: a file name, never a moment of play.</summary>
+#pragma warning disable RS0030 // The name says when the player took the picture, so it is the wall clock's.
+    public static DateTime LocalTime() => DateTime.Now;
+#pragma warning restore RS0030
+
     public static string For(string namePart, DateTime localTime) =>
         SafePart(namePart) + " " + localTime.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture) + ".png";
 

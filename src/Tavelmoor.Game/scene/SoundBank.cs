@@ -1,4 +1,5 @@
 using Tavelmoor.Engine.Audio;
+using Tavelmoor.Engine.Platform;
 
 namespace Tavelmoor.Game.scene;
 
@@ -41,14 +42,14 @@ public sealed class SoundBank
     {
         var n = (int)(seconds * Rate);
         var samples = new short[n];
-        var noise = new Random(7);
+        var noise = new GameRandom(7);
         var phase = 0.0;
         var lowpass = 0.0;
         for (var i = 0; i < n; i++)
         {
             var t = i / (double)n;
             phase += 2 * Math.PI * (180 - (120 * t)) / Rate;
-            lowpass += ((noise.NextDouble() * 2) - 1 - lowpass) * 0.08;
+            lowpass += (noise.Range(-1f, 1f) - lowpass) * 0.08;
             var env = Math.Exp(-6 * t);
             samples[i] = (short)(Math.Clamp(((Math.Sin(phase) * 0.8) + (lowpass * 0.5)) * env * 0.7, -1, 1) * short.MaxValue);
         }
