@@ -4,6 +4,7 @@ using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 
 namespace Tavelmoor.Bench;
 
@@ -38,7 +39,7 @@ public class PhysicsBenchmarks
     {
         _folder = Path.Combine(Path.GetTempPath(), "tavelmoor-bench-" + Guid.NewGuid().ToString("N"));
         var log = new Log(LogLevel.Error);
-        _world = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _folder, log), log, 1);
+        _world = new World(new MemoryStore(), new PlatformServices(TestPlatform.Config, _folder, log), log, 1);
         _tower = _world.Create("Tower").Transform;
         for (var r = 0; r < Rings; r++)
         {

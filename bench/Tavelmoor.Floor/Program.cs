@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Floor;
 using Tavelmoor.Game;
 
@@ -38,7 +39,7 @@ for (var i = 0; i < args.Length; i++)
 
 var folder = Path.Combine(Path.GetTempPath(), "tavelmoor-floor-" + Environment.ProcessId);
 var log = new Log(LogLevel.None);
-var world = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), folder, log) { LaunchBrowser = false }, log, seed: 1);
+var world = new World(new MemoryStore(), new PlatformServices(TestPlatform.Config, folder, log) { LaunchBrowser = false }, log, seed: 1);
 var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, NoAds = true };
 using var backend = new FloorBackend(width, height);
 GameEntry.Install(world, options);

@@ -24,7 +24,7 @@ public sealed class HeadlessWorld : IDisposable
         DataFolder = Path.Combine(Path.GetTempPath(), "tavelmoor-test-" + Guid.NewGuid().ToString("N"));
         Log = new Log(LogLevel.None);
         Store = store ?? new MemoryStore();
-        Platform = new PlatformServices(new PlatformConfig(), DataFolder, Log) { LaunchBrowser = false };
+        Platform = new PlatformServices(TestPlatform.Config, DataFolder, Log) { LaunchBrowser = false };
         World = new World(Store, Platform, Log, seed);
         Host = new Host(World, _backend);
         Host.Input.Add(_input);

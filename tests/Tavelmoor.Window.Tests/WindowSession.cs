@@ -18,7 +18,7 @@ internal sealed class WindowSession : IDisposable
         Title = $"Tavelmoor window test {Environment.ProcessId}-{Interlocked.Increment(ref _count)}";
         DataFolder = Path.Combine(Path.GetTempPath(), "tavelmoor-window-" + Guid.NewGuid().ToString("N"));
         Log = new Log(LogLevel.Error);
-        World = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), DataFolder, Log), Log, seed: 3);
+        World = new World(new MemoryStore(), new PlatformServices(TestPlatform.Config, DataFolder, Log), Log, seed: 3);
         World.RegisterScene(SmokeScene.Name, w =>
         {
             SmokeScene.Build(w);

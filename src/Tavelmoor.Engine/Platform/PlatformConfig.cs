@@ -1,15 +1,18 @@
 namespace Tavelmoor.Engine.Platform;
 
-/// <summary>Values of the deployed game that are configuration, not code (shipped as config/platform.json).</summary>
+/// <summary>
+/// Values of the deployed game that are configuration, not code (shipped as config/platform.json). Every one
+/// comes from there and none has a value of its own here.
+/// </summary>
 public sealed record PlatformConfig
 {
-    public string ProductName { get; init; } = "Tavelmoor";
+    public required string ProductName { get; init; }
 
-    public string PackageIdentifier { get; init; } = "com.tavelmoor.game";
+    public required string PackageIdentifier { get; init; }
 
     /// <summary>Host of the store listing page, e.g. "play.google.com".</summary>
-    public string StoreHost { get; init; } = "play.google.com";
+    public required string StoreHost { get; init; }
 
     /// <summary>Host of the publisher's privacy page.</summary>
-    public string PrivacyHost { get; init; } = "tavelmoor.example.com";
+    public required string PrivacyHost { get; init; }
 }

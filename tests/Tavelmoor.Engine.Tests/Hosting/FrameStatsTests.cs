@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 using Xunit;
 
 namespace Tavelmoor.Engine.Tests.Hosting;
@@ -17,7 +18,7 @@ public sealed class FrameStatsTests : IDisposable
     public FrameStatsTests()
     {
         var log = new Log(LogLevel.None);
-        _world = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _folder, log), log);
+        _world = new World(new MemoryStore(), new PlatformServices(TestPlatform.Config, _folder, log), log);
         _world.RegisterScene("test", static _ => { });
         _world.LoadSceneNow("test");
     }

@@ -5,6 +5,7 @@ using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 using Xunit;
 
 namespace Tavelmoor.Engine.Tests.Replay;
@@ -154,7 +155,7 @@ public sealed class RecordingRoundTripTests : IDisposable
     private World NewWorld()
     {
         var log = new Log(LogLevel.None);
-        var world = new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), _folder, log), log);
+        var world = new World(new MemoryStore(), new PlatformServices(TestPlatform.Config, _folder, log), log);
         world.RegisterScene("test", static _ => { });
         world.LoadSceneNow("test");
         return world;

@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
@@ -78,6 +79,6 @@ public sealed class RunningWorldTests
     private static World NewWorld()
     {
         var log = new Log(LogLevel.None);
-        return new World(new MemoryStore(), new PlatformServices(new PlatformConfig(), Path.GetTempPath(), log), log);
+        return new World(new MemoryStore(), new PlatformServices(TestPlatform.Config, Path.GetTempPath(), log), log);
     }
 }

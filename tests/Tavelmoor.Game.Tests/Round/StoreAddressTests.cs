@@ -1,4 +1,5 @@
 using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Game.round;
 using Xunit;
 
@@ -7,7 +8,7 @@ namespace Tavelmoor.Game.Tests.Round;
 /// <summary>The listing, rate and privacy addresses built from the platform configuration.</summary>
 public sealed class StoreAddressTests
 {
-    private static readonly PlatformConfig Config = new() { PackageIdentifier = "com.example.tower", StoreHost = "store.example.com", PrivacyHost = "privacy.example.com" };
+    private static readonly PlatformConfig Config = TestPlatform.Config with { PackageIdentifier = "com.example.tower", StoreHost = "store.example.com", PrivacyHost = "privacy.example.com" };
 
     [Fact]
     public void TheRatePageIsTheEnglishListing()
