@@ -9,7 +9,7 @@ namespace Tavelmoor.Engine.Testing;
 /// <summary>
 /// A world on a memory store (or the one given) and a throwaway data folder, run by the real <see cref="Host"/> on
 /// the headless backend: each frame has every moment a launched game's has, in the same order. Input comes from
-/// <see cref="Input"/> (what the test sets for the next frame), then any source added to the host.
+/// <see cref="Input"/> (the devices: what the test sets for the next frame), then any source added to the host.
 /// </summary>
 public sealed class HeadlessWorld : IDisposable
 {
@@ -17,7 +17,6 @@ public sealed class HeadlessWorld : IDisposable
     public const float Step = 1f / 60f;
 
     private readonly TestBackend _backend = new() { FrameSeconds = Step };
-    private readonly TestInput _input = new();
 
     public HeadlessWorld(int seed = 0, IKeyValueStore? store = null)
     {
@@ -27,7 +26,6 @@ public sealed class HeadlessWorld : IDisposable
         Platform = new PlatformServices(TestPlatform.Config, DataFolder, Log) { LaunchBrowser = false };
         World = new World(Store, Platform, Log, seed);
         Host = new Host(World, _backend);
-        Host.Input.Add(_input);
     }
 
     public World World { get; }
@@ -53,7 +51,7 @@ public sealed class HeadlessWorld : IDisposable
     }
 
     /// <summary>The input of the next frame: set it between frames.</summary>
-    public InputState Input => _input.Next;
+    public InputState Input => _backend.Devices;
 
     /// <summary>Runs one frame of <paramref name="seconds"/>; false once the game is quitting (no frame then ran).</summary>
     public bool Frame(float seconds = Step)

@@ -1,15 +1,20 @@
 using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Engine.Testing;
 
 /// <summary>
-/// The headless backend, with the step set per frame and, when asked, the screen's part of a capture left to
-/// the test: the request stays with the platform for the test to take and answer, as a window would.
+/// The headless backend with devices a test plays: what it sets in <see cref="Devices"/> between frames is what the
+/// next frame reads (held keys and the held pointer stay, presses and releases last one frame), and like a window's
+/// devices it gives way to an input source that drives the pointer. The step is set per frame and, when asked, the
+/// screen's part of a capture is left to the test: the request stays with the platform for the test to answer.
 /// </summary>
 internal sealed class TestBackend : IBackend
 {
     private readonly HeadlessBackend _headless = new();
+
+    public InputState Devices { get; } = new();
 
     public float FrameSeconds
     {
@@ -19,7 +24,13 @@ internal sealed class TestBackend : IBackend
 
     public bool CapturesLeftToTest { get; set; }
 
-    public PlatformEvents Poll(World world, long frame) => _headless.Poll(world, frame);
+    public PlatformEvents Poll(World world, long frame)
+    {
+        var events = _headless.Poll(world, frame);
+        world.Input.CopyFrom(Devices);
+        Devices.BeginFrame();
+        return events;
+    }
 
     public void Draw(World world) => _headless.Draw(world);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Tests.Physics;
 using Tavelmoor.Engine.Time;
 using Xunit;
@@ -46,7 +45,7 @@ public sealed class ClockTests
         var b = third.Ball(start, speed: 30f);
 
         // The host hands the backend's frame time to the world, as a window does after a stall.
-        new Host(stalled.World, new HeadlessBackend(fixedStep: 5f)).RunFrame();
+        stalled.Step(5f);
         third.Step(Third);
 
         Assert.Equal(Third, stalled.World.Clock.DeltaTime);

@@ -39,7 +39,7 @@ public sealed class ReviveRunTests : IDisposable
         world.LoadSceneNow(GameEntry.FirstScene);
         GameEntry.InstallAds(world, LoadShippedConfig(), seed: 1);
         var tap = new Tapper(world);
-        var host = new Host(world, new HeadlessBackend());
+        var host = _g.Host;
         host.Input.Add(GameEntry.CreateAutoplayer(world, options)!);
         host.Input.Add(tap);
         var screen = SampleAdScreen.Of(world)!;
