@@ -107,6 +107,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Whether the last frame filled the game area with the camera's colour (false when a background canvas covers it).</summary>
     public bool CameraFillDrawn { get; private set; }
 
+    /// <summary>Layers the last frame drew as one opaque set of bands behind the scene (the gradient and the ramps over it).</summary>
+    public int BackgroundLayers => _ui.FoldedLayers;
+
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public PlatformEvents Poll(World world, long frame)

@@ -81,11 +81,34 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        // Blending an opaque colour changes nothing but costs a software GL a read of every pixel it
+        // writes, so opaque parts are drawn with blending off (a part whose colour is not quite opaque still blends).
         Array.Sort(_opaqueDepth, _opaque, 0, _opaqueCount);
+        var blending = true;
         for (var i = 0; i < _opaqueCount; i++)
         {
             var r = _opaque[i];
+            var blend = r.Material!.GetColor(Material.MainColor).A < 1f;
+            if (blend != blending)
+            {
+                if (blend)
+                {
+                    Rlgl.EnableColorBlend();
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                }
+
+                blending = blend;
+            }
+
             DrawOne(r, r.Transform.LocalToWorld, viewProjection);
+        }
+
+        if (!blending)
+        {
+            Rlgl.EnableColorBlend();
         }
 
         Array.Clear(_opaque, 0, _opaqueCount);

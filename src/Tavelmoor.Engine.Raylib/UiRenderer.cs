@@ -15,13 +15,19 @@ namespace Tavelmoor.Engine.Raylib;
 /// depth first, parents before children, with images, sprites, textures, labels, focus rings and
 /// screen-space particles, each with its accumulated alpha.
 /// </summary>
-internal sealed class UiRenderer
+internal sealed class UiRenderer : IUiVisitor
 {
+    // Blending a shape this large costs a software GL more than the flush that switching blending off and on takes.
+    private const float OpaqueArea = 96f * 96f;
+
     private readonly FontLibrary _fonts;
     private readonly Texture2D _glow;
     private readonly List<GpuTexture> _textures = new();
     private readonly FlatShader _flat = new();
+    private readonly Backdrop _backdrop = new();
+    private readonly RampBands _ramp = new();
     private bool _flatOn;
+    private bool _blendOff;
     private GameArea _area;
     private float _time;
 
@@ -34,6 +40,9 @@ internal sealed class UiRenderer
     /// <summary>Labels measured again this frame (0 in a steady frame).</summary>
     public int Remeasured { get; private set; }
 
+    /// <summary>Ramps drawn as one set of bands by the last canvas that started with an opaque ramp (1: nothing folded into it).</summary>
+    public int FoldedLayers { get; private set; }
+
     /// <summary>Elements drawn this frame (images, textures, labels, focus rings, particle sets).</summary>
     public int Drawn { get; private set; }
 
@@ -44,9 +53,13 @@ internal sealed class UiRenderer
         _time = time;
         Remeasured = 0;
         Drawn = 0;
+        FoldedLayers = 0;
     }
 
-    /// <summary>Draws the canvases of <paramref name="canvases"/> whose sort order is in [min, max].</summary>
+    /// <summary>
+    /// Draws the canvases of <paramref name="canvases"/> whose sort order is in [min, max]. A canvas that
+    /// starts with an opaque ramp draws it, with the full-width ramps over it, as one set of bands.
+    /// </summary>
     public void DrawCanvases(List<Canvas> canvases, int minOrder, int maxOrder)
     {
         for (var i = 0; i < canvases.Count; i++)
@@ -54,10 +67,18 @@ internal sealed class UiRenderer
             var c = canvases[i];
             if (c.SortOrder >= minOrder && c.SortOrder <= maxOrder)
             {
-                Walk(c.Object, UiFrame.Root, 1f, isRoot: true);
+                _backdrop.Collect(c.Object);
+                if (_backdrop.Bands.Count > 0)
+                {
+                    FoldedLayers = _backdrop.Bands.Count;
+                    DrawBands(_backdrop.Bands, opaque: true);
+                }
+
+                UiTree.Visit(c.Object, this);
             }
         }
 
+        Blending(true);
         Textured();
     }
 
@@ -70,9 +91,13 @@ internal sealed class UiRenderer
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.SortOrder >= minOrder && c.SortOrder <= maxOrder && FirstCovers(c.Object, UiFrame.Root, 1f, isRoot: true) is { } covers)
+            if (c.SortOrder >= minOrder && c.SortOrder <= maxOrder)
             {
-                return covers;
+                _backdrop.Collect(c.Object);
+                if (_backdrop.Found)
+                {
+                    return _backdrop.Covers;
+                }
             }
         }
 
@@ -82,7 +107,7 @@ internal sealed class UiRenderer
     /// <summary>Fills the canvas with one colour, without sampling a texture.</summary>
     public void Fill(RColor color)
     {
-        Untextured();
+        Untextured(color.A == 255);
         RL.DrawRectangle(0, 0, (int)Input.ScreenInfo.CanvasWidth, (int)Input.ScreenInfo.CanvasHeight, color);
         Textured();
     }
@@ -98,147 +123,32 @@ internal sealed class UiRenderer
         _textures.Clear();
     }
 
-    private static UiElement? LayoutOf(SceneObject obj)
+    public bool Element(Behaviour b, in UiFrame frame, float alpha)
     {
-        for (var i = 0; i < obj.BehaviourCount; i++)
+        Drawn++;
+        switch (b)
         {
-            if (obj.GetBehaviour(i) is UiElement { IsAlive: true } e)
-            {
-                return e;
-            }
+            case Image image:
+                DrawImage(image, frame, alpha);
+                break;
+            case RawImage raw:
+                DrawRaw(raw, frame, alpha);
+                break;
+            case Label label:
+                DrawLabel(label, frame, alpha);
+                break;
+            case Button { FocusFlag: true } button:
+                DrawFocus(button, frame, alpha);
+                break;
+            case ParticleEffect { ScreenSpace: true } effect:
+                DrawScreenParticles(effect, alpha);
+                break;
+            default:
+                Drawn--;
+                break;
         }
 
-        return null;
-    }
-
-    private static bool HasCanvas(SceneObject obj)
-    {
-        for (var i = 0; i < obj.BehaviourCount; i++)
-        {
-            if (obj.GetBehaviour(i) is Canvas)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>Whether the first element this tree draws covers the canvas opaquely; null when it draws nothing.</summary>
-    private static bool? FirstCovers(SceneObject obj, in UiFrame parent, float parentAlpha, bool isRoot)
-    {
-        if (!obj.ActiveSelf || !obj.IsAlive || (!isRoot && HasCanvas(obj)))
-        {
-            return null;
-        }
-
-        var frame = parent;
-        var alpha = parentAlpha;
-        if (LayoutOf(obj) is { } layout)
-        {
-            frame = layout.ComputeFrame(parent);
-            alpha *= layout.Alpha;
-        }
-
-        if (alpha <= 0.002f)
-        {
-            return null;
-        }
-
-        var whole = frame.Rect.X <= 0f && frame.Rect.Y <= 0f
-            && frame.Rect.Right >= Input.ScreenInfo.CanvasWidth && frame.Rect.Bottom >= Input.ScreenInfo.CanvasHeight;
-        for (var i = 0; i < obj.BehaviourCount; i++)
-        {
-            var b = obj.GetBehaviour(i);
-            if (!b.Enabled || !b.IsAlive)
-            {
-                continue;
-            }
-
-            switch (b)
-            {
-                case RawImage { Texture: null }:
-                    continue;
-                case RawImage raw:
-                    return whole && alpha >= 1f && raw.Color.A >= 1f && raw.Texture.IsOpaque;
-                case Image image:
-                    return whole && alpha >= 1f && image.Color.A >= 1f && image.Sprite is null && image.Fill == FillMethod.None
-                        && image.CornerRadius <= 0f && image.OwnerButton is null;
-                case Label or Button { FocusFlag: true } or ParticleEffect { ScreenSpace: true }:
-                    return false;
-            }
-        }
-
-        var t = obj.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            if (FirstCovers(t.GetChild(i).Object, frame, alpha, isRoot: false) is { } covers)
-            {
-                return covers;
-            }
-        }
-
-        return null;
-    }
-
-    private void Walk(SceneObject obj, in UiFrame parent, float parentAlpha, bool isRoot)
-    {
-        if (!obj.ActiveSelf || !obj.IsAlive || (!isRoot && HasCanvas(obj)))
-        {
-            return;
-        }
-
-        var frame = parent;
-        var alpha = parentAlpha;
-        var layout = LayoutOf(obj);
-        if (layout is not null)
-        {
-            frame = layout.ComputeFrame(parent);
-            alpha *= layout.Alpha;
-        }
-
-        if (alpha <= 0.002f)
-        {
-            return;
-        }
-
-        for (var i = 0; i < obj.BehaviourCount; i++)
-        {
-            var b = obj.GetBehaviour(i);
-            if (!b.Enabled || !b.IsAlive)
-            {
-                continue;
-            }
-
-            Drawn++;
-            switch (b)
-            {
-                case Image image:
-                    DrawImage(image, frame, alpha);
-                    break;
-                case RawImage raw:
-                    DrawRaw(raw, frame, alpha);
-                    break;
-                case Label label:
-                    DrawLabel(label, frame, alpha);
-                    break;
-                case Button { FocusFlag: true } button:
-                    DrawFocus(button, frame, alpha);
-                    break;
-                case ParticleEffect { ScreenSpace: true } effect:
-                    DrawScreenParticles(effect, alpha);
-                    break;
-                default:
-                    Drawn--;
-                    break;
-            }
-        }
-
-        var t = obj.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            Walk(t.GetChild(i).Object, frame, alpha, isRoot: false);
-        }
+        return true;
     }
 
     // ---- images ----
@@ -303,6 +213,7 @@ internal sealed class UiRenderer
             var w = image.OutlineWidth * MathF.Min(frame.Scale.X, frame.Scale.Y);
             var inner = new Rect(rect.X + (w * 0.5f), rect.Y + (w * 0.5f), rect.Width - w, rect.Height - w);
             var r = MathF.Max(0f, radius - (w * 0.5f));
+            Untextured();
             RL.DrawRectangleRoundedLinesEx(ToRec(inner), Roundness(inner, r), Segments(r), w, outline.ToRaylib(alpha));
         }
     }
@@ -314,6 +225,7 @@ internal sealed class UiRenderer
             return;
         }
 
+        Untextured(c.A == 255 && Large(rect));
         if (radius <= 0.5f)
         {
             RL.DrawRectangleRec(ToRec(rect), c);
@@ -362,8 +274,23 @@ internal sealed class UiRenderer
 
         var unit = MathF.Min(rect.Width, rect.Height);
         var radial = method == FillMethod.Radial ? fill : 1f;
-        foreach (var shape in sprite.Shapes)
+        var shapes = sprite.Shapes;
+        for (var i = 0; i < shapes.Length; i++)
         {
+            var shape = shapes[i];
+            if (radial >= 1f && NestedDiscs(shapes, i) is var nested and > 1)
+            {
+                Untextured();
+                DrawNestedDiscs(shapes, i, nested, rect.Position + (shape.A * rect.Size), unit, (shape.Color * tint).WithAlpha(shape.Color.A * tint.A * alpha));
+                i += nested - 1;
+                continue;
+            }
+
+            if (shape.Kind != SpriteShapeKind.RoundedRect)
+            {
+                Untextured();
+            }
+
             var c = (shape.Color * tint).ToRaylib(alpha);
             var a = rect.Position + (shape.A * rect.Size);
             switch (shape.Kind)
@@ -423,9 +350,53 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>How many circles from <paramref name="start"/> on share one centre and colour, each inside the one before.</summary>
+    private static int NestedDiscs(SpriteShape[] shapes, int start)
+    {
+        var first = shapes[start];
+        if (first.Kind != SpriteShapeKind.Circle || first.Color.A >= 1f)
+        {
+            return 0;
+        }
+
+        var n = 1;
+        while (start + n < shapes.Length && shapes[start + n] is { Kind: SpriteShapeKind.Circle } next
+            && next.A == first.A && next.Color == first.Color && next.Radius < shapes[start + n - 1].Radius)
+        {
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Translucent discs stacked inside one another (a glow) drawn as rings, each pixel once: where k discs
+    /// overlap, one layer of alpha 1 − (1 − a)^k shows the same colour as k layers of a. Each ring keeps its
+    /// disc's outline, so the edges fall where the discs' would.
+    /// </summary>
+    private void DrawNestedDiscs(SpriteShape[] shapes, int start, int count, Vector2 centre, float unit, Color color)
+    {
+        // Each disc would have blended at its colour's alpha as a byte.
+        var a = Rendering.Color.ToByte(color.A) / 255f;
+        for (var k = 0; k < count; k++)
+        {
+            var outer = shapes[start + k].Radius * unit;
+            var layerAlpha = 1f - MathF.Pow(1f - a, k + 1);
+            var c = color.WithAlpha(layerAlpha).ToRaylib();
+            if (k + 1 < count)
+            {
+                RL.DrawRing(centre, shapes[start + k + 1].Radius * unit, outer, -90f, 270f, Segments(outer) * 4, c);
+            }
+            else
+            {
+                RL.DrawCircleSector(centre, outer, -90f, 270f, Segments(outer) * 4, c);
+            }
+        }
+    }
+
     private void DrawRaw(RawImage raw, in UiFrame frame, float alpha)
     {
-        if (raw.Texture is not { } texture)
+        if (raw.Texture is not { } texture || _backdrop.Folds(raw))
         {
             return;
         }
@@ -436,10 +407,19 @@ internal sealed class UiRenderer
             return;
         }
 
-        var veil = raw.Overlay is { } overlay && overlay.TryGetColor(Rendering.Material.MainColor, out var v) && v.A > 0f ? v : (Color?)null;
-        if (DrawRamp(raw, texture, rect, alpha, veil))
+        var veil = UiTree.VeilOf(raw);
+        if (VerticalRamp.IsRamp(raw))
         {
-            return;
+            // Drawn as vertex-coloured bands, no texture sampled; an opaque ramp takes its veil into them.
+            var ramp = new VerticalRamp(texture, raw.UvRect, rect, raw.Color, alpha, veil);
+            if (veil is null || ramp.Opaque)
+            {
+                _ramp.Clear();
+                _ramp.Add(ramp);
+                _ramp.Fold();
+                DrawBands(_ramp, ramp.Opaque);
+                return;
+            }
         }
 
         var gpu = GpuTexture.For(texture, _textures);
@@ -454,67 +434,23 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>
-    /// A one-pixel-wide texture, filtered and clamped, stretched over a rect is a vertical ramp: flat down to
-    /// the first texel's centre, linear from centre to centre, flat after the last. Drawn as vertex-coloured
-    /// bands it costs no texture sampling, and an opaque ramp takes its veil into the band colours, so each
-    /// pixel is drawn once. False when the texture is not such a ramp (it is then drawn as a texture).
-    /// </summary>
-    private bool DrawRamp(RawImage raw, Rendering.Texture texture, Rect rect, float alpha, Color? veil)
+    /// <summary>Quads across <paramref name="bands"/>' rect between each two of its rows, coloured as the rows are.</summary>
+    private void DrawBands(RampBands bands, bool opaque)
     {
-        var uv = raw.UvRect;
-        if (texture.Width != 1 || texture.Filter != Rendering.TextureFilter.Bilinear || texture.Wrap != Rendering.TextureWrap.Clamp || uv.Height <= 0f)
-        {
-            return false;
-        }
-
-        var opaque = alpha >= 1f && raw.Color.A >= 1f && texture.IsOpaque;
-        if (veil is not null && !opaque)
-        {
-            return false;
-        }
-
-        // Texel k from the top (the engine's rows run bottom-up) has its centre at v = (k + 0.5) / height.
-        var h = texture.Height;
-        var top = rect.Y;
-        var bottom = rect.Bottom;
-        float Y(int k) => rect.Y + (((k + 0.5f) / h) - uv.Y) / uv.Height * rect.Height;
-        Color At(int k)
-        {
-            var c = texture.Pixels[h - 1 - k] * raw.Color;
-            return veil is { } over ? Color.Lerp(c, over.WithAlpha(1f), over.A).WithAlpha(1f) : c.WithAlpha(c.A * alpha);
-        }
-
-        Untextured();
+        var rect = bands.Rect;
+        Untextured(opaque && Large(rect));
         Rlgl.Begin(DrawMode.Quads);
-        Band(rect, top, Y(0), At(0), At(0));
-        for (var k = 0; k + 1 < h; k++)
+        var rows = bands.Rows;
+        var colors = bands.Colors;
+        for (var i = 0; i + 1 < rows.Count; i++)
         {
-            Band(rect, Y(k), Y(k + 1), At(k), At(k + 1));
+            Vertex(rect.X, rows[i], colors[i]);
+            Vertex(rect.X, rows[i + 1], colors[i + 1]);
+            Vertex(rect.Right, rows[i + 1], colors[i + 1]);
+            Vertex(rect.Right, rows[i], colors[i]);
         }
 
-        Band(rect, Y(h - 1), bottom, At(h - 1), At(h - 1));
         Rlgl.End();
-        return true;
-    }
-
-    /// <summary>The rows from <paramref name="y0"/> to <paramref name="y1"/>, blending from <paramref name="c0"/> to <paramref name="c1"/>, cut to the rect.</summary>
-    private static void Band(Rect rect, float y0, float y1, Color c0, Color c1)
-    {
-        var a = MathF.Max(y0, rect.Y);
-        var b = MathF.Min(y1, rect.Bottom);
-        if (b <= a)
-        {
-            return;
-        }
-
-        var span = y1 - y0;
-        var ca = span > 0f ? Color.Lerp(c0, c1, (a - y0) / span) : c0;
-        var cb = span > 0f ? Color.Lerp(c0, c1, (b - y0) / span) : c1;
-        Vertex(rect.X, a, ca);
-        Vertex(rect.X, b, cb);
-        Vertex(rect.Right, b, cb);
-        Vertex(rect.Right, a, ca);
     }
 
     private static void Vertex(float x, float y, Color c)
@@ -672,10 +608,11 @@ internal sealed class UiRenderer
     /// <summary>
     /// Plain shapes (panels, icons, rings) go through the flat shader: raylib's default one samples its white
     /// texture at every pixel, which a software GL pays for over each panel. The shader changes only when the
-    /// kind of draw does, so a run of shapes stays one batch.
+    /// kind of draw does, so a run of shapes stays one batch. A large opaque shape is drawn with blending off.
     /// </summary>
-    private void Untextured()
+    private void Untextured(bool opaque = false)
     {
+        Blending(!opaque);
         if (!_flatOn)
         {
             _flat.Begin();
@@ -683,14 +620,39 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>Back to raylib's default shader, for text and textures.</summary>
+    /// <summary>Back to raylib's default shader, for text and textures, blended.</summary>
     private void Textured()
     {
+        Blending(true);
         if (_flatOn)
         {
             _flat.End();
             _flatOn = false;
         }
+    }
+
+    /// <summary>
+    /// Blending on or off for what follows. An opaque shape blended changes nothing but makes a software GL
+    /// read back every pixel it writes; the batch is drawn first, as the switch applies at once.
+    /// </summary>
+    private void Blending(bool on)
+    {
+        if (_blendOff != on)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        _blendOff = !on;
     }
 
     private void BeginClip(Rect canvasRect)
@@ -711,6 +673,8 @@ internal sealed class UiRenderer
         var s = _area.Scale;
         return new Vector2(MathF.Round(canvas.X * s) / s, MathF.Round(canvas.Y * s) / s);
     }
+
+    private static bool Large(Rect r) => r.Width * r.Height >= OpaqueArea;
 
     private static Rect Shrink(Rect r, float fraction)
     {

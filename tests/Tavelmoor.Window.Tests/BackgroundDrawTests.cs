@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Ui;
 using Xunit;
@@ -51,6 +52,47 @@ public class BackgroundDrawTests
             var expected = Color.Lerp(under, Veil.WithAlpha(1f), Veil.A);
             _output.WriteLine($"row {y}: {shot.Pixel(4, y)}, expected {expected}");
             Assert.True(shot.Near(4, y, expected, 3), $"row {y}: {shot.Pixel(4, y)}, expected {expected}");
+        }
+    }
+
+    // A red haze over the bottom 480 canvas rows of a black-to-white gradient, strongest at the foot. Across
+    // the full width it is folded into the gradient's own bands; narrower, it is drawn on its own. Either way
+    // each row shows the blend the two layers make.
+    [SkippableTheory]
+    [InlineData(0f, 720f, 2)]
+    [InlineData(60f, 600f, 1)]
+    public void AHazeOverTheGradientShowsTheBlendOfBothWhetherFoldedOrNot(float left, float width, int layers)
+    {
+        _display.Require();
+
+        using var session = new WindowSession(720, 1280, w =>
+        {
+            var sky = w.FindByName("Sky")!;
+            var gradient = sky.GetBehaviour<RawImage>()!;
+            gradient.Texture!.SetPixels([Color.Black, Color.White]);
+            gradient.Texture.Apply();
+            var haze = w.Create("Haze", sky.Transform).AddBehaviour(new RawImage { Color = new Color(1f, 0f, 0f) });
+            var fade = new Texture(1, 2);
+            fade.SetPixels([new Color(1f, 1f, 1f, 0.8f), new Color(1f, 1f, 1f, 0f)]);
+            fade.Apply();
+            haze.Texture = fade;
+            haze.AnchorMin = haze.AnchorMax = haze.Pivot = Vector2.Zero;
+            haze.Size = new Vector2(width, 480f);
+            haze.Offset = new Vector2(left, 800f);
+        });
+        session.Frames(3);
+        var shot = session.Capture($"background-haze-{layers}");
+        Assert.Equal(layers, session.Backend.BackgroundLayers);
+
+        // The gradient is flat white to row 320, linear to row 960, flat black after; the haze is flat 0.8 below
+        // row 1160, linear to nothing at row 920, nothing above.
+        foreach (var y in new[] { 200, 700, 900, 940, 1000, 1100, 1150, 1250 })
+        {
+            var grey = Math.Clamp((960f - (y + 0.5f)) / 640f, 0f, 1f);
+            var haze = Math.Clamp(((y + 0.5f) - 920f) / 240f, 0f, 1f) * 0.8f;
+            var expected = Color.Lerp(new Color(grey, grey, grey), new Color(1f, 0f, 0f), haze);
+            _output.WriteLine($"row {y}: {shot.Pixel(70, y)}, expected {expected}");
+            Assert.True(shot.Near(70, y, expected, 3), $"row {y}: {shot.Pixel(70, y)}, expected {expected}");
         }
     }
 }

@@ -73,6 +73,41 @@ public class UiDrawTests
         Assert.True(ring.Count > 150, $"focus ring pixels: {ring.Count}");
     }
 
+    // A glow of three translucent discs inside one another, over an opaque panel (drawn without blending):
+    // where k discs overlap the panel shows through k layers of the disc colour, as if each were drawn alone.
+    [SkippableFact]
+    public void NestedTranslucentDiscsShowTheirLayersOverAnOpaquePanel()
+    {
+        _display.Require();
+
+        var panel = new Color(0.1f, 0.1f, 0.3f);
+        using var session = new WindowSession(720, 1280, w =>
+        {
+            var root = w.Create("Glow");
+            root.AddBehaviour(new Canvas { SortOrder = 10 });
+            root.AddBehaviour(new Image { Color = panel }).Stretch();
+            var disc = new Color(0f, 1f, 0f, 0.3f);
+            var glow = new Sprite("glow", SpriteShape.Circle(0.5f, 0.5f, 0.5f, disc), SpriteShape.Circle(0.5f, 0.5f, 0.35f, disc), SpriteShape.Circle(0.5f, 0.5f, 0.2f, disc));
+            Element(w, root, "Discs", new Vector2(210f, 340f), new Vector2(300f, 300f), new Image { Sprite = glow });
+        });
+        session.Frames(3);
+        var shot = session.Capture("ui-nested-discs");
+
+        // Centre (360, 490): radii 150, 105 and 60 pixels.
+        var a = Color.ToByte(0.3f) / 255f;
+        foreach (var (dx, layers) in new[] { (0, 3), (80, 2), (125, 1), (170, 0) })
+        {
+            var expected = panel;
+            for (var k = 0; k < layers; k++)
+            {
+                expected = Color.Lerp(expected, Green, a);
+            }
+
+            _output.WriteLine($"{layers} layers at +{dx}: {shot.Pixel(360 + dx, 490)}, expected {expected}");
+            Assert.True(shot.Near(360 + dx, 490, expected, 3), $"{layers} layers: {shot.Pixel(360 + dx, 490)}, expected {expected}");
+        }
+    }
+
     private static Button BuildGallery(World world)
     {
         var root = world.Create("Gallery");
