@@ -110,6 +110,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Layers the last frame drew as one opaque set of bands behind the scene (the gradient and the ramps over it).</summary>
     public int BackgroundLayers => _ui.FoldedLayers;
 
+    /// <summary>Shades the last frame drew around the opaque card on them instead of under it.</summary>
+    public int ShadesAroundCards => _ui.DrawnAround;
+
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public PlatformEvents Poll(World world, long frame)

@@ -26,6 +26,7 @@ internal sealed class UiRenderer : IUiVisitor
     private readonly FlatShader _flat = new();
     private readonly Backdrop _backdrop = new();
     private readonly RampBands _ramp = new();
+    private readonly Occluder _occluder = new();
     private bool _flatOn;
     private bool _blendOff;
     private GameArea _area;
@@ -43,6 +44,9 @@ internal sealed class UiRenderer : IUiVisitor
     /// <summary>Ramps drawn as one set of bands by the last canvas that started with an opaque ramp (1: nothing folded into it).</summary>
     public int FoldedLayers { get; private set; }
 
+    /// <summary>Translucent panels drawn this frame around the opaque panel drawn next on them (a shade under a card).</summary>
+    public int DrawnAround { get; private set; }
+
     /// <summary>Elements drawn this frame (images, textures, labels, focus rings, particle sets).</summary>
     public int Drawn { get; private set; }
 
@@ -54,6 +58,7 @@ internal sealed class UiRenderer : IUiVisitor
         Remeasured = 0;
         Drawn = 0;
         FoldedLayers = 0;
+        DrawnAround = 0;
     }
 
     /// <summary>
@@ -204,7 +209,15 @@ internal sealed class UiRenderer : IUiVisitor
                 DrawRadialRect(rect, fill, c);
                 break;
             default:
-                DrawSolid(rect, radius, c);
+                if (c.A < 255 && radius <= 0.5f && button is null && image.Outline is null && Large(rect) && _occluder.Find(image, frame, alpha) is { } core)
+                {
+                    DrawAround(rect, core, c);
+                }
+                else
+                {
+                    DrawSolid(rect, radius, c);
+                }
+
                 break;
         }
 
@@ -233,6 +246,16 @@ internal sealed class UiRenderer : IUiVisitor
         }
 
         RL.DrawRectangleRounded(ToRec(rect), Roundness(rect, radius), Segments(radius), c);
+    }
+
+    /// <summary>A translucent rect drawn everywhere but the part an opaque panel drawn next will cover.</summary>
+    private void DrawAround(Rect rect, Rect core, RColor c)
+    {
+        DrawnAround++;
+        DrawSolid(new Rect(rect.X, rect.Y, rect.Width, core.Y - rect.Y), 0f, c);
+        DrawSolid(new Rect(rect.X, core.Bottom, rect.Width, rect.Bottom - core.Bottom), 0f, c);
+        DrawSolid(new Rect(rect.X, core.Y, core.X - rect.X, core.Height), 0f, c);
+        DrawSolid(new Rect(core.Right, core.Y, rect.Right - core.Right, core.Height), 0f, c);
     }
 
     /// <summary>A clockwise sweep from the top of the rect's centre, cut at the rect's edges.</summary>

@@ -14,6 +14,21 @@ internal static class UiTree
     /// <summary>Visits <paramref name="canvas"/>'s tree; false when the visitor stopped it.</summary>
     public static bool Visit(SceneObject canvas, IUiVisitor visitor) => Visit(canvas, UiFrame.Root, 1f, isRoot: true, visitor);
 
+    /// <summary>Visits the children of <paramref name="obj"/>, whose own frame and alpha are given; false when the visitor stopped it.</summary>
+    public static bool VisitChildren(SceneObject obj, in UiFrame frame, float alpha, IUiVisitor visitor)
+    {
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            if (!Visit(t.GetChild(i).Object, frame, alpha, isRoot: false, visitor))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Whether <paramref name="b"/> is a kind of behaviour the interface draws.</summary>
     public static bool Draws(Behaviour b) =>
         b is Image or RawImage { Texture: not null } or Label or Button { FocusFlag: true } or ParticleEffect { ScreenSpace: true };
@@ -51,16 +66,7 @@ internal static class UiTree
             }
         }
 
-        var t = obj.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            if (!Visit(t.GetChild(i).Object, frame, alpha, isRoot: false, visitor))
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return VisitChildren(obj, frame, alpha, visitor);
     }
 
     private static UiElement? LayoutOf(SceneObject obj)

@@ -108,6 +108,35 @@ public class UiDrawTests
         }
     }
 
+    // A half-dark shade over a red screen with a white card on it: the shade is drawn around the card, not
+    // under it, and every pixel is as if it were drawn whole: red under the shade, white on the card, and the
+    // shade in the card's rounded corners.
+    [SkippableFact]
+    public void AShadeUnderAnOpaqueCardShowsAroundItAndInItsCorners()
+    {
+        _display.Require();
+
+        var shade = new Color(0f, 0f, 0f, 0.5f);
+        using var session = new WindowSession(720, 1280, w =>
+        {
+            var root = w.Create("Screen");
+            root.AddBehaviour(new Canvas { SortOrder = 10 });
+            root.AddBehaviour(new Image { Color = Red }).Stretch();
+            var menu = w.Create("Shade", root.Transform);
+            menu.AddBehaviour(new Image { Color = shade }).Stretch();
+            Element(w, menu, "Card", new Vector2(100f, 300f), new Vector2(520f, 500f), new Image { Color = Color.White, CornerRadius = 40f });
+        });
+        session.Frames(3);
+        var shot = session.Capture("ui-shade-card");
+        Assert.Equal(1, session.Backend.ShadesAroundCards);
+
+        var shaded = Color.Lerp(Red, Color.Black, Color.ToByte(0.5f) / 255f);
+        foreach (var (x, y, expected) in new[] { (50, 100, shaded), (360, 200, shaded), (360, 1000, shaded), (50, 550, shaded), (680, 550, shaded), (103, 303, shaded), (360, 310, Color.White), (360, 550, Color.White), (110, 550, Color.White), (360, 790, Color.White) })
+        {
+            Assert.True(shot.Near(x, y, expected, 3), $"({x}, {y}): {shot.Pixel(x, y)}, expected {expected}");
+        }
+    }
+
     private static Button BuildGallery(World world)
     {
         var root = world.Create("Gallery");
