@@ -96,6 +96,7 @@ public static class ContentValidator
         Within(f, "shadowRadius", l.ShadowRadius, 0.05f, 5f);
         Within(f, "shadowOpacity", l.ShadowOpacity, 0f, 1f);
         Within(f, "spotSize", l.SpotSize, 0f, 2000f);
+        Within(f, "popUpRise", l.PopUpRise, -1280f, 1280f);
         Within(f, "hazeHeight", l.HazeHeight, 0f, 1280f);
         Count(f, "hazeOpacity", l.HazeOpacity.Count, 2, 64);
         for (var i = 0; i < l.HazeOpacity.Count; i++)

@@ -26,6 +26,8 @@ public sealed record LookContent
 
     public required float SpotSize { get; init; }
 
+    public required float PopUpRise { get; init; }
+
     public required float HazeHeight { get; init; }
 
     public required List<float> HazeOpacity { get; init; }

@@ -13,6 +13,9 @@ public sealed partial class mc
 {
     public const string PlusState = "Base Layer.plus";
 
+    /// <summary>How long the pop-ups of a pass are shown; their animation lasts as long.</summary>
+    public const float PlusSeconds = 0.95f;
+
     // The pop-ups go back to these after showing; a pass takes one instead of building a copy.
     private CopyPool? _plusPool;
     private CopyPool? _streakPool;

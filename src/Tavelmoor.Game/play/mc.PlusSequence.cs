@@ -5,7 +5,7 @@ namespace Tavelmoor.Game.play;
 
 public sealed partial class mc
 {
-    /// <summary>The pop-ups of one pass as a reusable sequence: shown at once, put back after 0.95 s.</summary>
+    /// <summary>The pop-ups of one pass as a reusable sequence: shown at once, put back after <see cref="PlusSeconds"/>.</summary>
     private sealed class PlusSequence(mc ball) : IEnumerator<Wait>
     {
         private SceneObject? _plus;
@@ -13,7 +13,7 @@ public sealed partial class mc
         private int _score;
         private int _state;
 
-        public Wait Current => Wait.ForSeconds(0.95f);
+        public Wait Current => Wait.ForSeconds(PlusSeconds);
 
         object System.Collections.IEnumerator.Current => Current;
 

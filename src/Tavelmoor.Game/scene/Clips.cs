@@ -7,16 +7,14 @@ namespace Tavelmoor.Game.scene;
 /// <summary>The game's animations, made in code.</summary>
 public static class Clips
 {
-    // The "+N" pop-up: its life; the share of it spent popping up from its start size to its full size and
-    // the share left after; how much it shrinks over that rest; how far it rises over its life (canvas pixels);
-    // and the share of its life after which it fades out, over the share left.
-    private const float PlusSeconds = 0.95f;
+    // The "+N" pop-up: the share of its life spent popping up from its start size to its full size and the
+    // share left after; how much it shrinks over that rest; and the share of its life after which it fades
+    // out, over the share left.
     private const float PlusPopShare = 0.15f;
     private const float PlusAfterPopShare = 0.85f;
     private const float PlusStartScale = 0.6f;
     private const float PlusPopGrowth = 0.5f;
     private const float PlusShrink = 0.1f;
-    private const float PlusRise = 130f;
     private const float PlusFadeFrom = 0.6f;
     private const float PlusFadeShare = 0.4f;
 
@@ -44,12 +42,12 @@ public static class Clips
         a.Transform.GetChild(0).LocalScale = new Vector3(1f + (widen * k), 1f - (flatten * k), 1f + (widen * k));
     });
 
-    /// <summary>"+N" pops, rises and fades.</summary>
-    public static AnimationClip Plus() => new(mc.PlusState, PlusSeconds, static (a, t) =>
+    /// <summary>"+N" pops, rises <paramref name="rise"/> canvas pixels and fades, over the time the pass shows it.</summary>
+    public static AnimationClip Plus(float rise) => new(mc.PlusState, mc.PlusSeconds, (a, t) =>
     {
         var pop = t < PlusPopShare ? t / PlusPopShare : 1f;
         a.SetScale(PlusStartScale + (PlusPopGrowth * pop) - (PlusShrink * MathF.Max(0f, (t - PlusPopShare) / PlusAfterPopShare)));
-        a.SetOffset(new Vector3(0f, -PlusRise * t, 0f));
+        a.SetOffset(new Vector3(0f, -rise * t, 0f));
         a.SetAlpha(t < PlusFadeFrom ? 1f : 1f - ((t - PlusFadeFrom) / PlusFadeShare));
     });
 

@@ -89,8 +89,8 @@ public sealed class GameScene
         var ball = BuildBall(world, tuning, look, materials);
         var popUpCanvas = UiKit.Canvas(world, "canvas", PopUpLayer);
         ball.canvas = popUpCanvas;
-        ball.plusPrefab = PopUps.Plus();
-        ball.plusAwesomePrefab = PopUps.Streak();
+        ball.plusPrefab = PopUps.Plus(look);
+        ball.plusAwesomePrefab = PopUps.Streak(look);
         ball.decal = PopUps.Decals(materials);
         ball.finishPrefab = PopUps.FinishBurst(materials);
         camera.mc = ball.Object;

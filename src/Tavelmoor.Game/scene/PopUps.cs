@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Animation;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.content;
 using Tavelmoor.Game.play;
 
 namespace Tavelmoor.Game.scene;
@@ -11,12 +12,12 @@ namespace Tavelmoor.Game.scene;
 public static class PopUps
 {
     /// <summary>"+N" at the ball: a pop-up whose first child carries the label.</summary>
-    public static Template Plus() => new("plus", static w =>
+    public static Template Plus(LookContent look) => new("plus", w =>
     {
         var root = w.Create("plus");
         root.AddBehaviour(new ScorePopUp());
         root.AddBehaviour(new UiPanel { Size = new Vector2(200f, 80f) });
-        root.AddBehaviour(new Animator()).AddClip(Clips.Plus());
+        root.AddBehaviour(new Animator()).AddClip(Clips.Plus(look.PopUpRise));
         var label = w.Create("text", root.Transform).AddBehaviour(new Label
         {
             Text = "+1", FontSize = 64f, Color = Color.White, Bold = true, Outline = new Color(0f, 0f, 0f, 0.35f),
@@ -26,11 +27,11 @@ public static class PopUps
     });
 
     /// <summary>The streak pop-up; its root sits at the canvas point it is made at, its words above the tower.</summary>
-    public static Template Streak() => new("plusAwesome", static w =>
+    public static Template Streak(LookContent look) => new("plusAwesome", w =>
     {
         var root = w.Create("plusAwesome");
         root.AddBehaviour(new UiPanel { Size = new Vector2(10f, 10f) });
-        root.AddBehaviour(new Animator()).AddClip(Clips.Plus());
+        root.AddBehaviour(new Animator()).AddClip(Clips.Plus(look.PopUpRise));
         var label = w.Create("text", root.Transform).AddBehaviour(new Label
         {
             Text = "PERFECT!", FontSize = 88f, Color = new Color(1f, 0.9f, 0.35f), Bold = true, Outline = new Color(0.3f, 0.1f, 0.2f, 0.6f),

@@ -27,6 +27,7 @@ public sealed class DamagedContentTests : IDisposable
     [InlineData("schemes.json", "[2].badass", null, "is missing; must be an object")]
     [InlineData("player.json", "reactionSeconds", null, "is missing; must be a number")]
     [InlineData("look.json", "squashWiden", null, "is missing; must be a number")]
+    [InlineData("look.json", "popUpRise", null, "is missing; must be a number")]
     [InlineData("look.json", "splash", null, "is missing; must be an object")]
     [InlineData("look.json", "smash.count", null, "is missing; must be a whole number")]
     [InlineData("look.json", "hazeOpacity", null, "is missing; must be a list")]

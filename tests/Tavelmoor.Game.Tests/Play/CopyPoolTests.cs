@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Animation;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.content;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.scene;
 using Tavelmoor.Game.Tests.Scene;
@@ -10,12 +11,14 @@ namespace Tavelmoor.Game.Tests.Play;
 
 public sealed class CopyPoolTests
 {
+    private static readonly LookContent Look = ContentLoader.Load(ContentLoader.DefaultFolder).Look;
+
     [Fact]
     public void ACopyTakenAgainIsPosedLikeANewOneAndADestroyedOneIsReplaced()
     {
         using var s = new RoundScene();
         var canvas = s.Ball.canvas!.Transform;
-        var pool = new CopyPool(PopUps.Plus());
+        var pool = new CopyPool(PopUps.Plus(Look));
         var at = s.Ball.Transform.Position;
 
         // Taken in a frame step, as a pass takes them: a new copy's clip first moves in the next frame.
@@ -30,7 +33,7 @@ public sealed class CopyPoolTests
         // A newer sibling comes in while the first is away; taken again, the first goes after it.
         pool.Return(first);
         Assert.False(first.ActiveSelf);
-        var other = new CopyPool(PopUps.Plus()).Take(s.World, at, Quaternion.Identity, canvas);
+        var other = new CopyPool(PopUps.Plus(Look)).Take(s.World, at, Quaternion.Identity, canvas);
         taker.Taken = null;
         s.Frame();
         var again = taker.Taken!;
@@ -55,7 +58,7 @@ public sealed class CopyPoolTests
     {
         using var s = new RoundScene();
         var canvas = s.Ball.canvas!.Transform;
-        var pool = new CopyPool(PopUps.Streak());
+        var pool = new CopyPool(PopUps.Streak(Look));
         var sizes = new List<(string, float, Vector2)>();
         foreach (var row in new[] { 3, 5, 5, 3 })
         {
