@@ -4,9 +4,10 @@ using Tavelmoor.Engine.Scene;
 namespace Tavelmoor.Engine.Hosting;
 
 /// <summary>
-/// Runs frames of a <see cref="World"/> on a backend, in the engine's fixed order:
-/// platform events, start steps, physics, frame steps, timed sequences, after-frame steps,
-/// drawing, end-of-frame sequences and capture, a pending scene load, then the store's save.
+/// Runs frames of a <see cref="World"/> on a backend, in the engine's fixed order: the input (the backend's
+/// devices, then <see cref="Input"/>'s sources) and platform events, start steps, physics with its contacts,
+/// frame steps, timed sequences, after-frame steps, drawing, end-of-frame sequences and capture, a pending
+/// scene load, then the store's save.
 /// </summary>
 public sealed class Host
 {
@@ -28,7 +29,7 @@ public sealed class Host
     /// <summary>Frames run so far.</summary>
     public long Frame { get; private set; }
 
-    /// <summary>Called after every frame (state probes, autoplayers).</summary>
+    /// <summary>Called after every frame (state probes; the built-in player is an input source).</summary>
     public Action<World>? AfterFrame { get; set; }
 
     /// <summary>What the frame's input is composed of after the backend's devices: scripts, the built-in player.</summary>
