@@ -93,6 +93,7 @@ public static class ContentValidator
         Within(f, "squashFlatten", l.SquashFlatten, 0f, 0.9f);
         ValidateBurst(f, "splash", l.Splash);
         ValidateBurst(f, "smash", l.Smash);
+        ValidateBurst(f, "finish", l.Finish);
         Within(f, "shadowRadius", l.ShadowRadius, 0.05f, 5f);
         Within(f, "shadowOpacity", l.ShadowOpacity, 0f, 1f);
         Within(f, "spotSize", l.SpotSize, 0f, 2000f);

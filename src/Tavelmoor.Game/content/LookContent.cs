@@ -20,6 +20,8 @@ public sealed record LookContent
 
     public required BurstContent Smash { get; init; }
 
+    public required BurstContent Finish { get; init; }
+
     public required float ShadowRadius { get; init; }
 
     public required float ShadowOpacity { get; init; }

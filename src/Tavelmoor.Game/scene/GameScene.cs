@@ -92,7 +92,7 @@ public sealed class GameScene
         ball.plusPrefab = PopUps.Plus(look);
         ball.plusAwesomePrefab = PopUps.Streak(look);
         ball.decal = PopUps.Decals(materials);
-        ball.finishPrefab = PopUps.FinishBurst(materials);
+        ball.finishPrefab = PopUps.FinishBurst(materials, look.Finish);
         camera.mc = ball.Object;
 
         camera.bottomImg = BuildBottomHaze(world, background.Transform, look);
@@ -244,10 +244,10 @@ public sealed class GameScene
 
         var splash = world.Create("psSplash", obj.Transform);
         splash.Transform.LocalPosition = new Vector3(0f, -SplashDrop, 0f);
-        var psSplash = splash.AddBehaviour(Burst(look.Splash, materials.Ball.GetColor(Material.MainColor)));
+        var psSplash = splash.AddBehaviour(Bursts.From(look.Splash, materials.Ball.GetColor(Material.MainColor)));
         splash.AddBehaviour(new TintFromMaterial { Effect = psSplash, Source = materials.Ball });
         var extra = world.Create("psExtraSplash", obj.Transform);
-        var smash = Burst(look.Smash, SmashColor);
+        var smash = Bursts.From(look.Smash, SmashColor);
         smash.Capacity = look.Smash.Count * SmashBurstsHeld;
         var psExtra = extra.AddBehaviour(smash);
 
@@ -278,12 +278,6 @@ public sealed class GameScene
             currencyList = tuning.RewardPrices,
         });
     }
-
-    private static ParticleEffect Burst(BurstContent b, Color color) => new()
-    {
-        BurstCount = b.Count, Lifetime = b.Seconds, Speed = b.Speed, Size = b.Size, EndSize = b.EndSize,
-        StartColor = color, Gravity = new Vector3(0f, b.Gravity, 0f), Spread = b.Spread,
-    };
 
     private static void BuildSchemes(World world, SceneMaterials m, Image spot)
     {

@@ -62,18 +62,21 @@ public static class PopUps
         return list;
     }
 
+    // A finish burst has room for its particles and a few more; it fades to clear white and goes after a while.
+    private const int FinishBurstSpare = 8;
+    private static readonly Color FinishFade = new(1f, 1f, 1f, 0f);
+    private const float FinishBurstSeconds = 2f;
+
     /// <summary>One burst of the finish celebration.</summary>
-    public static Template FinishBurst(SceneMaterials materials) => new("finishBurst", w =>
+    public static Template FinishBurst(SceneMaterials materials, BurstContent burst) => new("finishBurst", w =>
     {
         var root = w.Create("finishBurst");
-        var ps = root.AddBehaviour(new ParticleEffect
-        {
-            BurstCount = 40, Lifetime = 1.1f, Speed = 16f, Size = 0.6f, EndSize = 0f, Capacity = 48,
-            StartColor = materials.Ball.GetColor(Material.MidColor), EndColor = new Color(1f, 1f, 1f, 0f),
-            Gravity = new Vector3(0f, -12f, 0f), Spread = 180f,
-        });
+        var effect = Bursts.From(burst, materials.Ball.GetColor(Material.MidColor));
+        effect.EndColor = FinishFade;
+        effect.Capacity = burst.Count + FinishBurstSpare;
+        var ps = root.AddBehaviour(effect);
         root.AddBehaviour(new BurstOnStart { Effect = ps });
-        root.AddBehaviour(new SelfDestruct { Seconds = 2f });
+        root.AddBehaviour(new SelfDestruct { Seconds = FinishBurstSeconds });
         return root;
     });
 }

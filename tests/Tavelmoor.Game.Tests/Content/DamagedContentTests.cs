@@ -80,6 +80,7 @@ public sealed class DamagedContentTests : IDisposable
     [InlineData("look.json", "trailSeconds", "0", "0 is out of range; must be 0.01 to 3")]
     [InlineData("look.json", "splash.spread", "400", "400 is out of range; must be 0 to 360")]
     [InlineData("look.json", "smash.count", "0", "0 is out of range; must be 1 to 500")]
+    [InlineData("look.json", "finish.seconds", "0", "0 is out of range; must be 0.05 to 5")]
     [InlineData("look.json", "shadowOpacity", "1.5", "1.5 is out of range; must be 0 to 1")]
     [InlineData("look.json", "hazeOpacity[1]", "-0.1", "-0.1 is out of range; must be 0 to 1")]
     [InlineData("look.json", "hazeOpacity", "[0.5]", "has 1 entries; needs 2 to 64")]
