@@ -190,6 +190,29 @@ public sealed class World
         _needsCompaction = true;
     }
 
+    /// <summary>
+    /// Gives the started behaviours of a reused object and its children their start step again, at the next
+    /// start pass and in the order of the tree, as the behaviours of a new copy would have theirs.
+    /// </summary>
+    public void StartAgain(SceneObject obj)
+    {
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            var b = obj.GetBehaviour(i);
+            if (b.Started && b.IsAlive)
+            {
+                b.Started = false;
+                _pendingStart.Add(b);
+            }
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            StartAgain(t.GetChild(i).Object);
+        }
+    }
+
     /// <summary>The first live object with exactly this name (a search: for set-up, never per frame).</summary>
     public SceneObject? FindByName(string name)
     {

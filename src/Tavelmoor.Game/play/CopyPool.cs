@@ -37,6 +37,15 @@ public sealed class CopyPool
         return world.Instantiate(_template, position, rotation, parent);
     }
 
+    /// <summary>Makes <paramref name="count"/> copies under <paramref name="parent"/> ahead of play, hidden until taken.</summary>
+    public void Fill(World world, int count, Transform? parent)
+    {
+        for (var i = _free.Count; i < count; i++)
+        {
+            Return(world.Instantiate(_template, Vector3.Zero, Quaternion.Identity, parent));
+        }
+    }
+
     /// <summary>Hides the copy until it is taken again.</summary>
     public void Return(SceneObject? copy)
     {

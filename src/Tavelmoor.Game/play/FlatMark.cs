@@ -7,9 +7,19 @@ namespace Tavelmoor.Game.play;
 /// The visible part of a splash mark: it lies flat on the slab under the mark, keeping the mark's spin
 /// about its own axis as a spin about the vertical, so the splat reads as paint on the ring.
 /// </summary>
-public sealed class FlatMark : Behaviour
+public sealed class FlatMark : Behaviour, IPooledCopy
 {
     public float SurfaceDrop { get; set; } = 0.72f;
+
+    /// <summary>Shown again: hidden, as a new mark is, until its start step lays it on the slab.</summary>
+    public void OnTaken()
+    {
+        var renderer = Object.GetBehaviour<MeshRenderer>();
+        if (renderer is not null)
+        {
+            renderer.Visible = false;
+        }
+    }
 
     protected override void OnStart()
     {

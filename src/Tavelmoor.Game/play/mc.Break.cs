@@ -82,10 +82,17 @@ public sealed partial class mc
 
     private void BreakEnded(SceneObject layer, List<Transform> objectList)
     {
+        // A pooled platform keeps its pieces, switched off, to be put together again; others are destroyed.
+        var tower = Base.Instance;
+        var keep = tower.KeepsParts(layer);
         foreach (var segment in objectList)
         {
+            HideMarksOn(segment);
             segment.Object.SetActive(false);
-            World.Destroy(segment.Object);
+            if (!keep)
+            {
+                World.Destroy(segment.Object);
+            }
         }
 
         if (layer.IsAlive)
@@ -93,20 +100,20 @@ public sealed partial class mc
             layer.SetActive(false);
         }
 
-        var platforms = Base.Instance.platforms;
+        var platforms = tower.platforms;
         if (currentPlayformId >= 1 && currentPlayformId - 1 < platforms.Count && platforms[currentPlayformId - 1].IsAlive
             && prevLayer.Exists() && !prevLayer!.ActiveSelf)
         {
-            World.Destroy(prevLayer);
+            tower.Remove(prevLayer);
         }
 
         prevLayer = layer;
         if (gameState == GameState.Endless)
         {
-            Base.Instance.AddEndlessGame();
+            tower.AddEndlessGame();
         }
 
-        Base.Instance.ReleasePassed(currentPlayformId);
+        tower.ReleasePassed(currentPlayformId);
     }
 
     private void ShowPlus(int plusScore, out SceneObject? plusObj, out SceneObject? plusAwesomeObj)

@@ -11,7 +11,8 @@ public sealed partial class mc
     /// </summary>
     private sealed class BreakSequence(mc ball) : IEnumerator<Wait>
     {
-        private readonly List<Transform> _segments = new();
+        // Room for every piece of a ring of twelve slots and its spinner, so a break never grows the list.
+        private readonly List<Transform> _segments = new(16);
         private SceneObject? _layer;
         private float _speed;
         private float _time;

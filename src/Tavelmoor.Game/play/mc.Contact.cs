@@ -111,7 +111,7 @@ public sealed partial class mc
         currentPlayformId++;
     }
 
-    /// <summary>A splash mark on the touched segment, turning and flying with it, gone after 2 s.</summary>
+    /// <summary>A splash mark on the touched segment, turning and flying with it, gone after 2 s or with the segment.</summary>
     private void LeaveSplashMark()
     {
         if (decal.Count == 0 || currentPlatform is null || !currentPlatform.Object.IsAlive)
@@ -119,12 +119,11 @@ public sealed partial class mc
             return;
         }
 
-        var template = decal[World.Random.Range(0, decal.Count)];
+        var variant = World.Random.Range(0, decal.Count);
         var ball = Transform.Position;
         var at = new Vector3(ball.X, currentPlatform.Position.Y + 1.5f, ball.Z - 1f);
-        var mark = World.Instantiate(template, at, Quaternion.Identity, currentPlatform);
+        var mark = ShowMark(variant, at, currentPlatform);
         mark.Transform.LocalScale = new Vector3(0.0045f);
         mark.Transform.LocalRotation = Rotation.Euler(0f, 0f, World.Random.Range(-180, 180));
-        World.Destroy(mark, 2f);
     }
 }

@@ -76,6 +76,7 @@ public sealed partial class mc
 
     private void AfterFrameStep()
     {
+        ExpireMarks();
         if (!setUpvelocity)
         {
             return;

@@ -87,6 +87,7 @@ public sealed partial class mc : BaseSceneManager<mc>
         currency = World.Store.GetInt(Keys.Currency, currency);
         currentPlatform = null;
         score = 0;
+        FillPools();
     }
 
     protected override void OnFrame() => FrameStep();

@@ -138,7 +138,7 @@ public sealed partial class Base
         }
 
         var position = new System.Numerics.Vector3(0f, currentYOffset, 0f);
-        var copy = World.Instantiate(template, position, Rotation.AboutY(constructAngle), Transform);
+        var copy = pool.Place(World, template, position, Rotation.AboutY(constructAngle), Transform);
         platforms.Add(copy);
     }
 

@@ -4,6 +4,9 @@ namespace Tavelmoor.Game.tower;
 
 public sealed partial class Base
 {
+    /// <summary>The platforms placed, and the broken ones waiting to be built in again.</summary>
+    private readonly PlatformPool pool = new();
+
     /// <summary>Takes the list place of every released platform: absent, as the destroyed platform was.</summary>
     private SceneObject? releasedPlatform;
 
@@ -11,9 +14,10 @@ public sealed partial class Base
     private int releasedBelow;
 
     /// <summary>
-    /// Lets go of the destroyed platforms more than two places above <paramref name="next"/>: each place
-    /// keeps its index but holds one shared absent object instead, so a tower that grows for hours keeps
-    /// its count and indexes without keeping every broken platform. The last two passed places stay as
+    /// Lets go of the gone platforms more than two places above <paramref name="next"/>: each place
+    /// keeps its index but holds one shared absent object instead, and a retired platform goes back to the
+    /// pool to be built in again, so a tower that grows for hours keeps its count and indexes without
+    /// keeping or making a platform for every one passed. The last two passed places stay as
     /// they are: a revive stands on the height of the last one, and a finished break looks at it.
     /// </summary>
     public void ReleasePassed(int next)
@@ -23,9 +27,10 @@ public sealed partial class Base
         for (var i = releasedBelow; i < end; i++)
         {
             var platform = platforms[i];
-            if (!platform.IsAlive)
+            if (pool.IsGone(platform))
             {
                 platforms[i] = ReleasedPlatform();
+                pool.Release(platform);
             }
             else
             {
@@ -36,6 +41,22 @@ public sealed partial class Base
             {
                 releasedBelow = i + 1;
             }
+        }
+    }
+
+    /// <summary>Whether a broken platform keeps its parts to be built in again (else they are destroyed).</summary>
+    public bool KeepsParts(SceneObject? platform) => pool.Holds(platform);
+
+    /// <summary>A broken platform the game is done with: retired to the pool, or destroyed if it is not the pool's.</summary>
+    public void Remove(SceneObject platform)
+    {
+        if (pool.Holds(platform))
+        {
+            pool.Retire(platform);
+        }
+        else
+        {
+            World.Destroy(platform);
         }
     }
 

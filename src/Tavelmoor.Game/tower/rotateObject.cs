@@ -1,13 +1,24 @@
 using System.Numerics;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.scene;
 
 namespace Tavelmoor.Game.tower;
 
 /// <summary>Spins its object about its own z axis at a steady, slightly random rate, whatever the state of play.</summary>
-public sealed class rotateObject : Behaviour
+public sealed class rotateObject : Behaviour, IPooledCopy
 {
-    public int direction = 1;
-    public int speed = 180;
+    private const int FirstDirection = 1;
+    private const int FirstSpeed = 180;
+
+    public int direction = FirstDirection;
+    public int speed = FirstSpeed;
+
+    /// <summary>Built into the tower again: as a new spinner is until its start step picks its speed.</summary>
+    public void OnTaken()
+    {
+        direction = FirstDirection;
+        speed = FirstSpeed;
+    }
 
     protected override void OnStart() => speed = World.Random.Range(30, 38);
 
