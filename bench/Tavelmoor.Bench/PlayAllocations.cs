@@ -5,8 +5,9 @@ namespace Tavelmoor.Bench;
 
 /// <summary>
 /// Bytes allocated and collections run by frames of play, after a warm-up: endless as one long run, arcade
-/// as the frames of many rounds of the last level (each round's build and its ending frame left out, since
-/// a level's build allocates by nature). Run with: play-allocations [frames].
+/// as the frames of many rounds of the last level played one after another in one world, as a session plays
+/// them (each round's build and its ending frame left out, since a level's build allocates by nature).
+/// Run with: play-allocations [frames].
 /// </summary>
 public static class PlayAllocations
 {
@@ -14,6 +15,7 @@ public static class PlayAllocations
 
     private const int WarmFrames = 20_000;
     private const int ArcadeLevel = 99;
+    private const int WarmRounds = 5;
 
     public static int Run(string[] args)
     {
@@ -25,11 +27,12 @@ public static class PlayAllocations
 
     private static bool Arcade(int frames)
     {
-        for (var i = 0; i < 3; i++)
+        // One world for every round, as a session has: the rounds of a warm-up first, then the measured ones.
+        using var game = new GamePlay("arcade", ArcadeLevel, seed: 1);
+        game.RunUntilStarted();
+        for (var i = 0; i < WarmRounds; i++)
         {
-            using var warm = new GamePlay("arcade", ArcadeLevel, seed: 100 + i);
-            warm.RunUntilStarted();
-            warm.Frames(1000);
+            game.NextRound(ArcadeLevel);
         }
 
         long bytes = 0;
@@ -38,8 +41,8 @@ public static class PlayAllocations
         var rounds = 0;
         while (measured < frames)
         {
-            using var game = new GamePlay("arcade", ArcadeLevel, seed: ++rounds);
-            game.RunUntilStarted();
+            game.NextRound(ArcadeLevel);
+            rounds++;
             Settle();
             while (game.InPlay && measured < frames)
             {

@@ -1,3 +1,4 @@
+using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
@@ -45,6 +46,30 @@ internal sealed class GamePlay : IDisposable
             _run.Host.RunFrame();
         }
     }
+
+    /// <summary>
+    /// Ends the round and plays the next one at <paramref name="level"/>, as a person pressing restart on the
+    /// result card does: the same world, the scene loaded again. Runs until that round has started.
+    /// </summary>
+    public void NextRound(int level, int limit = 6000)
+    {
+        var ended = mc.Instance;
+        for (var i = 0; i < limit && !Shown(ended.restartMenu) && !Shown(ended.winMenu); i++)
+        {
+            _run.Host.RunFrame();
+        }
+
+        _run.Store.SetInt(Keys.CurrentLevel, level);
+        ended.Restart();
+        for (var i = 0; i < limit && ReferenceEquals(mc.Instance, ended); i++)
+        {
+            _run.Host.RunFrame();
+        }
+
+        RunUntilStarted();
+    }
+
+    private static bool Shown(SceneObject? card) => card?.ActiveInHierarchy ?? false;
 
     public string Describe()
     {

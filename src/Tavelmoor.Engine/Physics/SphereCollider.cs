@@ -27,7 +27,8 @@ public sealed class SphereCollider : Collider
     public Vector3 WorldCenter => Center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(Center);
 
     /// <summary>The colliders it touched at the end of the last step, by id; a contact begins when one joins.</summary>
-    internal List<Collider> Touching { get; } = new();
+    // Room for the seams a ball can rest on at once, so a landing never grows it.
+    internal List<Collider> Touching { get; } = new(8);
 
     internal override float LocalTop => Center.Y + Radius;
 

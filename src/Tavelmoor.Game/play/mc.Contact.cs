@@ -13,7 +13,8 @@ public sealed partial class mc
     public const string FinishTag = "Finish";
     public const string SplashState = "Base Layer.Splash";
 
-    private readonly List<MeshRenderer> smashRenderers = new();
+    // Room for every renderer of the largest platform, so a smash never grows it.
+    private readonly List<MeshRenderer> smashRenderers = new(32);
 
     /// <summary>The three stages of a contact: deadly segment, then finish or bounce, then the burst.</summary>
     private void HandleContact(Contact contact)

@@ -74,13 +74,13 @@ public sealed partial class mc
         }
     }
 
-    /// <summary>The marks on a segment go when it does.</summary>
-    private void HideMarksOn(Transform segment)
+    /// <summary>The marks on a piece of a broken platform (a segment, a spinner's blade) go when it does.</summary>
+    private void HideMarksOn(Transform piece)
     {
         for (var i = 0; i < _shownMarks.Count; i++)
         {
             var shown = _shownMarks[i];
-            if (ReferenceEquals(shown.Mark.Transform.Parent, segment))
+            if (shown.Mark.Transform.IsChildOf(piece))
             {
                 _shownMarks.RemoveAt(i--);
                 HideMark(shown);

@@ -33,6 +33,10 @@ public sealed class PlatformTemplates
 
     // Segment meshes are shared by their length in hundredths of a slot.
     private const float MeshKeyScale = 100f;
+
+    // More splash marks than this never lie on one segment or blade at once (a mark lasts two seconds).
+    private const int MarksPerSegment = 8;
+
     private readonly TuningContent _tuning;
     private readonly SceneMaterials _materials;
     private readonly Dictionary<(int Slots, float Height, float Inner), Mesh> _meshes = new();
@@ -120,6 +124,9 @@ public sealed class PlatformTemplates
             _ => _tuning.SlabHeight,
         };
         var segment = world.Create(kind == SlotKind.Deadly ? "Deadly" : kind == SlotKind.Blocker ? "Blocker" : "Segment", root.Transform);
+
+        // Splash marks go under the segment they land on: room for them is made with the segment.
+        segment.Transform.EnsureChildCapacity(MarksPerSegment);
         segment.Transform.LocalRotation = Rotation.AboutY(centre);
 
         // Raised pieces keep their bottom level with the slab, so they stand out of the ring.
@@ -156,6 +163,7 @@ public sealed class PlatformTemplates
 
         var sweep = _slotDegrees * BladeSlots;
         var blade = world.Create("SpinnerBlade", spinner.Transform);
+        blade.Transform.EnsureChildCapacity(MarksPerSegment);
         blade.Transform.LocalRotation = Rotation.Euler(90f, 0f, 0f) * Rotation.AboutY(slot * _slotDegrees);
         blade.Tag = mc.FailTag;
         blade.AddBehaviour(new MeshRenderer { Mesh = SectorMesh(BladeSlots, BladeHeight, _tuning.RingInnerRadius + BladeClearance), Material = _materials.Deadly });
@@ -179,6 +187,7 @@ public sealed class PlatformTemplates
         var root = world.Create(name);
         root.AddBehaviour(new PlatformLayout { Slots = _whole });
         var segment = world.Create(name + "Segment", root.Transform);
+        segment.Transform.EnsureChildCapacity(MarksPerSegment);
         segment.Tag = tag;
         segment.AddBehaviour(new MeshRenderer { Mesh = SectorMesh(SlotCount, _tuning.SlabHeight, _tuning.RingInnerRadius), Material = material });
         segment.AddBehaviour(new RingSectorCollider

@@ -20,6 +20,8 @@ public sealed partial class Base
     {
         AddVeryHard(2);
         CreateLevel();
+        pool.Stock(World, hardModels, EndlessStock);
+        platforms.EnsureCapacity(EndlessPlaces);
     }
 
     /// <summary>Height between one platform and the next.</summary>
@@ -70,6 +72,9 @@ public sealed partial class Base
         }
 
         StretchPole();
+
+        // Made with the level, so letting go of passed platforms in play makes nothing.
+        _ = ReleasedPlatform();
     }
 
     /// <summary>Endless mode: one more hard platform below the lowest, after each finished break.</summary>

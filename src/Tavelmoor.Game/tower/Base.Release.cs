@@ -4,6 +4,14 @@ namespace Tavelmoor.Game.tower;
 
 public sealed partial class Base
 {
+    // Copies of each hard template the endless tower keeps at hand: more of one template than this are
+    // seldom in play at once (the platforms ahead, the breaking one and the two last passed).
+    private const int EndlessStock = 7;
+
+    // Places the endless list has room for from the start, so it does not grow in play: about four and a
+    // half hours of passes (a quarter of a megabyte).
+    private const int EndlessPlaces = 32_768;
+
     /// <summary>The platforms placed, and the broken ones waiting to be built in again.</summary>
     private readonly PlatformPool pool = new();
 
@@ -43,6 +51,9 @@ public sealed partial class Base
             }
         }
     }
+
+    /// <summary>Destroyed, or retired to be built in again: to the game, no longer there.</summary>
+    public bool IsGone(SceneObject platform) => pool.IsGone(platform);
 
     /// <summary>Whether a broken platform keeps its parts to be built in again (else they are destroyed).</summary>
     public bool KeepsParts(SceneObject? platform) => pool.Holds(platform);

@@ -61,7 +61,8 @@ public sealed partial class Base : BaseSceneManager<Base>
     protected override void OnCreated()
     {
         World.TargetFrameRate = 60;
-        speedHistory = new List<float>();
+        // Room for the five turns it keeps, so a drag never grows it.
+        speedHistory = new List<float>(5);
         platforms = new List<SceneObject>();
 
         var state = World.Store.GetString(Keys.State, string.Empty);

@@ -14,6 +14,14 @@ public sealed class PlatformPool
     private readonly Dictionary<SceneObject, PlatformRest> _made = new();
     private readonly Dictionary<Template, List<SceneObject>> _stock = new();
     private readonly Dictionary<Template, int> _copies = new();
+    private SceneObject? _holder;
+
+    private static SceneObject MakeHolder(World world)
+    {
+        var holder = world.Create("platformStock");
+        holder.SetActive(false);
+        return holder;
+    }
 
     /// <summary>A copy of <paramref name="template"/> at a world pose under <paramref name="parent"/>: a stocked one if there is one.</summary>
     public SceneObject Place(World world, Template template, Vector3 position, Quaternion rotation, Transform parent)
@@ -28,13 +36,18 @@ public sealed class PlatformPool
             return reused;
         }
 
+        return Make(world, template, position, rotation, parent);
+    }
+
+    private SceneObject Make(World world, Template template, Vector3 position, Quaternion rotation, Transform parent)
+    {
         var copy = world.Instantiate(template, position, rotation, parent);
         _made[copy] = new PlatformRest(copy, template);
 
         // Room for every copy of the template, made now, so stocking one in play never grows the list.
         var copies = _copies.GetValueOrDefault(template) + 1;
         _copies[template] = copies;
-        if (stock is null)
+        if (!_stock.TryGetValue(template, out var stock))
         {
             stock = new List<SceneObject>();
             _stock[template] = stock;
@@ -42,6 +55,27 @@ public sealed class PlatformPool
 
         stock.EnsureCapacity(copies);
         return copy;
+    }
+
+    /// <summary>
+    /// Makes copies of each template until it has <paramref name="copies"/>, put in stock, so play seldom has
+    /// to make one. They are made under a switched-off holder, so none is created, registered or started
+    /// before it is first built in: then it is, exactly as a new copy is.
+    /// </summary>
+    public void Stock(World world, IReadOnlyList<Template> templates, int copies)
+    {
+        foreach (var template in templates)
+        {
+            while (_copies.GetValueOrDefault(template) < copies)
+            {
+                _holder ??= MakeHolder(world);
+                var copy = Make(world, template, Vector3.Zero, Quaternion.Identity, _holder.Transform);
+                var rest = _made[copy];
+                rest.Retired = true;
+                rest.Stocked = true;
+                _stock[template].Add(copy);
+            }
+        }
     }
 
     /// <summary>Whether the platform is one of this pool's, so its parts are kept when it breaks.</summary>

@@ -30,6 +30,35 @@ public sealed class WorldMomentsTests
     }
 
     [Fact]
+    public void AReusedTreeStartsAgainInTreeOrderAtTheNextStartPass()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        var root = t.World.Create("root");
+        root.AddBehaviour(new MomentRecorder("root", journal));
+        var child = t.World.Create("child", root.Transform);
+        child.AddBehaviour(new MomentRecorder("child", journal));
+        t.World.Create("grandchild", child.Transform).AddBehaviour(new MomentRecorder("grandchild", journal));
+        t.Frame();
+        var late = t.World.Create("late", root.Transform);
+        late.AddBehaviour(new MomentRecorder("late", journal));
+        journal.Clear();
+
+        // The late one has not had its start step yet: it keeps its one place in the queue.
+        t.World.StartAgain(root);
+        t.World.StartAgain(root);
+        Assert.Empty(journal);
+        t.Frame();
+
+        Assert.Equal(
+            new[] { "late.start", "root.start", "child.start", "grandchild.start", "root.frame", "child.frame", "grandchild.frame", "late.frame" },
+            journal.Where(e => !e.EndsWith(".after", StringComparison.Ordinal)));
+        journal.Clear();
+        t.Frame();
+        Assert.DoesNotContain(journal, e => e.EndsWith(".start", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AppEventsReachActiveBehavioursAndDestructionRunsOnce()
     {
         using var t = new TestWorld();

@@ -59,13 +59,13 @@ public sealed class BreakTests
         for (var i = 1; i < flightSteps; i++)
         {
             s.Frame(dt);
-            Assert.True(segments.All(c => c.IsAlive), $"pieces gone after {i + 1} steps");
+            Assert.True(segments.All(c => c.ActiveSelf), $"pieces gone after {i + 1} steps");
             Assert.True(platform.ActiveSelf);
         }
 
         s.Frame(dt);
 
-        Assert.True(segments.All(c => !c.IsAlive), "pieces still there after " + flightSteps + " steps");
+        Assert.True(segments.All(c => !c.ActiveSelf), "pieces still there after " + flightSteps + " steps");
         Assert.True(platform.IsAlive);
         Assert.False(platform.ActiveSelf);
     }
@@ -83,15 +83,15 @@ public sealed class BreakTests
         PassNext(s, Step);
         s.Run(1.2f);
 
-        Assert.False(p[0].IsAlive);
-        Assert.True(p[1].IsAlive);
+        Assert.True(s.Tower.IsGone(p[0]));
+        Assert.False(s.Tower.IsGone(p[1]));
         Assert.False(p[1].ActiveSelf);
 
         PassNext(s, Step);
         s.Run(1.2f);
 
-        Assert.False(p[1].IsAlive);
-        Assert.True(p[2].IsAlive);
+        Assert.True(s.Tower.IsGone(p[1]));
+        Assert.False(s.Tower.IsGone(p[2]));
         Assert.False(p[2].ActiveSelf);
     }
 
@@ -132,10 +132,11 @@ public sealed class BreakTests
         using var s = new RoundScene("endless");
         var tower = s.Tower;
         var count = tower.platforms.Count;
-        var gone = WatchFirst(tower.platforms, 6);
+        var passed = new List<SceneObject>();
 
         for (var i = 0; i < 30; i++)
         {
+            passed.Add(tower.platforms[s.Ball.currentPlayformId]);
             PassNext(s, Step);
             s.Run(0.5f);
         }
@@ -153,21 +154,23 @@ public sealed class BreakTests
         Assert.True(p[next - 1].IsAlive);
         Assert.Equal(p[next].Transform.Position.Y + 20f, p[next - 1].Transform.Position.Y, 3);
 
-        // Nothing keeps the first broken platforms or their pieces any more (the physics index lets go of
-        // dead transforms in batches, so it takes a few dozen breaks).
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.All(gone, w => Assert.False(w.IsAlive));
+        // Broken platforms are not kept as they were nor made anew: passed ones stand in the tower again,
+        // below the ball, and thirty more passes leave the world with no more objects than it had.
+        Assert.Contains(p.Skip(next), passed.Contains);
+        var objects = s.World.ObjectCount;
+        for (var i = 0; i < 30; i++)
+        {
+            PassNext(s, Step);
+            s.Run(0.5f);
+        }
+
+        s.Run(1.5f);
+        Assert.Equal(objects, s.World.ObjectCount);
 
         // A revive still stands on the height of the last platform passed.
+        next = s.Ball.currentPlayformId;
         var lastPassed = p[next - 1].Transform.Position.Y;
         s.Ball.Revive();
         Assert.Equal(lastPassed, tower.platforms[next - 1].Transform.Position.Y, 3);
     }
-
-    /// <summary>Weak references to the first platforms and their segments (kept out of the caller's frame).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static List<WeakReference> WatchFirst(List<SceneObject> platforms, int n) =>
-        platforms.Take(n).SelectMany(p => Segments(p).Prepend(p)).Select(o => new WeakReference(o)).ToList();
 }

@@ -14,6 +14,26 @@ public sealed class CopyPoolTests
     private static readonly LookContent Look = ContentLoader.Load(ContentLoader.DefaultFolder).Look;
 
     [Fact]
+    public void AFilledPoolHandsOutItsHiddenCopiesBeforeMakingNewOnes()
+    {
+        using var s = new RoundScene();
+        var canvas = s.Ball.canvas!.Transform;
+        var pool = new CopyPool(PopUps.Plus());
+        var before = canvas.ChildCount;
+
+        pool.Fill(s.World, 3, canvas);
+        pool.Fill(s.World, 3, canvas);
+        var filled = Enumerable.Range(before, canvas.ChildCount - before).Select(i => canvas.GetChild(i).Object).ToList();
+        Assert.Equal(3, filled.Count);
+        Assert.All(filled, c => Assert.False(c.ActiveSelf));
+
+        var taken = Enumerable.Range(0, 4).Select(_ => pool.Take(s.World, Vector3.Zero, Quaternion.Identity, canvas)).ToList();
+        Assert.Equal(filled.ToHashSet(), taken.Take(3).ToHashSet());
+        Assert.DoesNotContain(taken[3], filled);
+        Assert.All(taken, c => Assert.True(c.ActiveSelf));
+    }
+
+    [Fact]
     public void ACopyTakenAgainIsPosedLikeANewOneAndADestroyedOneIsReplaced()
     {
         using var s = new RoundScene();

@@ -101,7 +101,7 @@ public sealed class PassScoringTests
         for (var i = 0; i < canvas.ChildCount; i++)
         {
             var child = canvas.GetChild(i).Object;
-            if (child.IsAlive)
+            if (child.IsAlive && child.ActiveSelf)
             {
                 yield return child;
             }
