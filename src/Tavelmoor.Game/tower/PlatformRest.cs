@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Game.scene;
+using Tavelmoor.Game.play;
 
 namespace Tavelmoor.Game.tower;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Game.scene;
+using Tavelmoor.Game.play;
 
 namespace Tavelmoor.Game.tower;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Game.scene;
-using Tavelmoor.Game.Tests.RoundFlow;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.Tests.Scene;
 using Xunit;
 
 namespace Tavelmoor.Game.Tests.Play;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Game.Tests.RoundFlow;
+using Tavelmoor.Game.Tests.Scene;
 using Tavelmoor.Game.tower;
 using Xunit;
 
@@ -103,6 +103,7 @@ public sealed class PlatformPoolTests
                     piece.Position += new Vector3(30f, -12f, 4f);
                     piece.RotateLocal(new Vector3(45f, 90f, 20f));
                     piece.LocalScale = new Vector3(0.5f);
+                    piece.Object.SetActive(false);
                 }
 
                 platform.Transform.LocalScale = new Vector3(2f);
