@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Game.scene;
 
 namespace Tavelmoor.Game.play;
 
