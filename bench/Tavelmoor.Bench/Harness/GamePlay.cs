@@ -59,7 +59,7 @@ internal sealed class GamePlay : IDisposable
             _run.Host.RunFrame();
         }
 
-        _run.Store.SetInt(Keys.CurrentLevel, level);
+        _run.World.Store.SetInt(Keys.CurrentLevel, level);
         ended.Restart();
         for (var i = 0; i < limit && ReferenceEquals(mc.Instance, ended); i++)
         {
