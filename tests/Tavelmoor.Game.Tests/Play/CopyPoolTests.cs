@@ -18,7 +18,7 @@ public sealed class CopyPoolTests
     {
         using var s = new RoundScene();
         var canvas = s.Ball.canvas!.Transform;
-        var pool = new CopyPool(PopUps.Plus());
+        var pool = new CopyPool(PopUps.Plus(Look));
         var before = canvas.ChildCount;
 
         pool.Fill(s.World, 3, canvas);
