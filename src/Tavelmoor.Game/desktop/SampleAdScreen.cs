@@ -206,9 +206,9 @@ public sealed class SampleAdScreen : Behaviour
         var holder = w.Create("sampleBannerCanvas", Object.Transform);
         holder.AddBehaviour(new Canvas { SortOrder = 900 });
         _banner = w.Create("sampleBanner", holder.Transform);
-        UiKit.Place(_banner.AddBehaviour(new Image { Color = new Color(0.1f, 0.11f, 0.2f, 0.97f) }), 0.5f, 1f, ScreenInfo.CanvasWidth, BannerHeight, 0f, -BannerHeight * 0.5f);
-        UiKit.Place(w.Create("sampleBanner.edge", _banner.Transform).AddBehaviour(new Image { Color = Mark }), 0.5f, 0f, ScreenInfo.CanvasWidth, 4f, 0f, 2f);
-        _bannerText = UiKit.Label(w, "sampleBanner.text", _banner.Transform, string.Empty, 26f, Color.White, 0.5f, 0.5f, 680f, 60f);
+        UiKit.Place(_banner.AddBehaviour(new Image { Color = new Color(0.1f, 0.11f, 0.2f, 0.97f) }), UiBox.At(0.5f, 1f).Sized(ScreenInfo.CanvasWidth, BannerHeight).Down(-BannerHeight * 0.5f));
+        UiKit.Place(w.Create("sampleBanner.edge", _banner.Transform).AddBehaviour(new Image { Color = Mark }), UiBox.At(0.5f, 0f).Sized(ScreenInfo.CanvasWidth, 4f).Down(2f));
+        _bannerText = UiKit.Label(w, "sampleBanner.text", _banner.Transform, string.Empty, new TextLook(26f, Color.White), UiBox.At(0.5f, 0.5f).Sized(680f, 60f));
         _banner.SetActive(false);
     }
 
@@ -217,11 +217,11 @@ public sealed class SampleAdScreen : Behaviour
         _interstitial = UiKit.Screen(w, "sampleInterstitial", Object.Transform, Backdrop);
         var t = _interstitial.Transform;
         Tag(w, t, "SAMPLE AD");
-        UiKit.Label(w, "sampleInterstitial.title", t, "Sample interstitial", 56f, Color.White, 0.5f, 0.36f, 660f, 80f);
-        _interstitialFrom = UiKit.Label(w, "sampleInterstitial.from", t, string.Empty, 30f, Soft, 0.5f, 0.43f, 660f, 50f);
-        UiKit.Label(w, "sampleInterstitial.note", t, "A stand-in for a real advert: nothing is sold here.", 28f, Soft, 0.5f, 0.5f, 660f, 50f);
-        _interstitialWait = UiKit.Label(w, "sampleInterstitial.wait", t, string.Empty, 30f, Mark, 0.5f, 0.72f, 660f, 50f);
-        _interstitialClose = UiKit.Button(w, "sampleInterstitial.close", t, CloseAd, 0.5f, 0.72f, 300f, 96f, UiKit.Accent, null, "Close");
+        UiKit.Label(w, "sampleInterstitial.title", t, "Sample interstitial", new TextLook(56f, Color.White), UiBox.At(0.5f, 0.36f).Sized(660f, 80f));
+        _interstitialFrom = UiKit.Label(w, "sampleInterstitial.from", t, string.Empty, new TextLook(30f, Soft), UiBox.At(0.5f, 0.43f).Sized(660f, 50f));
+        UiKit.Label(w, "sampleInterstitial.note", t, "A stand-in for a real advert: nothing is sold here.", new TextLook(28f, Soft), UiBox.At(0.5f, 0.5f).Sized(660f, 50f));
+        _interstitialWait = UiKit.Label(w, "sampleInterstitial.wait", t, string.Empty, new TextLook(30f, Mark), UiBox.At(0.5f, 0.72f).Sized(660f, 50f));
+        _interstitialClose = UiKit.Button(w, "sampleInterstitial.close", t, CloseAd, UiBox.At(0.5f, 0.72f).Sized(300f, 96f), UiKit.Accent, null, "Close");
         _interstitial.SetActive(false);
     }
 
@@ -230,22 +230,22 @@ public sealed class SampleAdScreen : Behaviour
         _rewarded = UiKit.Screen(w, "sampleRewarded", Object.Transform, Backdrop);
         var t = _rewarded.Transform;
         Tag(w, t, "SAMPLE AD");
-        UiKit.Label(w, "sampleRewarded.title", t, "Sample rewarded video", 54f, Color.White, 0.5f, 0.33f, 660f, 80f);
-        _rewardedFrom = UiKit.Label(w, "sampleRewarded.from", t, string.Empty, 30f, Soft, 0.5f, 0.4f, 660f, 50f);
-        UiKit.Panel(w, "sampleRewarded.track", t, new Color(1f, 1f, 1f, 0.18f), 0.5f, 0.5f, 560f, 24f, 12f);
-        _rewardedBar = UiKit.Panel(w, "sampleRewarded.bar", t, Mark, 0.5f, 0.5f, 560f, 24f, 12f);
+        UiKit.Label(w, "sampleRewarded.title", t, "Sample rewarded video", new TextLook(54f, Color.White), UiBox.At(0.5f, 0.33f).Sized(660f, 80f));
+        _rewardedFrom = UiKit.Label(w, "sampleRewarded.from", t, string.Empty, new TextLook(30f, Soft), UiBox.At(0.5f, 0.4f).Sized(660f, 50f));
+        UiKit.Panel(w, "sampleRewarded.track", t, new Color(1f, 1f, 1f, 0.18f), UiBox.At(0.5f, 0.5f).Sized(560f, 24f), radius: 12f);
+        _rewardedBar = UiKit.Panel(w, "sampleRewarded.bar", t, Mark, UiBox.At(0.5f, 0.5f).Sized(560f, 24f), radius: 12f);
         _rewardedBar.Fill = FillMethod.Horizontal;
         _rewardedBar.FillAmount = 0f;
-        _rewardedLeft = UiKit.Label(w, "sampleRewarded.left", t, string.Empty, 36f, Color.White, 0.5f, 0.56f, 660f, 60f);
-        UiKit.Label(w, "sampleRewarded.note", t, "Watch to the end to go on. Closing early gives no reward.", 26f, Soft, 0.5f, 0.62f, 680f, 50f);
-        _learnMore = UiKit.Button(w, "sampleRewarded.learnMore", t, () => _onClicked?.Invoke(), 0.5f, 0.72f, 300f, 84f, new Color(0.35f, 0.5f, 0.95f), null, "Learn more");
-        UiKit.Button(w, "sampleRewarded.close", t, CloseAd, 0.5f, 0.82f, 300f, 84f, new Color(0.45f, 0.47f, 0.55f), null, "Close early");
+        _rewardedLeft = UiKit.Label(w, "sampleRewarded.left", t, string.Empty, new TextLook(36f, Color.White), UiBox.At(0.5f, 0.56f).Sized(660f, 60f));
+        UiKit.Label(w, "sampleRewarded.note", t, "Watch to the end to go on. Closing early gives no reward.", new TextLook(26f, Soft), UiBox.At(0.5f, 0.62f).Sized(680f, 50f));
+        _learnMore = UiKit.Button(w, "sampleRewarded.learnMore", t, () => _onClicked?.Invoke(), UiBox.At(0.5f, 0.72f).Sized(300f, 84f), new Color(0.35f, 0.5f, 0.95f), null, "Learn more");
+        UiKit.Button(w, "sampleRewarded.close", t, CloseAd, UiBox.At(0.5f, 0.82f).Sized(300f, 84f), new Color(0.45f, 0.47f, 0.55f), null, "Close early");
         _rewarded.SetActive(false);
     }
 
     private static void Tag(World w, Transform parent, string text)
     {
-        var tag = UiKit.Panel(w, "sampleAd.tag", parent, Mark, 0.5f, 0.2f, 300f, 72f, 36f);
-        UiKit.Label(w, "sampleAd.tagText", tag.Transform, text, 36f, UiKit.Ink, 0.5f, 0.5f, 300f, 72f);
+        var tag = UiKit.Panel(w, "sampleAd.tag", parent, Mark, UiBox.At(0.5f, 0.2f).Sized(300f, 72f), radius: 36f);
+        UiKit.Label(w, "sampleAd.tagText", tag.Transform, text, new TextLook(36f, UiKit.Ink), UiBox.At(0.5f, 0.5f).Sized(300f, 72f));
     }
 }

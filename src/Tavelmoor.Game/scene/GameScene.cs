@@ -175,7 +175,7 @@ public sealed class GameScene
     {
         var obj = world.Create("spot", backdrop);
         var spot = obj.AddBehaviour(new Image { Sprite = BallSpot.Glow() });
-        UiKit.Place(spot, 0f, 0f, look.SpotSize, look.SpotSize);
+        UiKit.Place(spot, UiBox.At(0f, 0f).Sized(look.SpotSize));
         obj.AddBehaviour(new BallSpot { Spot = spot, Ball = ball });
         return spot;
     }

@@ -19,15 +19,15 @@ public static class PauseScreen
         var menu = world.Create("pauseMenu", pause.Transform);
         menu.AddBehaviour(new Canvas { SortOrder = SortOrder, BlocksPointer = true });
         menu.AddBehaviour(new Image { Color = UiKit.Shade }).Stretch();
-        var card = UiKit.Panel(world, "card", menu.Transform, new Color(1f, 1f, 1f), 0.5f, 0.45f, 600f, 640f, 40f);
-        UiKit.Label(world, "title", card.Transform, "Paused", 72f, UiKit.Ink, 0.5f, 0f, 560f, 100f, 60f);
-        var hint = UiKit.Label(world, "hint", card.Transform, "Esc or P to go on", 30f, new Color(0.45f, 0.45f, 0.55f), 0.5f, 0f, 560f, 50f, 150f);
+        var card = UiKit.Panel(world, "card", menu.Transform, new Color(1f, 1f, 1f), UiBox.At(0.5f, 0.45f).Sized(600f, 640f), radius: 40f);
+        UiKit.Label(world, "title", card.Transform, "Paused", new TextLook(72f, UiKit.Ink), UiBox.At(0.5f, 0f).Sized(560f, 100f).Down(60f));
+        var hint = UiKit.Label(world, "hint", card.Transform, "Esc or P to go on", new TextLook(30f, new Color(0.45f, 0.45f, 0.55f)), UiBox.At(0.5f, 0f).Sized(560f, 50f).Down(150f));
         hint.Bold = false;
         Button[] controls =
         [
-            UiKit.Button(world, "DesktopPause.Resume", card.Transform, pause.Resume, 0.5f, 0.47f, 380f, 110f, UiKit.Accent, Icons.Play, "Resume"),
-            UiKit.Button(world, "DesktopPause.Restart", card.Transform, pause.Restart, 0.5f, 0.67f, 380f, 96f, new Color(0.35f, 0.5f, 0.95f), Icons.Retry, "Restart"),
-            UiKit.Button(world, "DesktopPause.Home", card.Transform, pause.Home, 0.5f, 0.86f, 380f, 96f, new Color(0.55f, 0.6f, 0.7f), Icons.Home, "Home"),
+            UiKit.Button(world, "DesktopPause.Resume", card.Transform, pause.Resume, UiBox.At(0.5f, 0.47f).Sized(380f, 110f), UiKit.Accent, Icons.Play, "Resume"),
+            UiKit.Button(world, "DesktopPause.Restart", card.Transform, pause.Restart, UiBox.At(0.5f, 0.67f).Sized(380f, 96f), new Color(0.35f, 0.5f, 0.95f), Icons.Retry, "Restart"),
+            UiKit.Button(world, "DesktopPause.Home", card.Transform, pause.Home, UiBox.At(0.5f, 0.86f).Sized(380f, 96f), new Color(0.55f, 0.6f, 0.7f), Icons.Home, "Home"),
         ];
 
         // Arrows and Enter work the card too; the ring must show on the white card.

@@ -36,7 +36,7 @@ public static class PopUps
         {
             Text = "PERFECT!", FontSize = 88f, Color = new Color(1f, 0.9f, 0.35f), Bold = true, Outline = new Color(0.3f, 0.1f, 0.2f, 0.6f),
         });
-        UiKit.Place(label, 0.5f, 0.5f, 600f, 120f, -300f, -250f);
+        UiKit.Place(label, UiBox.At(0.5f, 0.5f).Sized(600f, 120f).Moved(-300f, -250f));
         root.AddBehaviour(new StreakWords { Label = label });
         return root;
     });

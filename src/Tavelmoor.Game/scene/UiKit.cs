@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
@@ -37,51 +36,53 @@ public static class UiKit
         return obj;
     }
 
-    /// <summary>An element anchored at a point of its parent (0..1, top-left origin) with a size and offset.</summary>
-    public static T Place<T>(T element, float ax, float ay, float w, float h, float dx = 0f, float dy = 0f)
+    /// <summary>Puts an element in its box on its parent.</summary>
+    public static T Place<T>(T element, UiBox box)
         where T : UiElement
     {
-        element.AnchorMin = new Vector2(ax, ay);
-        element.AnchorMax = new Vector2(ax, ay);
-        element.Size = new Vector2(w, h);
-        element.Offset = new Vector2(dx, dy);
+        element.AnchorMin = box.Anchor;
+        element.AnchorMax = box.Anchor;
+        element.Size = box.Size;
+        element.Offset = box.Offset;
         return element;
     }
 
-    public static Label Label(World world, string name, Transform parent, string text, float size, Color color, float ax, float ay, float w, float h, float dy = 0f)
+    public static Label Label(World world, string name, Transform parent, string text, TextLook look, UiBox box)
     {
         var obj = world.Create(name, parent);
-        var label = obj.AddBehaviour(new Label { Text = text, FontSize = size, Color = color, Bold = true });
-        return Place(label, ax, ay, w, h, 0f, dy);
+        var label = obj.AddBehaviour(new Label { Text = text, FontSize = look.Size, Color = look.Color, Bold = true });
+        return Place(label, box);
     }
 
-    public static Image Panel(World world, string name, Transform parent, Color color, float ax, float ay, float w, float h, float radius = 28f, float dy = 0f)
+    public static Image Panel(World world, string name, Transform parent, Color color, UiBox box, float radius = 28f)
     {
         var obj = world.Create(name, parent);
         var img = obj.AddBehaviour(new Image { Color = color, CornerRadius = radius });
-        return Place(img, ax, ay, w, h, 0f, dy);
+        return Place(img, box);
     }
 
     /// <summary>A rounded button with an optional icon and caption.</summary>
-    public static Button Button(World world, string name, Transform parent, Action onClick, float ax, float ay, float w, float h, Color color, Sprite? icon = null, string? caption = null, float dy = 0f)
+    public static Button Button(World world, string name, Transform parent, Action onClick, UiBox box, Color color, Sprite? icon = null, string? caption = null)
     {
         var obj = world.Create(name, parent);
+        var (w, h) = (box.Size.X, box.Size.Y);
         var img = obj.AddBehaviour(new Image { Color = color, CornerRadius = MathF.Min(w, h) * 0.5f });
-        Place(img, ax, ay, w, h, 0f, dy);
+        Place(img, box);
         var button = obj.AddBehaviour(new Button { OnClick = onClick });
         button.TargetGraphic = img;
-        Place(button, ax, ay, w, h, 0f, dy);
+        Place(button, box);
         if (icon is not null)
         {
             var iconObj = world.Create(name + ".icon", obj.Transform);
             var size = MathF.Min(w, h) * 0.62f;
             var iconImg = iconObj.AddBehaviour(new Image { Sprite = icon, Color = Color.White });
-            Place(iconImg, caption is null ? 0.5f : 0.22f, 0.5f, size, size);
+            Place(iconImg, UiBox.At(caption is null ? 0.5f : 0.22f, 0.5f).Sized(size));
         }
 
         if (caption is not null)
         {
-            var c = Label(world, name + ".caption", obj.Transform, caption, h * 0.42f, Color.White, icon is null ? 0.5f : 0.58f, 0.5f, w * (icon is null ? 0.9f : 0.7f), h);
+            var look = new TextLook(h * 0.42f, Color.White);
+            var c = Label(world, name + ".caption", obj.Transform, caption, look, UiBox.At(icon is null ? 0.5f : 0.58f, 0.5f).Sized(w * (icon is null ? 0.9f : 0.7f), h));
             c.Shadow = new Color(0f, 0f, 0f, 0.25f);
         }
 
@@ -89,14 +90,14 @@ public static class UiKit
     }
 
     /// <summary>A round button whose own image is its picture (the sound toggles swap it).</summary>
-    public static Button PictureButton(World world, string name, Transform parent, Action onClick, float ax, float ay, float size, Sprite picture)
+    public static Button PictureButton(World world, string name, Transform parent, Action onClick, UiBox box, Sprite picture)
     {
         var obj = world.Create(name, parent);
         var img = obj.AddBehaviour(new Image { Sprite = picture, Color = Color.White });
-        Place(img, ax, ay, size, size);
+        Place(img, box);
         var button = obj.AddBehaviour(new Button { OnClick = onClick });
         button.TargetGraphic = img;
-        Place(button, ax, ay, size, size);
+        Place(button, box);
         return button;
     }
 

@@ -1,0 +1,59 @@
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.home;
+using Tavelmoor.Game.round;
+
+namespace Tavelmoor.Game.scene;
+
+/// <summary>The home screen: title, level and best scores, the two modes, sound, rate, share and privacy, and the leave question.</summary>
+public sealed class HomeScreen
+{
+    private readonly World _w;
+
+    public HomeScreen(World world)
+    {
+        _w = world;
+    }
+
+    /// <summary>The home screen is a canvas of its own over everything else; while it is up nothing below takes a click.</summary>
+    public SceneObject Build()
+    {
+        var panel = _w.Create("HomeScreen");
+        panel.AddBehaviour(new Canvas { SortOrder = 20, BlocksPointer = true });
+        panel.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.15f, 0.25f) }).Stretch();
+        var manager = panel.AddBehaviour(new HomeManager { onMusic = Icons.SoundOnButton, offMusic = Icons.SoundOffButton, panel = panel });
+        var title = UiKit.Label(_w, "title", panel.Transform, "TAVELMOOR", new TextLook(104f, Color.White), UiBox.At(0.5f, 0.19f).Sized(700f, 140f));
+        title.Shadow = new Color(0.2f, 0f, 0.2f, 0.35f);
+        UiKit.Button(_w, "HomeManager.playBtnClick", panel.Transform, manager.playBtnClick, UiBox.At(0.5f, 0.58f).Sized(420f, 120f), UiKit.Accent, Icons.Play, "Play");
+        UiKit.Button(_w, "HomeManager.playBtnClick_Endless", panel.Transform, manager.playBtnClick_Endless, UiBox.At(0.5f, 0.69f).Sized(420f, 110f), new Color(0.35f, 0.5f, 0.95f), Icons.Infinity, "Endless");
+        manager.VolumeBtn = UiKit.PictureButton(_w, "VolumeBtn", panel.Transform, () => SoundFromHome(manager), UiBox.At(0.3f, 0.84f).Sized(100f), Icons.SoundOnButton);
+        UiKit.Button(_w, "HomeManager.onRateClick", panel.Transform, manager.onRateClick, UiBox.At(0.5f, 0.84f).Sized(100f, 100f), new Color(0f, 0f, 0f, 0.3f), Icons.Star);
+        UiKit.Button(_w, "HomeManager.onShareClick", panel.Transform, manager.onShareClick, UiBox.At(0.7f, 0.84f).Sized(100f, 100f), new Color(0f, 0f, 0f, 0.3f), Icons.Share);
+        UiKit.Button(_w, "HomeManager.privacyBtn", panel.Transform, manager.privacyBtn, UiBox.At(0.5f, 0.93f).Sized(220f, 64f), new Color(0f, 0f, 0f, 0.25f), null, "Privacy");
+
+        var stats = panel.AddBehaviour(new HomeStats());
+        stats.Level = UiKit.Label(_w, "homeLevel", panel.Transform, "Level 1", new TextLook(52f, Color.White), UiBox.At(0.5f, 0.28f).Sized(600f, 70f));
+        stats.Best = UiKit.Label(_w, "homeBest", panel.Transform, "Best 0", new TextLook(34f, new Color(1f, 1f, 1f, 0.85f)), UiBox.At(0.5f, 0.325f).Sized(640f, 50f));
+        panel.AddBehaviour(new MenuKeys { Screen = panel });
+
+        // A canvas of its own above the home screen: drawn over everything on it (the shelf included) and
+        // taking every click while it is up.
+        var quit = UiKit.Screen(_w, "quitPopUp", panel.Transform, UiKit.Shade);
+        quit.AddBehaviour(new Canvas { SortOrder = 21, BlocksPointer = true });
+        manager.quitPopUp = quit;
+        var card = UiKit.Panel(_w, "card", quit.Transform, UiKit.Paper, UiBox.At(0.5f, 0.45f).Sized(560f, 320f), radius: 36f);
+        UiKit.Label(_w, "ask", card.Transform, "Leave the game?", new TextLook(52f, UiKit.Ink), UiBox.At(0.5f, 0.3f).Sized(520f, 80f));
+        UiKit.Button(_w, "HomeManager.onQuitClick", card.Transform, manager.onQuitClick, UiBox.At(0.3f, 0.72f).Sized(200f, 90f), UiKit.Accent, null, "Quit");
+        UiKit.Button(_w, "quitPopUp.cancel", card.Transform, () => quit.SetActive(false), UiBox.At(0.7f, 0.72f).Sized(200f, 90f), new Color(0.55f, 0.6f, 0.7f), null, "Stay");
+        quit.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The home sound button swaps its picture first, then the in-game toggle flips the stored value.</summary>
+    private static void SoundFromHome(HomeManager manager)
+    {
+        manager.onMusicControll();
+        UI.Instance.SoundsClicked();
+    }
+}
