@@ -20,7 +20,7 @@ public sealed partial class Base
     {
         AddVeryHard(2);
         CreateLevel();
-        pool.Stock(World, hardModels, EndlessStock);
+        pool.Stock(hardModels, EndlessStock);
         platforms.EnsureCapacity(EndlessPlaces);
     }
 

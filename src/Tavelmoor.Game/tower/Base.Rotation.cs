@@ -10,6 +10,7 @@ public sealed partial class Base
     /// <summary>The frame step of the turning: input, coasting, and the angle applied to the tower.</summary>
     private void FrameStep()
     {
+        pool.StockStep(World);
         var ball = mc.Instance;
 
         // A paused tower holds still: a drag over the pause card or a wheel turn is not a turn.

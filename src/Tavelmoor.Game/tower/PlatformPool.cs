@@ -15,6 +15,9 @@ public sealed class PlatformPool
     private readonly Dictionary<Template, List<SceneObject>> _stock = new();
     private readonly Dictionary<Template, int> _copies = new();
     private SceneObject? _holder;
+    private IReadOnlyList<Template>? _wanted;
+    private int _wantedCopies;
+    private int _wantedNext;
 
     private static SceneObject MakeHolder(World world)
     {
@@ -58,15 +61,26 @@ public sealed class PlatformPool
     }
 
     /// <summary>
-    /// Makes copies of each template until it has <paramref name="copies"/>, put in stock, so play seldom has
-    /// to make one. They are made under a switched-off holder, so none is created, registered or started
-    /// before it is first built in: then it is, exactly as a new copy is.
+    /// Asks for <paramref name="copies"/> of each template in stock, so play seldom has to make one; they are
+    /// made one a frame by <see cref="StockStep"/>, so the level's first frame does not wait for them.
     /// </summary>
-    public void Stock(World world, IReadOnlyList<Template> templates, int copies)
+    public void Stock(IReadOnlyList<Template> templates, int copies)
     {
-        foreach (var template in templates)
+        _wanted = templates;
+        _wantedCopies = copies;
+        _wantedNext = 0;
+    }
+
+    /// <summary>
+    /// Makes one copy still wanted in stock, if any. It is made under a switched-off holder, so it is not
+    /// created, registered or started before it is first built in: then it is, exactly as a new copy is.
+    /// </summary>
+    public void StockStep(World world)
+    {
+        for (; _wanted is not null && _wantedNext < _wanted.Count; _wantedNext++)
         {
-            while (_copies.GetValueOrDefault(template) < copies)
+            var template = _wanted[_wantedNext];
+            if (_copies.GetValueOrDefault(template) < _wantedCopies)
             {
                 _holder ??= MakeHolder(world);
                 var copy = Make(world, template, Vector3.Zero, Quaternion.Identity, _holder.Transform);
@@ -74,6 +88,7 @@ public sealed class PlatformPool
                 rest.Retired = true;
                 rest.Stocked = true;
                 _stock[template].Add(copy);
+                return;
             }
         }
     }

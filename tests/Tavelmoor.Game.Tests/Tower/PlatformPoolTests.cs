@@ -80,7 +80,15 @@ public sealed class PlatformPoolTests
         var pool = new PlatformPool();
         var colliders = s.World.Physics.ColliderCount;
 
-        pool.Stock(s.World, [template], 2);
+        pool.Stock([template], 2);
+        var objects = s.World.ObjectCount;
+        pool.StockStep(s.World);
+        var holderAndOne = s.World.ObjectCount - objects;
+        pool.StockStep(s.World);
+        pool.StockStep(s.World);
+
+        // One copy a step, as many as asked for (under one holder), none of them seen by the physics.
+        Assert.Equal(objects + (2 * holderAndOne) - 1, s.World.ObjectCount);
         Assert.Equal(colliders, s.World.Physics.ColliderCount);
 
         var stocked = pool.Place(s.World, template, At, Turned, s.Tower.Transform);
