@@ -27,6 +27,7 @@ internal sealed class WorldValues
             Array.Resize(ref _boxes, Math.Max(slot + 1, _boxes.Length * 2));
         }
 
-        return (StrongBox<T>)(_boxes[slot] ??= new StrongBox<T>());
+        // A slot only ever holds its own value's box, so the type is known without a checked cast.
+        return Unsafe.As<StrongBox<T>>(_boxes[slot] ??= new StrongBox<T>());
     }
 }
