@@ -38,49 +38,17 @@ public sealed class DisplayFixture : IDisposable
 
         for (var n = FirstDisplay; n <= LastDisplay && _xvfb is null; n++)
         {
-            if (InUse(n))
+            if (XvfbServer.InUse(n) || XvfbServer.TryStart(xvfb, n) is not { } process)
             {
                 continue;
             }
 
-            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1400x24", "-nolisten", "tcp" })
-            {
-                info.ArgumentList.Add(arg);
-            }
+            _xvfb = process;
+            SetDisplay($":{n}");
+            Available = true;
 
-            var process = Process.Start(info);
-            if (process is null)
-            {
-                continue;
-            }
-
-            // Drain its chatter so it never blocks on a full pipe.
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists(socket) && !process.HasExited && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(25);
-            }
-
-            if (File.Exists(socket) && !process.HasExited)
-            {
-                _xvfb = process;
-                SetDisplay($":{n}");
-                Available = true;
-
-                // A test host that ends without disposing fixtures still takes its server down.
-                AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process);
-            }
-            else
-            {
-                Stop(process);
-            }
+            // A test host that ends without disposing fixtures still takes its server down.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => XvfbServer.Stop(process);
         }
 
         if (!Available)
@@ -117,7 +85,7 @@ public sealed class DisplayFixture : IDisposable
     {
         if (_xvfb is not null)
         {
-            Stop(_xvfb);
+            XvfbServer.Stop(_xvfb);
             SetDisplay(_previousDisplay);
         }
     }
@@ -133,49 +101,6 @@ public sealed class DisplayFixture : IDisposable
         else
         {
             _ = NativeMethods.setenv("DISPLAY", value, 1);
-        }
-    }
-
-    /// <summary>A display is taken while its lock file names a live process (a stale lock is Xvfb's to clear).</summary>
-    private static bool InUse(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        try
-        {
-            if (!File.Exists(lockFile))
-            {
-                return File.Exists($"/tmp/.X11-unix/X{n}");
-            }
-
-            return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
-    }
-
-    /// <summary>Terminates politely, so Xvfb removes its socket and lock file; kills if it lingers.</summary>
-    private static void Stop(Process process)
-    {
-        try
-        {
-            if (!process.HasExited)
-            {
-                _ = NativeMethods.kill(process.Id, NativeMethods.SigTerm);
-                if (!process.WaitForExit(3000))
-                {
-                    process.Kill();
-                    process.WaitForExit(3000);
-                }
-            }
-        }
-        catch (InvalidOperationException)
-        {
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Platform;
@@ -138,18 +139,35 @@ public sealed class RecordingRoundTripTests : IDisposable
             host.RunFrame();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 3000; i++)
+        // The runtime may compile on this thread mid-measure (a loop's optimised body, a method reaching its next
+        // tier, a class set up for it), and what that allocates counts as this thread's. So frames are measured in
+        // batches: a batch during which nothing was compiled here must allocate nothing, and most batches are such.
+        const int Batches = 10;
+        const int FramesPerBatch = 500;
+        var measured = 0;
+        var frame = 0;
+        for (var batch = 0; batch < Batches; batch++)
         {
-            recorder.Take(world, default);
-            drag.Poll(world, i);
-            world.BeginFrame(drag.FrameSeconds);
+            var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < FramesPerBatch; i++, frame++)
+            {
+                recorder.Take(world, default);
+                drag.Poll(world, frame);
+                world.BeginFrame(drag.FrameSeconds);
+            }
+
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (JitInfo.GetCompiledMethodCount(currentThread: true) == compiled)
+            {
+                Assert.True(allocated == 0, $"batch {batch}: {allocated} bytes over {FramesPerBatch} frames");
+                measured++;
+            }
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         recorder.Finish(quit: false);
-        Assert.Equal(0, allocated);
-        Assert.True(File.ReadAllLines(path).Length > 6000, "the drag was not recorded");
+        Assert.True(measured >= Batches / 2, $"only {measured} of {Batches} batches ran without compiling on this thread");
+        Assert.True(File.ReadAllLines(path).Length > 10_000, "the drag was not recorded");
     }
 
     private World NewWorld()
