@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Engine.Tests.Scene;
 using Xunit;
 
@@ -144,11 +145,10 @@ public sealed class ContactReportTests
         scene.Steps(120);
         var landed = ball.Log.Count;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Steps(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocations = FrameAllocations.Measure(batches: 6, framesPerBatch: 100, _ => scene.Step());
 
         Assert.True(ball.Log.Count - landed >= 9, "the ball did not bounce");
-        Assert.Equal(0, allocated);
+        Assert.True(allocations.EnoughCounted, allocations.ToString());
+        Assert.True(allocations.WorstBytes == 0, allocations.ToString());
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Platform;
@@ -139,34 +138,16 @@ public sealed class RecordingRoundTripTests : IDisposable
             host.RunFrame();
         }
 
-        // The runtime may compile on this thread mid-measure (a loop's optimised body, a method reaching its next
-        // tier, a class set up for it), and what that allocates counts as this thread's. So frames are measured in
-        // batches: a batch during which nothing was compiled here must allocate nothing, and most batches are such.
-        const int Batches = 10;
-        const int FramesPerBatch = 500;
-        var measured = 0;
-        var frame = 0;
-        for (var batch = 0; batch < Batches; batch++)
+        var allocations = FrameAllocations.Measure(batches: 10, framesPerBatch: 500, frame =>
         {
-            var compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < FramesPerBatch; i++, frame++)
-            {
-                recorder.Take(world, default);
-                drag.Poll(world, frame);
-                world.BeginFrame(drag.FrameSeconds);
-            }
-
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (JitInfo.GetCompiledMethodCount(currentThread: true) == compiled)
-            {
-                Assert.True(allocated == 0, $"batch {batch}: {allocated} bytes over {FramesPerBatch} frames");
-                measured++;
-            }
-        }
+            recorder.Take(world, default);
+            drag.Poll(world, frame);
+            world.BeginFrame(drag.FrameSeconds);
+        });
 
         recorder.Finish(quit: false);
-        Assert.True(measured >= Batches / 2, $"only {measured} of {Batches} batches ran without compiling on this thread");
+        Assert.True(allocations.EnoughCounted, allocations.ToString());
+        Assert.True(allocations.WorstBytes == 0, allocations.ToString());
         Assert.True(File.ReadAllLines(path).Length > 10_000, "the drag was not recorded");
     }
 
