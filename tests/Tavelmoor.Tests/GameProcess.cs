@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Tavelmoor.Engine.Testing;
 
 namespace Tavelmoor.Tests;
 
@@ -11,7 +12,7 @@ internal sealed class GameProcess : IDisposable
     public const int SigInt = 2;
     public const int SigTerm = 15;
 
-    private readonly Process _process;
+    private readonly OwnedProcess _owned;
     private readonly StringBuilder _error = new();
     private readonly List<(string Part, TaskCompletionSource Seen)> _waits = new();
 
@@ -29,12 +30,12 @@ internal sealed class GameProcess : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        _process = new Process { StartInfo = start };
-        _process.ErrorDataReceived += (_, e) => OnErrorLine(e.Data);
-        _process.OutputDataReceived += (_, _) => { };
-        _process.Start();
-        _process.BeginErrorReadLine();
-        _process.BeginOutputReadLine();
+        // Signals are part of what these runs test: Ctrl+C reaches the game whatever this run ignores.
+        _owned = OwnedProcess.Start(start, interruptible: true);
+        _owned.Process.ErrorDataReceived += (_, e) => OnErrorLine(e.Data);
+        _owned.Process.OutputDataReceived += (_, _) => { };
+        _owned.Process.BeginErrorReadLine();
+        _owned.Process.BeginOutputReadLine();
     }
 
     /// <summary>Everything written to the error stream so far.</summary>
@@ -49,7 +50,7 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    public int ExitCode => _process.ExitCode;
+    public int ExitCode => _owned.Process.ExitCode;
 
     private static string BuiltApp => Path.Combine(AppContext.BaseDirectory, "Tavelmoor.dll");
 
@@ -96,33 +97,24 @@ internal sealed class GameProcess : IDisposable
         Xunit.Assert.True(condition(), "the game never got there");
     }
 
-    public void Kill() => _process.Kill();
+    public void Kill() => _owned.Kill();
 
     public void Signal(int signal)
     {
-        if (Kill(_process.Id, signal) != 0)
+        if (Kill(_owned.Process.Id, signal) != 0)
         {
-            throw new InvalidOperationException($"could not send signal {signal} to {_process.Id}");
+            throw new InvalidOperationException($"could not send signal {signal} to {_owned.Process.Id}");
         }
     }
 
     /// <summary>Waits for the end, and for the error stream to drain.</summary>
     public async Task<int> WaitForExit()
     {
-        await _process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
-        return _process.ExitCode;
+        await _owned.Process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        return _owned.Process.ExitCode;
     }
 
-    public void Dispose()
-    {
-        if (!_process.HasExited)
-        {
-            _process.Kill();
-            _process.WaitForExit();
-        }
-
-        _process.Dispose();
-    }
+    public void Dispose() => _owned.Dispose();
 
     private void OnErrorLine(string? line)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tavelmoor.Engine.Testing;
 
 namespace Tavelmoor.Window.Tests;
 
@@ -29,12 +30,12 @@ internal static class Tools
             info.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{tool} did not start.");
+        using var owned = OwnedProcess.Start(info);
+        var process = owned.Process;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(10_000))
+        if (!process.WaitForExit(30_000))
         {
-            process.Kill();
             throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish.");
         }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Testing;
 using Xunit;
 
 namespace Tavelmoor.Engine.Tests.Input;
@@ -95,8 +96,8 @@ public sealed class InputScriptFileTests : IDisposable
     {
         var info = new ProcessStartInfo(tool) { UseShellExecute = false };
         info.ArgumentList.Add(argument);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{tool} is needed for this test.");
-        Assert.True(process.WaitForExit(10_000), $"{tool} did not finish");
-        Assert.Equal(0, process.ExitCode);
+        using var process = OwnedProcess.Start(info);
+        Assert.True(process.Process.WaitForExit(10_000), $"{tool} did not finish");
+        Assert.Equal(0, process.Process.ExitCode);
     }
 }

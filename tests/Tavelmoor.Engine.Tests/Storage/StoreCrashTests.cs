@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Testing;
 using Xunit;
 
 namespace Tavelmoor.Engine.Tests.Storage;
@@ -83,7 +84,8 @@ public sealed class StoreCrashTests
         var ready = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
         var acked = 0;
         var errors = new System.Text.StringBuilder();
-        using var process = new Process { StartInfo = start };
+        using var writerProcess = OwnedProcess.Start(start);
+        var process = writerProcess.Process;
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not { } line)
@@ -107,7 +109,6 @@ public sealed class StoreCrashTests
             }
         };
 
-        process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         int startValue;
@@ -118,13 +119,8 @@ public sealed class StoreCrashTests
         }
         finally
         {
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
-
             // Waits for the pipes to drain too, so every value printed before the kill has been read.
-            await process.WaitForExitAsync();
+            writerProcess.Kill();
         }
 
         return (startValue, Volatile.Read(ref acked));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Tavelmoor.Engine.Testing;
 using Xunit;
 
 namespace Tavelmoor.Window.Tests.Game;
@@ -72,57 +73,70 @@ public sealed class ReplayWindowTests : IDisposable
 
         var record = Path.Combine(_folder, "drag.replay.json");
         var dump = Path.Combine(_folder, "drag.dump.json");
-        using var game = Start("--data-dir", Data, "--mode", "arcade", "--mute", "--record", record, "--dump-state", dump);
-        try
+        using (var game = Start("--data-dir", Data, "--mode", "arcade", "--mute", "--record", record, "--dump-state", dump))
         {
-            Drag(xdotool, game);
-        }
-        finally
-        {
-            Stop(game);
+            Drag(xdotool, game, record);
         }
 
         using var recorded = JsonDocument.Parse(File.ReadAllBytes(dump));
         var replayed = InProcess("replayed", "--replay", record);
 
-        Assert.True(File.ReadAllText(record).Split("\"type\":\"press\"").Length >= 5, "the real presses were not recorded");
+        Assert.True(Entries(record, "press") >= 4, "the real presses were not recorded");
         Assert.NotEqual(0.0, recorded.RootElement.GetProperty("game").GetProperty("currentAngle").GetDouble());
         AssertSameRun(recorded, replayed);
     }
 
-    private static void Drag(string xdotool, Process game)
+    /// <summary>
+    /// The tap that starts the fall, then drags both ways. raylib reads the mouse once a frame, and a press and
+    /// release in one frame is never seen, so each step waits until the game has recorded the one before.
+    /// </summary>
+    private static void Drag(string xdotool, OwnedProcess game, string record)
     {
+        // Frames are running, so the window is up and takes input.
+        WaitForEntries(record, "dt", 1);
         var window = Tools.Run(xdotool, "search", "--sync", "--pid", $"{game.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
-
-        // The tap that starts the fall, then drags both ways. Each step is held long enough to span frames of a
-        // slow software renderer on a busy machine: raylib reads the mouse once a frame.
-        const int Hold = 250;
-        Thread.Sleep(1000);
         Xdo.Move(xdotool, window, 270, 600);
-        Thread.Sleep(Hold);
-        Tools.Run(xdotool, "mousedown", "1");
-        Thread.Sleep(Hold);
-        Tools.Run(xdotool, "mouseup", "1");
+        Click(xdotool, record, "mousedown", "press");
+        Click(xdotool, record, "mouseup", "release");
         foreach (var (from, to) in new[] { (150, 400), (420, 120), (200, 380) })
         {
             Xdo.Move(xdotool, window, from, 700);
-            Thread.Sleep(Hold);
-            Tools.Run(xdotool, "mousedown", "1");
+            Click(xdotool, record, "mousedown", "press");
+            var moves = Entries(record, "move");
             for (var step = 1; step <= 4; step++)
             {
-                Thread.Sleep(Hold / 2);
                 Xdo.Move(xdotool, window, from + ((to - from) * step / 4), 700);
             }
 
-            Thread.Sleep(Hold);
-            Tools.Run(xdotool, "mouseup", "1");
+            WaitForEntries(record, "move", moves + 1);
+            Click(xdotool, record, "mouseup", "release");
         }
 
-        Thread.Sleep(2 * Hold);
         Interrupt(game);
-        Assert.True(game.WaitForExit(20_000), "the game did not stop on Ctrl+C");
-        Assert.Equal(ExitCodes.Ok, game.ExitCode);
+        Assert.True(game.Process.WaitForExit(60_000), "the game did not stop on Ctrl+C");
+        Assert.Equal(ExitCodes.Ok, game.Process.ExitCode);
     }
+
+    private static void Click(string xdotool, string record, string button, string entry)
+    {
+        var before = Entries(record, entry);
+        Tools.Run(xdotool, button, "1");
+        WaitForEntries(record, entry, before + 1);
+    }
+
+    /// <summary>Waits until the recording, written out about once a second of frames, holds that many entries of a type.</summary>
+    private static void WaitForEntries(string record, string type, int count)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (Entries(record, type) < count)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"the game did not record {count} {type} entries: {(File.Exists(record) ? File.ReadAllText(record) : "no recording")}");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static int Entries(string record, string type) =>
+        File.Exists(record) ? File.ReadAllText(record).Split($"\"type\":\"{type}\"").Length - 1 : 0;
 
     [SkippableFact]
     public void TheLastRunFilesRotateAndAKilledSessionLeavesAPlayableRecording()
@@ -143,7 +157,7 @@ public sealed class ReplayWindowTests : IDisposable
                 Thread.Sleep(100);
             }
 
-            Stop(game);
+            game.Kill();
         }
 
         Assert.EndsWith("{\"frame\":40,\"type\":\"end\",\"quit\":false}\n]}\n", File.ReadAllText(PreviousRun), StringComparison.Ordinal);
@@ -173,7 +187,7 @@ public sealed class ReplayWindowTests : IDisposable
     }
 
     /// <summary>The game as its own process, so it can be interrupted or killed like a player's.</summary>
-    private static Process Start(params string[] args)
+    private static OwnedProcess Start(params string[] args)
     {
         var info = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Tavelmoor.exe" : "Tavelmoor"))
         {
@@ -186,23 +200,13 @@ public sealed class ReplayWindowTests : IDisposable
             info.ArgumentList.Add(arg);
         }
 
-        var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
+        var game = OwnedProcess.Start(info, interruptible: true);
+        game.Process.OutputDataReceived += (_, _) => { };
+        game.Process.ErrorDataReceived += (_, _) => { };
+        game.Process.BeginOutputReadLine();
+        game.Process.BeginErrorReadLine();
+        return game;
     }
 
-    /// <summary>Kills the game unless it has already ended, so a failed test leaves no window behind.</summary>
-    private static void Stop(Process process)
-    {
-        if (!process.HasExited)
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit(10_000);
-        }
-    }
-
-    private static void Interrupt(Process process) => Tools.Run("kill", "-INT", process.Id.ToString(CultureInfo.InvariantCulture));
+    private static void Interrupt(OwnedProcess game) => Tools.Run("kill", "-INT", game.Id.ToString(CultureInfo.InvariantCulture));
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tavelmoor.Engine.Testing;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -85,12 +86,12 @@ public class TerminalTests
             info.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        using var game = OwnedProcess.Start(info);
+        var process = game.Process;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(60_000))
         {
-            process.Kill(entireProcessTree: true);
             throw new TimeoutException("the game did not finish 20 frames in a minute");
         }
 
