@@ -1,5 +1,3 @@
-using Tavelmoor.Engine.Raylib;
-
 namespace Tavelmoor.Window.Tests.Game;
 
 /// <summary>Region counts on a captured frame, in window pixels.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tavelmoor.Engine.Raylib;
 using Xunit;
 
 namespace Tavelmoor.Window.Tests.Game;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Tavelmoor.Engine.Raylib;
 using Xunit;
 using Xunit.Abstractions;
 
