@@ -24,13 +24,7 @@ internal static class CurvePlot
         goals.MarkerShape = MarkerShape.OpenDiamond;
         goals.MarkerSize = 12;
         plot.Axes.SetLimits(0, Math.Max(100, levels.Max(l => l.Level)) + 2, 0, 102);
-        plot.Title("Levels cleared");
-        plot.XLabel("level");
-        plot.YLabel("attempts cleared (%)");
-        plot.ShowLegend(Alignment.LowerLeft);
-        var path = Path.Combine(folder, LevelsFile);
-        plot.SavePng(path, 960, 540);
-        return path;
+        return Save(plot, "Levels cleared", "level", "attempts cleared (%)", Alignment.LowerLeft, Path.Combine(folder, LevelsFile));
     }
 
     public static string Endless(string folder, IReadOnlyList<(int Depth, double Share)> survival, int runs)
@@ -41,11 +35,15 @@ internal static class CurvePlot
         curve.LineWidth = 2;
         curve.MarkerSize = 4;
         plot.Axes.SetLimits(0, Math.Max(10, survival.Max(s => s.Depth)) + 2, 0, 102);
-        plot.Title("Endless runs still going");
-        plot.XLabel("platforms passed");
-        plot.YLabel("runs still going (%)");
-        plot.ShowLegend(Alignment.UpperRight);
-        var path = Path.Combine(folder, EndlessFile);
+        return Save(plot, "Endless runs still going", "platforms passed", "runs still going (%)", Alignment.UpperRight, Path.Combine(folder, EndlessFile));
+    }
+
+    private static string Save(Plot plot, string title, string xLabel, string yLabel, Alignment legend, string path)
+    {
+        plot.Title(title);
+        plot.XLabel(xLabel);
+        plot.YLabel(yLabel);
+        plot.ShowLegend(legend);
         plot.SavePng(path, 960, 540);
         return path;
     }
