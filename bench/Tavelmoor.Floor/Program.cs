@@ -6,6 +6,7 @@ using Tavelmoor.Engine.Storage;
 using Tavelmoor.Engine.Testing;
 using Tavelmoor.Floor;
 using Tavelmoor.Game;
+using Tavelmoor.Game.foundation;
 
 // The floor: the game's own play (its scene, its built-in player) drawn by bare raylib, each mesh near the
 // camera in its flat colour with raylib's default shader, on a cleared screen, nothing else. The game's
@@ -38,10 +39,12 @@ for (var i = 0; i < args.Length; i++)
 }
 
 var folder = Path.Combine(Path.GetTempPath(), "tavelmoor-floor-" + Environment.ProcessId);
-var log = new Log(LogLevel.None);
+// Errors are shown: a floor whose play broke would draw an empty tower and report a frame that means nothing.
+var log = new Log(LogLevel.Error);
 var world = new World(new MemoryStore(), new PlatformServices(TestPlatform.Config, folder, log) { LaunchBrowser = false }, log, seed: 1);
 var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, NoAds = true };
 using var backend = new FloorBackend(width, height);
+using var entered = RunningWorld.Enter(world);
 GameEntry.Install(world, options);
 world.LoadSceneNow(GameEntry.FirstScene);
 var host = new Host(world, backend);
@@ -55,6 +58,12 @@ if (firstFrame)
 }
 
 host.Run(frames);
+if (log.Lines.Any(l => l.Level == LogLevel.Error))
+{
+    Console.Error.WriteLine("The floor's play reported errors; its figures would not be the game's tower.");
+    return 1;
+}
+
 var s = world.FrameStats;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $$"""{"floor":true,"width":{{width}},"height":{{height}},"frames":{{s.Frames}},"medianMs":{{s.MedianMs:0.###}},"p95Ms":{{s.P95Ms:0.###}},"maxMs":{{s.MaxMs:0.###}},"draws":{{backend.Drawn}}}"""));
 return 0;
