@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Tavelmoor.Engine.Testing;
+
+namespace Tavelmoor.Bench;
+
+/// <summary>
+/// The game's frame against the floor program's, in windows, one run of each after the other (floor, game,
+/// floor, game, …) so a change in the machine's load falls on both: for each mode, window size and set of
+/// cores, the median of each program's median frame and their ratio. Both Release builds must exist.
+/// Run with: frame-ratio [--rounds N] [--frames N] [--sizes 720x1280,540x960] [--cores all] [--cores 0,1] [--modes endless,arcade]
+/// </summary>
+public static class FrameRatio
+{
+    public const string Command = "frame-ratio";
+
+    // A floor that drew fewer meshes than this was not showing the tower: its figure would mean nothing.
+    private const int FewestFloorDraws = 5;
+
+    public static int Run(string[] args)
+    {
+        var options = FrameRatioOptions.Parse(args);
+        if (options is null)
+        {
+            return 2;
+        }
+
+        var root = RepositoryRoot();
+        var game = Path.Combine(root, "src", "Tavelmoor", "bin", "Release", "net10.0", "Tavelmoor");
+        var floor = Path.Combine(root, "bench", "Tavelmoor.Floor", "bin", "Release", "net10.0", "Tavelmoor.Floor");
+        foreach (var exe in new[] { game, floor })
+        {
+            if (!File.Exists(exe))
+            {
+                Console.Error.WriteLine($"{exe} is missing: build it first (dotnet build -c Release src/Tavelmoor bench/Tavelmoor.Floor).");
+                return 2;
+            }
+        }
+
+        var table = new StringBuilder();
+        table.AppendLine("| mode | window | cores | floor ms | game ms | ratio |");
+        table.AppendLine("|---|---|---|---|---|---|");
+        foreach (var mode in options.Modes)
+        {
+            foreach (var (width, height) in options.Sizes)
+            {
+                foreach (var cores in options.Cores)
+                {
+                    var floorMs = new List<double>();
+                    var gameMs = new List<double>();
+                    for (var round = 0; round < options.Rounds; round++)
+                    {
+                        floorMs.Add(RunFloor(floor, mode, width, height, cores, options.Frames));
+                        gameMs.Add(RunGame(game, mode, width, height, cores, options.Frames));
+                    }
+
+                    var f = Median(floorMs);
+                    var g = Median(gameMs);
+                    var line = string.Create(CultureInfo.InvariantCulture, $"| {mode} | {width}×{height} | {cores} | {f:0.00} | {g:0.00} | {g / f:0.00} |");
+                    Console.Error.WriteLine(line + "  floor " + Join(floorMs) + "  game " + Join(gameMs));
+                    table.AppendLine(line);
+                }
+            }
+        }
+
+        Console.Write(table.ToString());
+        return 0;
+    }
+
+    private static double RunFloor(string exe, string mode, int width, int height, string cores, int frames)
+    {
+        var output = RunToEnd(exe, cores,
+            ["--width", Text(width), "--height", Text(height), "--frames", Text(frames), "--mode", mode, "--level", "0"]);
+        var last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault()
+            ?? throw new InvalidOperationException("The floor printed nothing.");
+        using var json = JsonDocument.Parse(last);
+        var draws = json.RootElement.GetProperty("draws").GetInt32();
+        if (draws < FewestFloorDraws)
+        {
+            throw new InvalidOperationException($"The floor drew {draws} meshes in its last frame: it was not showing the tower.");
+        }
+
+        return json.RootElement.GetProperty("medianMs").GetDouble();
+    }
+
+    private static double RunGame(string exe, string mode, int width, int height, string cores, int frames)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tavelmoor-ratio-" + Guid.NewGuid().ToString("N"));
+        var dump = folder + ".json";
+        try
+        {
+            RunToEnd(exe, cores,
+            [
+                "--mode", mode, "--autoplay", "--uncapped", "--frames", Text(frames), "--width", Text(width), "--height", Text(height),
+                "--mute", "--no-ads", "--seed", "1", "--level", "0", "--data-dir", folder, "--dump-state", dump,
+            ]);
+            using var json = JsonDocument.Parse(File.ReadAllText(dump));
+            return json.RootElement.GetProperty("frameStats").GetProperty("medianMs").GetDouble();
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+
+            File.Delete(dump);
+        }
+    }
+
+    /// <summary>Runs <paramref name="exe"/> on <paramref name="cores"/> ("all", or a list for taskset) and returns what it printed.</summary>
+    private static string RunToEnd(string exe, string cores, string[] args)
+    {
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (cores == "all")
+        {
+            info.FileName = exe;
+        }
+        else
+        {
+            info.FileName = "taskset";
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add(cores);
+            info.ArgumentList.Add(exe);
+        }
+
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var run = OwnedProcess.Start(info);
+        var error = run.Process.StandardError.ReadToEndAsync();
+        var output = run.Process.StandardOutput.ReadToEnd();
+        run.Process.WaitForExit();
+        if (run.Process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(exe)} exited with {run.Process.ExitCode}: {error.Result.Trim()}");
+        }
+
+        return output;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Tavelmoor.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return Directory.GetCurrentDirectory();
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static string Join(List<double> values) => string.Join(' ', values.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)));
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
