@@ -7,7 +7,7 @@ namespace Tavelmoor.Engine.Raylib;
 /// <summary>
 /// The UI font, rasterised at the pixel size the window needs so text stays crisp at any scale. Sizes
 /// are rounded up to a bucket and each bucket is loaded once, when first drawn (at most a few dozen atlases).
-/// Without a system font, raylib's built-in font is used.
+/// Without a system font, raylib's built-in font is used. Outlined text has outline fonts of the same sizes (<see cref="OutlineFonts"/>).
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -19,6 +19,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly Font?[] _bold = new Font?[Buckets.Length];
     private readonly int[] _codepoints;
     private readonly Log _log;
+    private readonly OutlineFonts? _outlines;
 
     public FontLibrary(Log log)
     {
@@ -44,6 +45,10 @@ internal sealed class FontLibrary : IDisposable
 
         list.AddRange([0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2190, 0x2192, 0x2605]);
         _codepoints = list.ToArray();
+        if (_regularPath is not null)
+        {
+            _outlines = new OutlineFonts(_regularPath, _boldPath!, _codepoints, log);
+        }
     }
 
     public bool HasSystemFont => _regularPath is not null;
@@ -79,8 +84,21 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// The outline font for text drawn with <paramref name="fill"/> (a font of <see cref="Get"/>): an outline
+    /// <paramref name="width"/> texels of its atlas wide, as <paramref name="steps"/> copies at <paramref name="alpha"/>
+    /// would draw it. False while it is being baked, and always for raylib's built-in font.
+    /// </summary>
+    public bool TryGetOutline(Font fill, bool bold, float width, byte alpha, int steps, out Font outline)
+    {
+        outline = default;
+        return _outlines is not null && fill.Texture.Id != RL.GetFontDefault().Texture.Id
+            && _outlines.TryGet(fill, bold, width, alpha, steps, out outline);
+    }
+
     public void Dispose()
     {
+        _outlines?.Dispose();
         var fallback = RL.GetFontDefault().Texture.Id;
         foreach (var cache in new[] { _regular, _bold })
         {

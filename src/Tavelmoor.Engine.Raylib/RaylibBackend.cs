@@ -113,6 +113,12 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Shades the last frame drew around the opaque card on them instead of under it.</summary>
     public int ShadesAroundCards => _ui.DrawnAround;
 
+    /// <summary>Outlined lines of text the last frame drew in one pass of a baked outline.</summary>
+    public int BakedOutlines => _ui.BakedOutlines;
+
+    /// <summary>Outlined lines of text the last frame drew as shifted copies.</summary>
+    public int CopiedOutlines => _ui.CopiedOutlines;
+
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public PlatformEvents Poll(World world, long frame)

@@ -50,6 +50,12 @@ internal sealed class UiRenderer : IUiVisitor
     /// <summary>Elements drawn this frame (images, textures, labels, focus rings, particle sets).</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>Outlined lines of text drawn this frame in one pass of a baked outline.</summary>
+    public int BakedOutlines { get; private set; }
+
+    /// <summary>Outlined lines of text drawn this frame as shifted copies (their outline font not baked yet, or none to bake).</summary>
+    public int CopiedOutlines { get; private set; }
+
     /// <param name="time">Seconds of the clock the host gives (the focus ring pulses with it).</param>
     public void Begin(in GameArea area, float time)
     {
@@ -57,6 +63,8 @@ internal sealed class UiRenderer : IUiVisitor
         _time = time;
         Remeasured = 0;
         Drawn = 0;
+        BakedOutlines = 0;
+        CopiedOutlines = 0;
         FoldedLayers = 0;
         DrawnAround = 0;
     }
@@ -522,7 +530,7 @@ internal sealed class UiRenderer : IUiVisitor
         }
     }
 
-    private static unsafe void DrawLine(Label label, Font font, sbyte* text, Vector2 pos, float size, float spacing, in UiFrame frame, float alpha)
+    private unsafe void DrawLine(Label label, Font font, sbyte* text, Vector2 pos, float size, float spacing, in UiFrame frame, float alpha)
     {
         if (label.Shadow is { } shadow)
         {
@@ -531,17 +539,37 @@ internal sealed class UiRenderer : IUiVisitor
 
         if (label.Outline is { } outline && label.OutlineWidth > 0f)
         {
-            var w = label.OutlineWidth * frame.Scale.Y;
-            var oc = outline.ToRaylib(alpha);
-            var steps = w > 3.5f ? 16 : 8;
-            for (var k = 0; k < steps; k++)
-            {
-                var angle = k * MathF.Tau / steps;
-                RL.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(angle) * w, MathF.Sin(angle) * w), size, spacing, oc);
-            }
+            DrawOutline(label.Bold, outline, label.OutlineWidth * frame.Scale.Y, font, text, pos, size, spacing, alpha);
         }
 
         RL.DrawTextEx(font, text, pos, size, spacing, label.Color.ToRaylib(alpha));
+    }
+
+    /// <summary>
+    /// An outline <paramref name="width"/> canvas units wide: one pass of its baked outline font once that is ready,
+    /// until then copies of the text shifted round a circle. The baked font holds the copies' own alpha and the
+    /// label's fade tints it whole: at full alpha that is the copies to the rounding; while fading it is a little
+    /// lighter where copies overlap (f·(1 − Π(1 − α·a)) against their 1 − Π(1 − f·α·a)).
+    /// </summary>
+    private unsafe void DrawOutline(bool bold, Color outline, float width, Font font, sbyte* text, Vector2 pos, float size, float spacing, float alpha)
+    {
+        var steps = OutlineBake.Steps(width);
+        var copyAlpha = Rendering.Color.ToByte(outline.A);
+
+        // DrawTextEx draws an atlas texel size / BaseSize canvas units wide.
+        if (_fonts.TryGetOutline(font, bold, width * font.BaseSize / size, copyAlpha, steps, out var baked))
+        {
+            BakedOutlines++;
+            RL.DrawTextEx(baked, text, pos, size, spacing, outline.WithAlpha(1f).ToRaylib(alpha));
+            return;
+        }
+
+        CopiedOutlines++;
+        var oc = outline.ToRaylib(alpha);
+        for (var k = 0; k < steps; k++)
+        {
+            RL.DrawTextEx(font, text, pos + (OutlineBake.Direction(k, steps) * width), size, spacing, oc);
+        }
     }
 
     private unsafe LabelMeasure Measure(Label label, Font font, float size, float spacing)

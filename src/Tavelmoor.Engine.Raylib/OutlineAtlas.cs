@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavelmoor.Engine.Raylib;
+
+/// <summary>
+/// The outline font of one font file at one size: the glyphs and metrics LoadFontEx gives at that size, in an atlas
+/// of its own whose padding leaves room for the outline, holding the outline's mask (white, the mask as alpha).
+/// <see cref="Build"/> is CPU work only (raylib's rasteriser and packer and the bake) and runs on a worker;
+/// <see cref="Load"/> makes the font on the main thread, which owns the GL. Until then the memory is this object's.
+/// </summary>
+internal sealed unsafe class OutlineAtlas
+{
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _image;
+
+    private OutlineAtlas(int size, int count, int padding)
+    {
+        Size = size;
+        Count = count;
+        Padding = padding;
+    }
+
+    public int Size { get; }
+
+    public int Count { get; }
+
+    /// <summary>Texels round each glyph in the atlas: the outline's width and two more, so bilinear sampling at a glyph quad's edge reads nothing.</summary>
+    public int Padding { get; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>How long the build took on its worker.</summary>
+    public double Milliseconds { get; private set; }
+
+    /// <param name="width">The outline's width in texels of this size's atlas.</param>
+    /// <param name="alpha">The alpha each copy of an outline is drawn at.</param>
+    public static OutlineAtlas Build(byte[] file, int size, int[] codepoints, float width, int steps, byte alpha)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var atlas = new OutlineAtlas(size, codepoints.Length, (int)MathF.Ceiling(width) + 2);
+        try
+        {
+            atlas.Rasterise(file, codepoints);
+            atlas.Bake(width, steps, alpha);
+            atlas.Milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            return atlas;
+        }
+        catch
+        {
+            atlas.Free();
+            throw;
+        }
+    }
+
+    /// <summary>Uploads the atlas and hands its glyphs to the font (main thread); its unloading is then the font's.</summary>
+    public Font Load()
+    {
+        var texture = RL.LoadTextureFromImage(_image);
+        RL.UnloadImage(_image);
+        _image = default;
+        if (texture.Id == 0)
+        {
+            throw new InvalidOperationException("its texture could not be made");
+        }
+
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var font = new Font { BaseSize = Size, GlyphCount = Count, GlyphPadding = Padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+        _recs = null;
+        _glyphs = null;
+        return font;
+    }
+
+    /// <summary>Frees what was not handed to a font.</summary>
+    public void Free()
+    {
+        if (_image.Data != null)
+        {
+            RL.UnloadImage(_image);
+            _image = default;
+        }
+
+        if (_glyphs != null)
+        {
+            RL.UnloadFontData(_glyphs, Count);
+            _glyphs = null;
+        }
+
+        if (_recs != null)
+        {
+            RL.MemFree(_recs);
+            _recs = null;
+        }
+    }
+
+    private void Rasterise(byte[] file, int[] codepoints)
+    {
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            _glyphs = RL.LoadFontData(data, file.Length, Size, cps, codepoints.Length, FontType.Default);
+        }
+
+        if (_glyphs == null)
+        {
+            throw new InvalidDataException("its glyphs could not be read");
+        }
+
+        Rectangle* recs = null;
+        _image = RL.GenImageFontAtlas(_glyphs, &recs, Count, Size, Padding, 0);
+        _recs = recs;
+
+        // The atlas holds the glyphs' images now; the font keeps only their metrics.
+        for (var i = 0; i < Count; i++)
+        {
+            RL.UnloadImage(_glyphs[i].Image);
+            _glyphs[i].Image = default;
+        }
+
+        if (_recs == null || _image.Data == null || _image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            throw new InvalidDataException("its atlas could not be made");
+        }
+    }
+
+    private void Bake(float width, int steps, byte alpha)
+    {
+        var w = Width = _image.Width;
+        var h = Height = _image.Height;
+        var boxes = new GlyphBox[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var r = _recs[i];
+            boxes[i] = new GlyphBox((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        }
+
+        CheckApart(boxes, w, h);
+
+        // Gray and alpha a texel; the coverage is the alpha.
+        var texels = new Span<byte>(_image.Data, w * h * 2);
+        var coverage = new byte[w * h];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = texels[(2 * i) + 1];
+        }
+
+        var mask = new byte[w * h];
+        OutlineBake.Run(coverage, w, boxes, Padding, width, steps, alpha / 255f, mask);
+        for (var i = 0; i < mask.Length; i++)
+        {
+            texels[2 * i] = 255;
+            texels[(2 * i) + 1] = mask[i];
+        }
+    }
+
+    /// <summary>Each glyph's padded box must lie in the atlas and clear of the others', or one outline would overwrite another.</summary>
+    private void CheckApart(GlyphBox[] boxes, int width, int height)
+    {
+        var p = Padding;
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var a = boxes[i];
+            if (a.X - p < 0 || a.Y - p < 0 || a.X + a.Width + p > width || a.Y + a.Height + p > height)
+            {
+                throw new InvalidDataException("a glyph's padding runs off its atlas");
+            }
+
+            for (var j = i + 1; j < boxes.Length; j++)
+            {
+                var b = boxes[j];
+                if (a.X - p < b.X + b.Width + p && b.X - p < a.X + a.Width + p && a.Y - p < b.Y + b.Height + p && b.Y - p < a.Y + a.Height + p)
+                {
+                    throw new InvalidDataException("two glyphs' padding overlap in its atlas");
+                }
+            }
+        }
+    }
+}

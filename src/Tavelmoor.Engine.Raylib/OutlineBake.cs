@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Tavelmoor.Engine.Raylib;
+
+/// <summary>
+/// A text outline as one alpha mask: what copies of the glyphs, each shifted by the outline's width in another
+/// direction and drawn in one colour at alpha α, leave together. Copies blended over one another let
+/// 1 − Π(1 − α·a_k) of that colour through, a_k being the glyph's coverage at the copy's offset sampled
+/// bilinearly, as the GPU samples the atlas; that is the mask's alpha. Plain arithmetic on bytes, no GL.
+/// </summary>
+internal static class OutlineBake
+{
+    /// <summary>Copies for an outline up to this wide in canvas units; wider ones take twice as many to stay round.</summary>
+    public const float FewStepsUpTo = 3.5f;
+
+    /// <summary>How many copies an outline <paramref name="canvasWidth"/> wide is made of.</summary>
+    public static int Steps(float canvasWidth) => canvasWidth > FewStepsUpTo ? 16 : 8;
+
+    /// <summary>The direction of copy <paramref name="k"/> of <paramref name="steps"/>: round the circle from +x towards +y.</summary>
+    public static Vector2 Direction(int k, int steps)
+    {
+        var angle = k * MathF.Tau / steps;
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    /// <summary>
+    /// Writes the outline mask of every glyph of <paramref name="glyphs"/> into <paramref name="mask"/>, over the
+    /// glyph's box grown by <paramref name="padding"/> texels on each side, from the coverage of the same atlas (a
+    /// byte a texel, rows of <paramref name="stride"/>). Only a glyph's own box is read; round it there is nothing,
+    /// as in a font atlas's padding. The padding must exceed <paramref name="width"/> by a texel, or the outline is
+    /// cut off at the grown box's edge.
+    /// </summary>
+    /// <param name="width">How far each copy is shifted, in atlas texels.</param>
+    /// <param name="alpha">The alpha each copy is drawn at, 0 to 1.</param>
+    public static void Run(ReadOnlySpan<byte> coverage, int stride, ReadOnlySpan<GlyphBox> glyphs, int padding, float width, int steps, float alpha, Span<byte> mask)
+    {
+        // A copy shifted by o shows at texel t the coverage at t − o: whole texels sx, sy and bilinear weights.
+        Span<int> sx = stackalloc int[steps];
+        Span<int> sy = stackalloc int[steps];
+        Span<float> fx = stackalloc float[steps];
+        Span<float> fy = stackalloc float[steps];
+        for (var k = 0; k < steps; k++)
+        {
+            var o = -Direction(k, steps) * width;
+            sx[k] = (int)MathF.Floor(o.X);
+            sy[k] = (int)MathF.Floor(o.Y);
+            fx[k] = o.X - sx[k];
+            fy[k] = o.Y - sy[k];
+        }
+
+        // Each glyph's coverage is copied into a buffer with an empty border wide enough for every tap.
+        var border = padding + (int)MathF.Ceiling(width) + 2;
+        var largest = 0;
+        foreach (var g in glyphs)
+        {
+            largest = Math.Max(largest, (g.Width + (2 * border)) * (g.Height + (2 * border)));
+        }
+
+        var buffer = new float[largest];
+        foreach (var g in glyphs)
+        {
+            var bw = g.Width + (2 * border);
+            var bh = g.Height + (2 * border);
+            var b = buffer.AsSpan(0, bw * bh);
+            b.Clear();
+            for (var y = 0; y < g.Height; y++)
+            {
+                var row = coverage.Slice(((g.Y + y) * stride) + g.X, g.Width);
+                var into = b.Slice(((y + border) * bw) + border, g.Width);
+                for (var x = 0; x < row.Length; x++)
+                {
+                    into[x] = row[x] * (alpha / 255f);
+                }
+            }
+
+            for (var ty = -padding; ty < g.Height + padding; ty++)
+            {
+                var outRow = mask.Slice(((g.Y + ty) * stride) + g.X - padding, g.Width + (2 * padding));
+                for (var tx = -padding; tx < g.Width + padding; tx++)
+                {
+                    var through = 1f;
+                    for (var k = 0; k < steps; k++)
+                    {
+                        var i = ((ty + sy[k] + border) * bw) + tx + sx[k] + border;
+                        var top = b[i] + (fx[k] * (b[i + 1] - b[i]));
+                        var bottom = b[i + bw] + (fx[k] * (b[i + bw + 1] - b[i + bw]));
+                        through *= 1f - (top + (fy[k] * (bottom - top)));
+                    }
+
+                    outRow[tx + padding] = (byte)MathF.Round((1f - through) * 255f);
+                }
+            }
+        }
+    }
+}
