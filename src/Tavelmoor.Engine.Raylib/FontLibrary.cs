@@ -93,7 +93,7 @@ internal sealed class FontLibrary : IDisposable
     {
         outline = default;
         return _outlines is not null && fill.Texture.Id != RL.GetFontDefault().Texture.Id
-            && _outlines.TryGet(fill, bold, width, alpha, steps, out outline);
+            && _outlines.TryGet(bold, fill.BaseSize, width, alpha, steps, out outline);
     }
 
     public void Dispose()

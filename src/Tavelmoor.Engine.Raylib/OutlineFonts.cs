@@ -29,10 +29,11 @@ internal sealed class OutlineFonts : IDisposable
     }
 
     /// <summary>
-    /// The outline font for text drawn with <paramref name="fill"/>, an outline <paramref name="width"/> texels of its
-    /// atlas wide made of <paramref name="steps"/> copies at <paramref name="alpha"/>; false while it is not baked yet.
+    /// The outline font for text drawn with the font of <paramref name="size"/> pixels (the file's regular or bold face), an
+    /// outline <paramref name="width"/> texels of its atlas wide made of <paramref name="steps"/> copies at
+    /// <paramref name="alpha"/>; false while it is not baked yet.
     /// </summary>
-    public bool TryGet(Font fill, bool bold, float width, byte alpha, int steps, out Font outline)
+    public bool TryGet(bool bold, int size, float width, byte alpha, int steps, out Font outline)
     {
         outline = default;
         if (_failed)
@@ -41,11 +42,11 @@ internal sealed class OutlineFonts : IDisposable
         }
 
         Pump();
-        var eighths = (int)MathF.Round(width * 8f);
+        var units = (int)MathF.Round(width * OutlineFont.UnitsPerTexel);
         for (var i = 0; i < _fonts.Count; i++)
         {
             var f = _fonts[i];
-            if (f.Is(bold, fill.BaseSize, eighths, alpha, steps))
+            if (f.Is(bold, size, units, alpha, steps))
             {
                 if (f.Font is { } ready)
                 {
@@ -57,7 +58,7 @@ internal sealed class OutlineFonts : IDisposable
             }
         }
 
-        _fonts.Add(new OutlineFont(bold, fill.BaseSize, eighths, alpha, steps) { Fill = fill });
+        _fonts.Add(new OutlineFont(bold, size, units, alpha, steps));
         Pump();
         return false;
     }
@@ -135,15 +136,7 @@ internal sealed class OutlineFonts : IDisposable
         var atlas = bake.Result;
         try
         {
-            var font = atlas.Load();
-            if (!SameGlyphs(font, f.Fill))
-            {
-                RL.UnloadFont(font);
-                Fail(f, "its glyphs do not match the font's");
-                return;
-            }
-
-            f.Font = font;
+            f.Font = atlas.Load();
             _log.Debug($"Baked the text outline of {FileOf(f)} at {f.Size} px, {f.Width} texels wide: a {atlas.Width}x{atlas.Height} atlas in {atlas.Milliseconds:0} ms.");
         }
         catch (InvalidOperationException ex)
@@ -151,28 +144,6 @@ internal sealed class OutlineFonts : IDisposable
             atlas.Free();
             Fail(f, ex.Message);
         }
-    }
-
-    /// <summary>The outline must sit on the fill glyph for glyph: same codepoints, offsets, advances and sizes.</summary>
-    private static unsafe bool SameGlyphs(Font outline, Font fill)
-    {
-        if (outline.GlyphCount != fill.GlyphCount || outline.BaseSize != fill.BaseSize)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < fill.GlyphCount; i++)
-        {
-            var a = outline.Glyphs[i];
-            var b = fill.Glyphs[i];
-            if (a.Value != b.Value || a.OffsetX != b.OffsetX || a.OffsetY != b.OffsetY || a.AdvanceX != b.AdvanceX
-                || outline.Recs[i].Width != fill.Recs[i].Width || outline.Recs[i].Height != fill.Recs[i].Height)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private string FileOf(OutlineFont f) => Path.GetFileName(f.Bold ? _boldPath : _regularPath);
