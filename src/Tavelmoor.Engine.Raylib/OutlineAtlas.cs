@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -140,20 +141,30 @@ internal sealed unsafe class OutlineAtlas
 
         CheckApart(boxes, w, h);
 
-        // Gray and alpha a texel; the coverage is the alpha.
+        // Gray and alpha a texel; the coverage is the alpha. Unmanaged, as the atlas is: a large one's copies as
+        // arrays would be garbage on the large object heap, which only a full collection takes back.
         var texels = new Span<byte>(_image.Data, w * h * 2);
-        var coverage = new byte[w * h];
-        for (var i = 0; i < coverage.Length; i++)
+        var planes = (byte*)NativeMemory.Alloc((nuint)(w * h), 2);
+        try
         {
-            coverage[i] = texels[(2 * i) + 1];
-        }
+            var coverage = new Span<byte>(planes, w * h);
+            var mask = new Span<byte>(planes + (w * h), w * h);
+            for (var i = 0; i < coverage.Length; i++)
+            {
+                coverage[i] = texels[(2 * i) + 1];
+            }
 
-        var mask = new byte[w * h];
-        OutlineBake.Run(coverage, w, boxes, Padding, width, steps, alpha / 255f, mask);
-        for (var i = 0; i < mask.Length; i++)
+            mask.Clear();
+            OutlineBake.Run(coverage, w, boxes, Padding, width, steps, alpha / 255f, mask);
+            for (var i = 0; i < mask.Length; i++)
+            {
+                texels[2 * i] = 255;
+                texels[(2 * i) + 1] = mask[i];
+            }
+        }
+        finally
         {
-            texels[2 * i] = 255;
-            texels[(2 * i) + 1] = mask[i];
+            NativeMemory.Free(planes);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Tavelmoor.Engine.Raylib;
@@ -56,39 +57,53 @@ internal static class OutlineBake
             largest = Math.Max(largest, (g.Width + (2 * border)) * (g.Height + (2 * border)));
         }
 
-        var buffer = new float[largest];
-        foreach (var g in glyphs)
+        // Pooled: a large size's buffer would be garbage the size of the large object heap at every bake.
+        var buffer = ArrayPool<float>.Shared.Rent(largest);
+        try
         {
-            var bw = g.Width + (2 * border);
-            var bh = g.Height + (2 * border);
-            var b = buffer.AsSpan(0, bw * bh);
-            b.Clear();
-            for (var y = 0; y < g.Height; y++)
+            foreach (var g in glyphs)
             {
-                var row = coverage.Slice(((g.Y + y) * stride) + g.X, g.Width);
-                var into = b.Slice(((y + border) * bw) + border, g.Width);
-                for (var x = 0; x < row.Length; x++)
-                {
-                    into[x] = row[x] * (alpha / 255f);
-                }
+                Glyph(coverage, stride, g, padding, border, buffer, sx, sy, fx, fy, alpha, mask);
             }
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(buffer);
+        }
+    }
 
-            for (var ty = -padding; ty < g.Height + padding; ty++)
+    /// <summary>One glyph's mask: its coverage at the copies' alpha in <paramref name="buffer"/>, then every copy's tap on each texel.</summary>
+    private static void Glyph(ReadOnlySpan<byte> coverage, int stride, GlyphBox g, int padding, int border, float[] buffer, ReadOnlySpan<int> sx, ReadOnlySpan<int> sy, ReadOnlySpan<float> fx, ReadOnlySpan<float> fy, float alpha, Span<byte> mask)
+    {
+        var bw = g.Width + (2 * border);
+        var bh = g.Height + (2 * border);
+        var b = buffer.AsSpan(0, bw * bh);
+        b.Clear();
+        for (var y = 0; y < g.Height; y++)
+        {
+            var row = coverage.Slice(((g.Y + y) * stride) + g.X, g.Width);
+            var into = b.Slice(((y + border) * bw) + border, g.Width);
+            for (var x = 0; x < row.Length; x++)
             {
-                var outRow = mask.Slice(((g.Y + ty) * stride) + g.X - padding, g.Width + (2 * padding));
-                for (var tx = -padding; tx < g.Width + padding; tx++)
-                {
-                    var through = 1f;
-                    for (var k = 0; k < steps; k++)
-                    {
-                        var i = ((ty + sy[k] + border) * bw) + tx + sx[k] + border;
-                        var top = b[i] + (fx[k] * (b[i + 1] - b[i]));
-                        var bottom = b[i + bw] + (fx[k] * (b[i + bw + 1] - b[i + bw]));
-                        through *= 1f - (top + (fy[k] * (bottom - top)));
-                    }
+                into[x] = row[x] * (alpha / 255f);
+            }
+        }
 
-                    outRow[tx + padding] = (byte)MathF.Round((1f - through) * 255f);
+        for (var ty = -padding; ty < g.Height + padding; ty++)
+        {
+            var outRow = mask.Slice(((g.Y + ty) * stride) + g.X - padding, g.Width + (2 * padding));
+            for (var tx = -padding; tx < g.Width + padding; tx++)
+            {
+                var through = 1f;
+                for (var k = 0; k < sx.Length; k++)
+                {
+                    var i = ((ty + sy[k] + border) * bw) + tx + sx[k] + border;
+                    var top = b[i] + (fx[k] * (b[i + 1] - b[i]));
+                    var bottom = b[i + bw] + (fx[k] * (b[i + bw + 1] - b[i + bw]));
+                    through *= 1f - (top + (fy[k] * (bottom - top)));
                 }
+
+                outRow[tx + padding] = (byte)MathF.Round((1f - through) * 255f);
             }
         }
     }

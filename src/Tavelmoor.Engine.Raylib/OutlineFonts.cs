@@ -17,6 +17,8 @@ internal sealed class OutlineFonts : IDisposable
     private readonly string _boldPath;
     private readonly int[] _codepoints;
     private readonly Log _log;
+    private byte[]? _regularFile;
+    private byte[]? _boldFile;
     private OutlineFont? _baking;
     private bool _failed;
 
@@ -117,11 +119,14 @@ internal sealed class OutlineFonts : IDisposable
 
     private void Start(OutlineFont f)
     {
-        var path = f.Bold ? _boldPath : _regularPath;
-        var codepoints = _codepoints;
-        f.Bake = Task.Run(() => OutlineAtlas.Build(File.ReadAllBytes(path), f.Size, codepoints, f.Width, f.Steps, f.Alpha));
+        f.Bake = Task.Run(() => OutlineAtlas.Build(FileFor(f.Bold), f.Size, _codepoints, f.Width, f.Steps, f.Alpha));
         _baking = f;
     }
+
+    /// <summary>The font file, read on the first bake's worker and kept: bakes run one at a time, so only one reads it.</summary>
+    private byte[] FileFor(bool bold) => bold
+        ? _boldFile ??= File.ReadAllBytes(_boldPath)
+        : _regularFile ??= File.ReadAllBytes(_regularPath);
 
     private void Finish(OutlineFont f, Task<OutlineAtlas> bake)
     {
@@ -136,8 +141,9 @@ internal sealed class OutlineFonts : IDisposable
         var atlas = bake.Result;
         try
         {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             f.Font = atlas.Load();
-            _log.Debug($"Baked the text outline of {FileOf(f)} at {f.Size} px, {f.Width} texels wide: a {atlas.Width}x{atlas.Height} atlas in {atlas.Milliseconds:0} ms.");
+            _log.Debug($"Baked the text outline of {FileOf(f)} at {f.Size} px, {f.Width} texels wide: a {atlas.Width}x{atlas.Height} atlas in {atlas.Milliseconds:0} ms, loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
         }
         catch (InvalidOperationException ex)
         {
