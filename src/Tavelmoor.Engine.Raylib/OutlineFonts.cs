@@ -8,7 +8,7 @@ namespace Tavelmoor.Engine.Raylib;
 /// Outline fonts, each baked the first time an outlined text asks for its look and kept. Bakes run on a worker one
 /// at a time (one takes tens of milliseconds, a large size more) while the text is still drawn as shifted copies;
 /// a finished one is loaded on the main thread when the next outlined text asks. A bake that fails is logged once
-/// and no more are tried: outlines stay copies.
+/// and no more are tried: outlines not baked by then stay copies.
 /// </summary>
 internal sealed class OutlineFonts : IDisposable
 {
@@ -38,11 +38,6 @@ internal sealed class OutlineFonts : IDisposable
     public bool TryGet(bool bold, int size, float width, byte alpha, int steps, out Font outline)
     {
         outline = default;
-        if (_failed)
-        {
-            return false;
-        }
-
         Pump();
         var units = (int)MathF.Round(width * OutlineFont.UnitsPerTexel);
         for (var i = 0; i < _fonts.Count; i++)
@@ -60,8 +55,12 @@ internal sealed class OutlineFonts : IDisposable
             }
         }
 
-        _fonts.Add(new OutlineFont(bold, size, units, alpha, steps));
-        Pump();
+        if (!_failed)
+        {
+            _fonts.Add(new OutlineFont(bold, size, units, alpha, steps));
+            Pump();
+        }
+
         return false;
     }
 
