@@ -85,6 +85,48 @@ internal sealed class RampBands
         AddRow(_edges[^1]);
     }
 
+    /// <summary>
+    /// The colour of the flat bands (both rows the same colour as drawn, in bytes) that cover the most rows
+    /// together, such as a gradient's flat top; false when no band is flat.
+    /// </summary>
+    public bool TryWidestFlat(out Color colour)
+    {
+        colour = default;
+        var best = 0f;
+        for (var i = 0; i + 1 < Rows.Count; i++)
+        {
+            if (!IsFlat(i, Colors[i]))
+            {
+                continue;
+            }
+
+            var c = Colors[i];
+            var height = 0f;
+            for (var j = 0; j + 1 < Rows.Count; j++)
+            {
+                if (IsFlat(j, c))
+                {
+                    height += Rows[j + 1] - Rows[j];
+                }
+            }
+
+            if (height > best)
+            {
+                best = height;
+                colour = c;
+            }
+        }
+
+        return best > 0f;
+    }
+
+    /// <summary>Whether the band below row <paramref name="i"/> is drawn all in <paramref name="colour"/> (compared as the bytes drawn).</summary>
+    public bool IsFlat(int i, Color colour) => SameBytes(Colors[i], colour) && SameBytes(Colors[i + 1], colour);
+
+    private static bool SameBytes(Color a, Color b) =>
+        Color.ToByte(a.R) == Color.ToByte(b.R) && Color.ToByte(a.G) == Color.ToByte(b.G)
+        && Color.ToByte(a.B) == Color.ToByte(b.B) && Color.ToByte(a.A) == Color.ToByte(b.A);
+
     /// <summary>The colour the layers make at canvas row <paramref name="y"/>, blended as the GL blends them (over an opaque base).</summary>
     public Color At(float y)
     {

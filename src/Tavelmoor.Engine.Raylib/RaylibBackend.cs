@@ -107,6 +107,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Whether the last frame filled the game area with the camera's colour (false when a background canvas covers it).</summary>
     public bool CameraFillDrawn { get; private set; }
 
+    /// <summary>Whether the last frame's clear painted the backdrop's widest flat colour, so those bands were not drawn.</summary>
+    public bool FlatBackdropCleared { get; private set; }
+
     /// <summary>Layers the last frame drew as one opaque set of bands behind the scene (the gradient and the ramps over it).</summary>
     public int BackgroundLayers => _ui.FoldedLayers;
 
@@ -185,18 +188,37 @@ public sealed class RaylibBackend : IBackend
         var camera = Camera.Main(world);
 
         RL.BeginDrawing();
-        RL.ClearBackground(RColor.Black);
-
         world.Ui.CollectCanvases(_canvases);
         _ui.Begin(area, (float)world.Clock.RealTime);
 
         // Background: the camera's colour, unless the canvases behind the scene cover it, then those canvases.
-        // A software GL pays for every full-screen layer, so each background pixel is drawn once.
-        Begin2D(area);
+        // A software GL pays for every full-screen layer, so each background pixel is drawn once, and the
+        // clear, which costs next to nothing, paints what it can: the camera's colour, or the backdrop's
+        // widest flat colour. Bars round a letterboxed game area stay black.
         CameraFillDrawn = !_ui.CoversCanvas(_canvases, int.MinValue, -1);
-        if (CameraFillDrawn)
+        var cameraColour = (camera?.BackgroundColor ?? new Rendering.Color(0.08f, 0.08f, 0.1f)).ToRaylib();
+        var clear = RColor.Black;
+        var cameraCleared = false;
+        FlatBackdropCleared = false;
+        if (area.X == 0 && area.Y == 0 && area.Width == RL.GetScreenWidth() && area.Height == RL.GetScreenHeight())
         {
-            _ui.Fill((camera?.BackgroundColor ?? new Rendering.Color(0.08f, 0.08f, 0.1f)).ToRaylib());
+            if (CameraFillDrawn && cameraColour.A == 255)
+            {
+                clear = cameraColour;
+                cameraCleared = true;
+            }
+            else if (!CameraFillDrawn && _ui.TakeFlatBackdrop(out var flat))
+            {
+                clear = flat;
+                FlatBackdropCleared = true;
+            }
+        }
+
+        RL.ClearBackground(clear);
+        Begin2D(area);
+        if (CameraFillDrawn && !cameraCleared)
+        {
+            _ui.Fill(cameraColour);
         }
 
         _ui.DrawCanvases(_canvases, int.MinValue, -1);

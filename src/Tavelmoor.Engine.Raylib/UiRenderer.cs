@@ -29,6 +29,7 @@ internal sealed class UiRenderer : IUiVisitor
     private readonly Occluder _occluder = new();
     private bool _flatOn;
     private bool _blendOff;
+    private Color? _clearedFlat;
     private GameArea _area;
     private float _time;
 
@@ -67,6 +68,7 @@ internal sealed class UiRenderer : IUiVisitor
         CopiedOutlines = 0;
         FoldedLayers = 0;
         DrawnAround = 0;
+        _clearedFlat = null;
     }
 
     /// <summary>
@@ -84,13 +86,17 @@ internal sealed class UiRenderer : IUiVisitor
                 if (_backdrop.Bands.Count > 0)
                 {
                     FoldedLayers = _backdrop.Bands.Count;
-                    DrawBands(_backdrop.Bands, opaque: true);
+                    DrawBands(_backdrop.Bands, opaque: true, _clearedFlat);
                 }
+
+                // Only the first backdrop lies straight on the clear; anything after it covers what is drawn.
+                _clearedFlat = null;
 
                 UiTree.Visit(c.Object, this);
             }
         }
 
+        _clearedFlat = null;
         Blending(true);
         Textured();
     }
@@ -115,6 +121,26 @@ internal sealed class UiRenderer : IUiVisitor
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// After <see cref="CoversCanvas"/> found an opaque backdrop: the colour of its widest flat bands, which the
+    /// frame's clear then paints for nothing, so the next <see cref="DrawCanvases"/> leaves those bands out. A
+    /// software GL clears a tile at the cost of a memory fill, while any full-screen pass costs about a
+    /// millisecond at 720 × 1280 on two cores, whatever its shader.
+    /// </summary>
+    public bool TakeFlatBackdrop(out RColor colour)
+    {
+        _clearedFlat = null;
+        colour = default;
+        if (!_backdrop.Covers || _backdrop.Bands.Count == 0 || !_backdrop.Bands.TryWidestFlat(out var flat) || Color.ToByte(flat.A) != 255)
+        {
+            return false;
+        }
+
+        _clearedFlat = flat;
+        colour = flat.ToRaylib();
+        return true;
     }
 
     /// <summary>Fills the canvas with one colour, without sampling a texture.</summary>
@@ -465,8 +491,11 @@ internal sealed class UiRenderer : IUiVisitor
         }
     }
 
-    /// <summary>Quads across <paramref name="bands"/>' rect between each two of its rows, coloured as the rows are.</summary>
-    private void DrawBands(RampBands bands, bool opaque)
+    /// <summary>
+    /// Quads across <paramref name="bands"/>' rect between each two of its rows, coloured as the rows are, but for
+    /// the flat bands of <paramref name="cleared"/>, the colour already there.
+    /// </summary>
+    private void DrawBands(RampBands bands, bool opaque, Color? cleared = null)
     {
         var rect = bands.Rect;
         Untextured(opaque && Large(rect));
@@ -475,6 +504,11 @@ internal sealed class UiRenderer : IUiVisitor
         var colors = bands.Colors;
         for (var i = 0; i + 1 < rows.Count; i++)
         {
+            if (cleared is { } c && bands.IsFlat(i, c))
+            {
+                continue;
+            }
+
             Vertex(rect.X, rows[i], colors[i]);
             Vertex(rect.X, rows[i + 1], colors[i + 1]);
             Vertex(rect.Right, rows[i + 1], colors[i + 1]);

@@ -55,6 +55,40 @@ public class BackgroundDrawTests
         }
     }
 
+    // The gradient's flat white top is painted by the frame's clear instead of being drawn, and still shows
+    // white under the veil. In a window wider than 9:16 the bars beside the game area must stay black, so there
+    // the clear stays black and every band is drawn.
+    [SkippableTheory]
+    [InlineData(540, true)]
+    [InlineData(640, false)]
+    public void TheClearPaintsTheBackdropsFlatTopOnlyWhenTheGameAreaFillsTheWindow(int width, bool cleared)
+    {
+        _display.Require();
+
+        using var session = new WindowSession(width, 960, w =>
+        {
+            var sky = w.FindByName("Sky")!.GetBehaviour<RawImage>()!;
+            sky.Texture!.SetPixels([Color.Black, Color.White]);
+            sky.Texture.Apply();
+            sky.Overlay = new Material("veil", Veil);
+        });
+        session.Frames(3);
+        var shot = session.Capture($"background-cleared-{width}");
+        Assert.Equal(cleared, session.Backend.FlatBackdropCleared);
+
+        var left = (width - 540) / 2;
+        foreach (var (y, grey) in new[] { (20, 1f), (120, 1f), (480, 0.5f), (840, 0f) })
+        {
+            var expected = Color.Lerp(new Color(grey, grey, grey), Veil.WithAlpha(1f), Veil.A);
+            Assert.True(shot.Near(left + 4, y, expected, 3), $"row {y}: {shot.Pixel(left + 4, y)}, expected {expected}");
+        }
+
+        if (left > 0)
+        {
+            Assert.True(shot.Near(left / 2, 120, Color.Black, 0), $"bar: {shot.Pixel(left / 2, 120)}");
+        }
+    }
+
     // A red haze over the bottom 480 canvas rows of a black-to-white gradient, strongest at the foot. Across
     // the full width it is folded into the gradient's own bands; narrower, it is drawn on its own. Either way
     // each row shows the blend the two layers make.

@@ -60,6 +60,39 @@ public class RampBandsTests
         Assert.Equal(0.25f, translucent.At(640f).A);
     }
 
+    // A black-to-white gradient is flat white over its top quarter and flat black over its bottom quarter; with a
+    // strong red haze over the bottom half the black is gone and the white is the widest flat colour left. Three
+    // stops (black, white, black) give two flat runs of a quarter each but the black ones add up to more.
+    [Theory]
+    [InlineData(false, new[] { 0f, 1f }, 1f)]
+    [InlineData(true, new[] { 0f, 1f }, 1f)]
+    [InlineData(false, new[] { 0f, 1f, 0f }, 0f)]
+    public void TheWidestFlatColourIsTheOneWhoseFlatBandsCoverTheMostRows(bool haze, float[] greysBottomUp, float expectedGrey)
+    {
+        var bands = new RampBands();
+        bands.Add(Ramp(greysBottomUp.Select(g => new Color(g, g, g)).ToArray(), Whole, Color.White));
+        if (haze)
+        {
+            bands.Add(Ramp([new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.2f)], new Rect(0f, 640f, 720f, 640f), new Color(1f, 0f, 0f)));
+        }
+
+        bands.Fold();
+        Assert.True(bands.TryWidestFlat(out var flat));
+        Assert.Equal(new Color(expectedGrey, expectedGrey, expectedGrey), flat);
+    }
+
+    [Fact]
+    public void ARampThatChangesOnEveryRowHasNoFlatColour()
+    {
+        var bands = new RampBands();
+        bands.Add(Ramp([Color.Black, Color.White], new Rect(0f, 0f, 720f, 1280f), Color.White));
+        // Each haze fades across one of the gradient's flat quarters.
+        bands.Add(Ramp([new Color(1f, 1f, 1f, 0.1f), new Color(1f, 1f, 1f, 0.9f)], new Rect(0f, -320f, 720f, 960f), new Color(1f, 0f, 0f)));
+        bands.Add(Ramp([new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.1f)], new Rect(0f, 640f, 720f, 960f), new Color(0f, 0f, 1f)));
+        bands.Fold();
+        Assert.False(bands.TryWidestFlat(out _));
+    }
+
     private static VerticalRamp Ramp(Color[] bottomUp, Rect rect, Color tint, float alpha = 1f, Color? veil = null)
     {
         var texture = new Texture(1, bottomUp.Length) { Filter = TextureFilter.Bilinear, Wrap = TextureWrap.Clamp };
