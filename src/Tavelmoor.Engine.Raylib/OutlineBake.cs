@@ -49,12 +49,13 @@ internal static class OutlineBake
             fy[k] = o.Y - sy[k];
         }
 
-        // Each glyph's coverage is copied into a buffer with an empty border wide enough for every tap.
+        // Each glyph's coverage is copied into a buffer with an empty border wide enough for every tap, and room
+        // after it for the last row's vector of taps to read past its end.
         var border = padding + (int)MathF.Ceiling(width) + 2;
         var largest = 0;
         foreach (var g in glyphs)
         {
-            largest = Math.Max(largest, (g.Width + (2 * border)) * (g.Height + (2 * border)));
+            largest = Math.Max(largest, ((g.Width + (2 * border)) * (g.Height + (2 * border))) + (2 * Vector<float>.Count));
         }
 
         // Pooled: a large size's buffer would be garbage the size of the large object heap at every bake.
@@ -77,7 +78,7 @@ internal static class OutlineBake
     {
         var bw = g.Width + (2 * border);
         var bh = g.Height + (2 * border);
-        var b = buffer.AsSpan(0, bw * bh);
+        var b = buffer.AsSpan(0, (bw * bh) + (2 * Vector<float>.Count));
         b.Clear();
         for (var y = 0; y < g.Height; y++)
         {
@@ -89,21 +90,33 @@ internal static class OutlineBake
             }
         }
 
+        // A row of texels a vector at a time: the taps of neighbouring texels lie side by side in the buffer. Lanes
+        // past the row's end read the next row and are dropped.
+        var lanes = Vector<float>.Count;
+        var end = g.Width + padding;
         for (var ty = -padding; ty < g.Height + padding; ty++)
         {
             var outRow = mask.Slice(((g.Y + ty) * stride) + g.X - padding, g.Width + (2 * padding));
-            for (var tx = -padding; tx < g.Width + padding; tx++)
+            for (var tx = -padding; tx < end; tx += lanes)
             {
-                var through = 1f;
+                var through = Vector<float>.One;
                 for (var k = 0; k < sx.Length; k++)
                 {
                     var i = ((ty + sy[k] + border) * bw) + tx + sx[k] + border;
-                    var top = b[i] + (fx[k] * (b[i + 1] - b[i]));
-                    var bottom = b[i + bw] + (fx[k] * (b[i + bw + 1] - b[i + bw]));
-                    through *= 1f - (top + (fy[k] * (bottom - top)));
+                    var b00 = new Vector<float>(b[i..]);
+                    var b01 = new Vector<float>(b[(i + 1)..]);
+                    var b10 = new Vector<float>(b[(i + bw)..]);
+                    var b11 = new Vector<float>(b[(i + bw + 1)..]);
+                    var top = b00 + ((b01 - b00) * fx[k]);
+                    var bottom = b10 + ((b11 - b10) * fx[k]);
+                    through *= Vector<float>.One - (top + ((bottom - top) * fy[k]));
                 }
 
-                outRow[tx + padding] = (byte)MathF.Round((1f - through) * 255f);
+                var shown = (Vector<float>.One - through) * 255f;
+                for (var lane = 0; lane < lanes && tx + lane < end; lane++)
+                {
+                    outRow[tx + lane + padding] = (byte)MathF.Round(shown[lane]);
+                }
             }
         }
     }
