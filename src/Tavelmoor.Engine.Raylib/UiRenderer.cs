@@ -774,7 +774,8 @@ internal sealed class UiRenderer : IUiVisitor
         return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
     }
 
-    private int Segments(float canvasRadius) => Math.Clamp((int)(canvasRadius * _area.Scale / 3f), 4, 24);
+    /// <summary>Pieces for a quarter circle of this canvas radius, at the window's scale.</summary>
+    private int Segments(float canvasRadius) => ArcSegments.PerQuarter(canvasRadius * _area.Scale);
 
     private static Rectangle ToRec(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 }
