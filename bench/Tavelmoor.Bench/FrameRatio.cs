@@ -16,7 +16,7 @@ public static class FrameRatio
 {
     public const string Command = "frame-ratio";
 
-    // A floor that drew fewer meshes than this was not showing the tower: its figure would mean nothing.
+    // A floor that never drew more meshes than this in a frame was not showing the tower: its figure would mean nothing.
     private const int FewestFloorDraws = 5;
 
     public static int Run(string[] args)
@@ -76,10 +76,10 @@ public static class FrameRatio
         var last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault()
             ?? throw new InvalidOperationException("The floor printed nothing.");
         using var json = JsonDocument.Parse(last);
-        var draws = json.RootElement.GetProperty("draws").GetInt32();
+        var draws = json.RootElement.GetProperty("mostDraws").GetInt32();
         if (draws < FewestFloorDraws)
         {
-            throw new InvalidOperationException($"The floor drew {draws} meshes in its last frame: it was not showing the tower.");
+            throw new InvalidOperationException($"The floor drew at most {draws} meshes in a frame: it was not showing the tower.");
         }
 
         return json.RootElement.GetProperty("medianMs").GetDouble();

@@ -37,6 +37,9 @@ internal sealed class FloorBackend : IBackend
     /// <summary>Meshes drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>The most meshes drawn in any one frame (a round's last frame may show little of the tower).</summary>
+    public int MostDrawn { get; private set; }
+
     public PlatformEvents Poll(World world, long frame)
     {
         world.Input.BeginFrame();
@@ -84,6 +87,7 @@ internal sealed class FloorBackend : IBackend
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        MostDrawn = Math.Max(MostDrawn, Drawn);
     }
 
     public void EndFrame(World world) => RL.EndDrawing();

@@ -65,5 +65,5 @@ if (log.Lines.Any(l => l.Level == LogLevel.Error))
 }
 
 var s = world.FrameStats;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $$"""{"floor":true,"width":{{width}},"height":{{height}},"frames":{{s.Frames}},"medianMs":{{s.MedianMs:0.###}},"p95Ms":{{s.P95Ms:0.###}},"maxMs":{{s.MaxMs:0.###}},"draws":{{backend.Drawn}}}"""));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $$"""{"floor":true,"width":{{width}},"height":{{height}},"frames":{{s.Frames}},"medianMs":{{s.MedianMs:0.###}},"p95Ms":{{s.P95Ms:0.###}},"maxMs":{{s.MaxMs:0.###}},"draws":{{backend.Drawn}},"mostDraws":{{backend.MostDrawn}}}"""));
 return 0;
