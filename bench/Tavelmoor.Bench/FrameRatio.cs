@@ -10,7 +10,7 @@ namespace Tavelmoor.Bench;
 /// The game's frame against the floor program's, in windows, one run of each after the other (floor, game,
 /// floor, game, …) so a change in the machine's load falls on both: for each mode, window size and set of
 /// cores, the median of each program's median frame and their ratio. Both Release builds must exist.
-/// Run with: frame-ratio [--rounds N] [--frames N] [--sizes 720x1280,540x960] [--cores all] [--cores 0,1] [--modes endless,arcade]
+/// Run with: frame-ratio [--rounds N] [--frames N] [--sizes 720x1280,540x960] [--cores all] [--cores 0,1] [--modes endless,arcade] [--level N]
 /// </summary>
 public static class FrameRatio
 {
@@ -40,6 +40,8 @@ public static class FrameRatio
         }
 
         var table = new StringBuilder();
+        table.AppendLine(string.Create(CultureInfo.InvariantCulture, $"Arcade from level {options.Level}; {options.Rounds} rounds of {options.Frames} frames; medians of each run's median frame."));
+        table.AppendLine();
         table.AppendLine("| mode | window | cores | floor ms | game ms | ratio |");
         table.AppendLine("|---|---|---|---|---|---|");
         foreach (var mode in options.Modes)
@@ -52,8 +54,8 @@ public static class FrameRatio
                     var gameMs = new List<double>();
                     for (var round = 0; round < options.Rounds; round++)
                     {
-                        floorMs.Add(RunFloor(floor, mode, width, height, cores, options.Frames));
-                        gameMs.Add(RunGame(game, mode, width, height, cores, options.Frames));
+                        floorMs.Add(RunFloor(floor, mode, options.Level, width, height, cores, options.Frames));
+                        gameMs.Add(RunGame(game, mode, options.Level, width, height, cores, options.Frames));
                     }
 
                     var f = Median(floorMs);
@@ -69,10 +71,10 @@ public static class FrameRatio
         return 0;
     }
 
-    private static double RunFloor(string exe, string mode, int width, int height, string cores, int frames)
+    private static double RunFloor(string exe, string mode, int level, int width, int height, string cores, int frames)
     {
         var output = RunToEnd(exe, cores,
-            ["--width", Text(width), "--height", Text(height), "--frames", Text(frames), "--mode", mode, "--level", "0"]);
+            ["--width", Text(width), "--height", Text(height), "--frames", Text(frames), "--mode", mode, "--level", Text(level)]);
         var last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault()
             ?? throw new InvalidOperationException("The floor printed nothing.");
         using var json = JsonDocument.Parse(last);
@@ -85,7 +87,7 @@ public static class FrameRatio
         return json.RootElement.GetProperty("medianMs").GetDouble();
     }
 
-    private static double RunGame(string exe, string mode, int width, int height, string cores, int frames)
+    private static double RunGame(string exe, string mode, int level, int width, int height, string cores, int frames)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tavelmoor-ratio-" + Guid.NewGuid().ToString("N"));
         var dump = folder + ".json";
@@ -94,7 +96,7 @@ public static class FrameRatio
             RunToEnd(exe, cores,
             [
                 "--mode", mode, "--autoplay", "--uncapped", "--frames", Text(frames), "--width", Text(width), "--height", Text(height),
-                "--mute", "--no-ads", "--seed", "1", "--level", "0", "--data-dir", folder, "--dump-state", dump,
+                "--mute", "--no-ads", "--seed", "1", "--level", Text(level), "--data-dir", folder, "--dump-state", dump,
             ]);
             using var json = JsonDocument.Parse(File.ReadAllText(dump));
             return json.RootElement.GetProperty("frameStats").GetProperty("medianMs").GetDouble();
