@@ -394,8 +394,12 @@ internal sealed class UiRenderer : IUiVisitor
                     var b = rect.Position + (shape.B * rect.Size);
                     var w = shape.Thickness * unit;
                     RL.DrawLineEx(a, b, w, c);
-                    RL.DrawCircleV(a, w * 0.5f, c);
-                    RL.DrawCircleV(b, w * 0.5f, c);
+
+                    // Round caps as finely cut as any circle: raylib's own disc has 36 pieces at any size, and a
+                    // gear's teeth alone would set up hundreds of triangles.
+                    var cap = w * 0.5f;
+                    RL.DrawCircleSector(a, cap, 0f, 360f, Segments(cap) * 4, c);
+                    RL.DrawCircleSector(b, cap, 0f, 360f, Segments(cap) * 4, c);
                     break;
                 }
             }
