@@ -108,6 +108,33 @@ public class UiDrawTests
         }
     }
 
+    // A line 40 pixels thick from (300, 640) to (420, 640) ends in round caps of radius 20: a point 15 past an
+    // end is on the cap, one 12 across and 12 down is inside its circle, one 15 across and 15 down (21 away) is
+    // outside it, where a square cap would still cover it.
+    [SkippableFact]
+    public void ALinesRoundCapsReachPastItsEndsAsDiscs()
+    {
+        _display.Require();
+
+        var panel = new Color(0.1f, 0.1f, 0.2f);
+        using var session = new WindowSession(720, 1280, w =>
+        {
+            var root = w.Create("Caps");
+            root.AddBehaviour(new Canvas { SortOrder = 10 });
+            root.AddBehaviour(new Image { Color = panel }).Stretch();
+            var line = new Sprite("line", SpriteShape.Line(new Vector2(0.2f, 0.5f), new Vector2(0.8f, 0.5f), 0.2f, Green));
+            Element(w, root, "Line", new Vector2(260f, 540f), new Vector2(200f, 200f), new Image { Sprite = line });
+        });
+        session.Frames(3);
+        var shot = session.Capture("ui-line-caps");
+
+        foreach (var (x, y, on) in new[] { (360, 640, true), (435, 640, true), (285, 640, true), (432, 652, true), (288, 628, true), (435, 655, false), (285, 625, false), (445, 640, false) })
+        {
+            var expected = on ? Green : panel;
+            Assert.True(shot.Near(x, y, expected, 3), $"({x}, {y}): {shot.Pixel(x, y)}, expected {expected}");
+        }
+    }
+
     // A half-dark shade over a red screen with a white card on it: the shade is drawn around the card, not
     // under it, and every pixel is as if it were drawn whole: red under the shade, white on the card, and the
     // shade in the card's rounded corners.
