@@ -68,7 +68,6 @@ internal sealed class UiRenderer : IUiVisitor
         CopiedOutlines = 0;
         FoldedLayers = 0;
         DrawnAround = 0;
-        _clearedFlat = null;
     }
 
     /// <summary>
@@ -362,7 +361,7 @@ internal sealed class UiRenderer : IUiVisitor
                 case SpriteShapeKind.Circle:
                 {
                     var r = shape.Radius * unit;
-                    RL.DrawCircleSector(a, r, -90f, -90f + (360f * radial), Segments(r) * 4, c);
+                    RL.DrawCircleSector(a, r, -90f, -90f + (360f * radial), CircleSegments(r), c);
                     break;
                 }
 
@@ -375,7 +374,7 @@ internal sealed class UiRenderer : IUiVisitor
                     var sweep = shape.SweepDeg * radial;
                     if (sweep != 0f)
                     {
-                        RL.DrawRing(a, inner, outer, start, start + sweep, Math.Max(8, (int)(MathF.Abs(sweep) / 360f * Segments(outer) * 4)), c);
+                        RL.DrawRing(a, inner, outer, start, start + sweep, Math.Max(8, (int)(MathF.Abs(sweep) / 360f * CircleSegments(outer))), c);
                     }
 
                     break;
@@ -397,9 +396,8 @@ internal sealed class UiRenderer : IUiVisitor
 
                     // Round caps as finely cut as any circle: raylib's own disc has 36 pieces at any size, and a
                     // gear's teeth alone would set up hundreds of triangles.
-                    var cap = w * 0.5f;
-                    RL.DrawCircleSector(a, cap, 0f, 360f, Segments(cap) * 4, c);
-                    RL.DrawCircleSector(b, cap, 0f, 360f, Segments(cap) * 4, c);
+                    DrawDisc(a, w * 0.5f, c);
+                    DrawDisc(b, w * 0.5f, c);
                     break;
                 }
             }
@@ -446,11 +444,11 @@ internal sealed class UiRenderer : IUiVisitor
             var c = color.WithAlpha(layerAlpha).ToRaylib();
             if (k + 1 < count)
             {
-                RL.DrawRing(centre, shapes[start + k + 1].Radius * unit, outer, -90f, 270f, Segments(outer) * 4, c);
+                RL.DrawRing(centre, shapes[start + k + 1].Radius * unit, outer, -90f, 270f, CircleSegments(outer), c);
             }
             else
             {
-                RL.DrawCircleSector(centre, outer, -90f, 270f, Segments(outer) * 4, c);
+                DrawDisc(centre, outer, c);
             }
         }
     }
@@ -780,6 +778,12 @@ internal sealed class UiRenderer : IUiVisitor
 
     /// <summary>Pieces for a quarter circle of this canvas radius, at the window's scale.</summary>
     private int Segments(float canvasRadius) => ArcSegments.PerQuarter(canvasRadius * _area.Scale);
+
+    /// <summary>Pieces for a whole circle: four quarters, so the pieces fall alike from whichever quarter it starts.</summary>
+    private int CircleSegments(float canvasRadius) => Segments(canvasRadius) * 4;
+
+    private void DrawDisc(Vector2 centre, float canvasRadius, RColor c) =>
+        RL.DrawCircleSector(centre, canvasRadius, -90f, 270f, CircleSegments(canvasRadius), c);
 
     private static Rectangle ToRec(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 }
