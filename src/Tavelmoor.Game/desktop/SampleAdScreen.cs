@@ -3,7 +3,7 @@ using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
-using Tavelmoor.Game.scene;
+using Tavelmoor.Game.kit;
 
 namespace Tavelmoor.Game.desktop;
 

@@ -8,6 +8,7 @@ using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.content;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.kit;
 using Tavelmoor.Game.look;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;

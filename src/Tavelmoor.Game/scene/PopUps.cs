@@ -4,6 +4,7 @@ using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.content;
+using Tavelmoor.Game.kit;
 using Tavelmoor.Game.play;
 
 namespace Tavelmoor.Game.scene;

@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.home;
+using Tavelmoor.Game.kit;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
 

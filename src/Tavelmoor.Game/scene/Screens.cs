@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.content;
 using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.home;
+using Tavelmoor.Game.kit;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
 using Tavelmoor.Game.tower;

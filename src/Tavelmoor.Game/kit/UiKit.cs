@@ -2,7 +2,7 @@ using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.kit;
 
 /// <summary>Small helpers that lay out the game's screens on the 720 × 1280 canvas.</summary>
 public static class UiKit

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Rendering;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.kit;
 
 /// <summary>The game's pictures, drawn from vector shapes in a unit box.</summary>
 public static class Icons

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tavelmoor.Game.scene;
+namespace Tavelmoor.Game.kit;
 
 /// <summary>
 /// Where an element sits on its parent: a point of the parent (0..1, top-left origin), the element's size, and
