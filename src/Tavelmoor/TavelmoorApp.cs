@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
-using System.Reflection;
+using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor;
 
@@ -8,23 +8,10 @@ namespace Tavelmoor;
 public static class TavelmoorApp
 {
     /// <summary>"Tavelmoor 0.1.0": the product and its version, without the build's source revision.</summary>
-    public static string VersionText
-    {
-        get
-        {
-            var version = typeof(TavelmoorApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                ?? typeof(TavelmoorApp).Assembly.GetName().Version?.ToString()
-                ?? "0";
-            var plus = version.IndexOf('+', StringComparison.Ordinal);
-            return "Tavelmoor " + (plus >= 0 ? version[..plus] : version);
-        }
-    }
+    public static string VersionText => GameVersion.Text;
 
     /// <summary>"Tavelmoor 0.1.0+revision": the version a recording names, so it plays only in the build that made it.</summary>
-    public static string BuildVersion =>
-        "Tavelmoor " + (typeof(TavelmoorApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? typeof(TavelmoorApp).Assembly.GetName().Version?.ToString()
-            ?? "0");
+    public static string BuildVersion => GameVersion.Build;
 
     /// <summary>Runs the game as the command line asks. Returns the process exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
