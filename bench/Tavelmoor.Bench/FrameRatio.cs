@@ -16,6 +16,10 @@ public static class FrameRatio
 {
     public const string Command = "frame-ratio";
 
+    // The floor steps its play by 1/60 s a frame whatever the frame took; the game is given the same step, so both
+    // programs show the same moments of play and their frames draw the same things.
+    private static readonly string FloorStep = (1f / 60f).ToString("R", CultureInfo.InvariantCulture);
+
     // A floor that never drew more meshes than this in a frame was not showing the tower: its figure would mean nothing.
     private const int FewestFloorDraws = 5;
 
@@ -96,7 +100,7 @@ public static class FrameRatio
             RunToEnd(exe, cores,
             [
                 "--mode", mode, "--autoplay", "--uncapped", "--frames", Text(frames), "--width", Text(width), "--height", Text(height),
-                "--mute", "--no-ads", "--seed", "1", "--level", Text(level), "--data-dir", folder, "--dump-state", dump,
+                "--mute", "--no-ads", "--seed", "1", "--level", Text(level), "--data-dir", folder, "--dump-state", dump, "--dt", FloorStep,
             ]);
             using var json = JsonDocument.Parse(File.ReadAllText(dump));
             return json.RootElement.GetProperty("frameStats").GetProperty("medianMs").GetDouble();

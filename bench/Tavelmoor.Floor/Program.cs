@@ -38,10 +38,10 @@ for (var i = 0; i < args.Length; i++)
     }
 }
 
-var folder = Path.Combine(Path.GetTempPath(), "tavelmoor-floor-" + Environment.ProcessId);
+using var folder = new FloorFolder();
 // Errors are shown: a floor whose play broke would draw an empty tower and report a frame that means nothing.
 var log = new Log(LogLevel.Error);
-var world = new World(new MemoryStore(), new PlatformServices(TestPlatform.Config, folder, log) { LaunchBrowser = false }, log, seed: 1);
+var world = new World(new MemoryStore(), new PlatformServices(TestPlatform.Config, folder.Path, log) { LaunchBrowser = false }, log, seed: 1);
 var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, NoAds = true };
 using var backend = new FloorBackend(width, height);
 using var entered = RunningWorld.Enter(world);
