@@ -52,6 +52,8 @@ public sealed class Host
             return false;
         }
 
+        // The whole frame, the backend's and the input sources' parts too, is this world's.
+        using var step = _world.EnterStep();
         Frame++;
         _world.FrameStats.FrameStarted(Frame, _meter);
         Input.BeforeDevices(_world.Input);
@@ -103,6 +105,7 @@ public sealed class Host
     /// <summary>Raises the quit moment once and saves the store durably.</summary>
     public void Shutdown()
     {
+        using var step = _world.EnterStep();
         RequestQuit();
         try
         {

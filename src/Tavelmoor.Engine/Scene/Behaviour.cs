@@ -74,7 +74,11 @@ public abstract class Behaviour
     public bool IsActiveAndEnabled => IsAlive && _enabled && Object.ActiveInHierarchy;
 
     /// <summary>Starts a timed sequence owned by this behaviour. Its first part runs inside this call.</summary>
-    public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator<Wait> routine)
+    {
+        using var step = World.EnterStep();
+        return World.Routines.Start(this, routine);
+    }
 
     /// <summary>
     /// Calls this behaviour's parameterless method named <paramref name="methodName"/> (of any access)

@@ -16,6 +16,9 @@ namespace Tavelmoor.Engine.Scene;
 /// </summary>
 public sealed class World
 {
+    [ThreadStatic]
+    private static World? _stepping;
+
     private readonly List<SceneObject> _objects = new();
     private readonly List<Behaviour> _pendingCreation = new();
     private readonly List<Behaviour> _pendingStart = new();
@@ -86,6 +89,24 @@ public sealed class World
 
     public int ObjectCount => _objects.Count;
 
+    /// <summary>
+    /// The world whose moments run on this thread right now, or null between them: what the game's class-wide names
+    /// read, so a hook of one world never reads another world's values, whichever world the caller had entered.
+    /// Every phase, hook dispatch and build below enters its own world; the engine itself is handed its world and
+    /// never reads this.
+    /// </summary>
+    public static World? Stepping => _stepping;
+
+    /// <summary>Runs this world's moments on this thread until the returned scope is disposed (see <see cref="Stepping"/>).</summary>
+    public WorldStep EnterStep()
+    {
+        var previous = _stepping;
+        _stepping = this;
+        return new WorldStep(previous);
+    }
+
+    internal static void LeaveStep(World? previous) => _stepping = previous;
+
     /// <summary>Creates an empty object at the root (or under <paramref name="parent"/>, at its origin).</summary>
     public SceneObject Create(string name, Transform? parent = null)
     {
@@ -105,6 +126,7 @@ public sealed class World
     /// </summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        using var step = EnterStep();
         BeginBuild();
         SceneObject root;
         try
@@ -135,6 +157,7 @@ public sealed class World
         }
 
         _buildDepth = 0;
+        using var step = EnterStep();
 
         // Creation steps may create more objects; those are appended and handled in the same pass.
         for (var i = 0; i < _pendingCreation.Count; i++)
@@ -158,6 +181,7 @@ public sealed class World
             return;
         }
 
+        using var step = EnterStep();
         var parent = obj.Transform.Parent;
         DestroyTree(obj);
         parent?.RemoveChildForDestroy(obj.Transform);
@@ -185,6 +209,7 @@ public sealed class World
             return;
         }
 
+        using var step = EnterStep();
         DestroyBehaviour(behaviour);
         behaviour.Object.RemoveBehaviour(behaviour);
         _needsCompaction = true;
@@ -273,6 +298,7 @@ public sealed class World
     /// <summary>Phase 1a: the clock starts the frame and callbacks from other threads run.</summary>
     public void BeginFrame(float realSeconds)
     {
+        using var step = EnterStep();
         Clock.Advance(realSeconds);
         MainThread.Drain(Log);
     }
@@ -289,6 +315,7 @@ public sealed class World
     /// <summary>Phases 2 to 6: start steps, physics, frame steps, timed sequences, after-frame steps.</summary>
     public void Update()
     {
+        using var step = EnterStep();
         Ui.ProcessPointer(Input);
         RunStarts();
         RunPhysics();
@@ -301,6 +328,7 @@ public sealed class World
     /// <summary>Phases 8 and 9, after drawing: end-of-frame sequences, then a pending scene load.</summary>
     public void EndFrame()
     {
+        using var step = EnterStep();
         Routines.RunEndOfFrameStep();
         ProcessSceneLoad();
         if (_needsCompaction)
@@ -313,6 +341,7 @@ public sealed class World
 
     internal void OnBehaviourAdded(Behaviour behaviour)
     {
+        using var step = EnterStep();
         Registry.Add(behaviour);
         var hooks = HookSet.For(behaviour.GetType());
         if (hooks.Frame)
@@ -341,12 +370,17 @@ public sealed class World
         }
     }
 
-    internal void NotifyActiveChanged(SceneObject obj, bool isActive) => RefreshTree(obj);
+    internal void NotifyActiveChanged(SceneObject obj, bool isActive) => RefreshActiveState(obj);
 
-    internal void RefreshActiveState(SceneObject obj) => RefreshTree(obj);
+    internal void RefreshActiveState(SceneObject obj)
+    {
+        using var step = EnterStep();
+        RefreshTree(obj);
+    }
 
     internal void RefreshEnabled(Behaviour b)
     {
+        using var step = EnterStep();
         if (!b.Created)
         {
             // A behaviour made under an inactive object is created when the object first becomes active.
@@ -486,6 +520,7 @@ public sealed class World
             return;
         }
 
+        using var step = EnterStep();
         var began = Physics.Step(dt);
         _deliveringContacts = true;
         try
@@ -578,6 +613,7 @@ public sealed class World
 
     private void DispatchAppEvent(AppEvent kind, bool value)
     {
+        using var step = EnterStep();
         var count = _appEventHooks.Count;
         for (var i = 0; i < count; i++)
         {
@@ -692,6 +728,7 @@ public sealed class World
         }
 
         _pendingLoad = null;
+        using var step = EnterStep();
         for (var i = 0; i < _objects.Count; i++)
         {
             var obj = _objects[i];

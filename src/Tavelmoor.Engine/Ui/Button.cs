@@ -80,6 +80,7 @@ public sealed class Button : UiElement
         }
 
         ClickCount++;
+        using var step = World.EnterStep();
         try
         {
             OnClick?.Invoke();

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
@@ -74,6 +77,104 @@ public sealed class RunningWorldTests
 
         Assert.Equal(["2 True True 20"], rounds[0]);
         Assert.Equal(["7 True True 70"], rounds[1]);
+    }
+
+    /// <summary>
+    /// A round stepped while another world is the entered one plays exactly as it plays alone: its hooks and the
+    /// built-in player read its own ball and level, never the entered world's.
+    /// </summary>
+    [Fact]
+    public void SteppingAWorldReadsItsOwnValuesWhileAnotherIsEntered()
+    {
+        string alone;
+        using (var solo = new RoundScene(before: store => store.SetInt(Keys.CurrentLevel, 2)))
+        {
+            Turn(solo, 120);
+            alone = GameDump(solo.World);
+        }
+
+        using var a = new RoundScene(before: store => store.SetInt(Keys.CurrentLevel, 2));
+        var probe = a.World.Create("probe").AddBehaviour(new LevelProbe());
+        using var b = new RoundScene(before: store => store.SetInt(Keys.CurrentLevel, 7));
+        Assert.Same(b.World, RunningWorld.Current);
+
+        Turn(a, 120);
+
+        Assert.Equal([2], probe.Levels.Distinct());
+        Assert.Equal(alone, GameDump(a.World));
+        Assert.Same(b.World, RunningWorld.Current);
+        Assert.Equal(7, Base.currentLevel);
+    }
+
+    /// <summary>Inside a world's step, entering another world (to write its dump, say) reads that one until the scope ends.</summary>
+    [Fact]
+    public void EnteringAnotherWorldInsideAStepReadsThatWorldUntilItEnds()
+    {
+        using var a = new RoundScene(before: store => store.SetInt(Keys.CurrentLevel, 2));
+        using var b = new RoundScene(before: store => store.SetInt(Keys.CurrentLevel, 7));
+        var seen = new List<int>();
+        a.World.Create("probe").AddBehaviour(new Callback(() =>
+        {
+            seen.Add(Base.currentLevel);
+            using (RunningWorld.Enter(b.World))
+            {
+                seen.Add(Base.currentLevel);
+            }
+
+            seen.Add(Base.currentLevel);
+        }));
+
+        a.Frame();
+
+        Assert.Equal([2, 7, 2], seen);
+    }
+
+    private static void Turn(RoundScene s, int frames)
+    {
+        // Drags of 40 frames with a pause between, so the tower turns and the ball falls through gaps.
+        for (var i = 0; i < frames; i++)
+        {
+            var at = new Vector2(200 + (i % 50) * 8, 700);
+            switch (i % 50)
+            {
+                case 0:
+                    s.Input.PointerDown(at);
+                    break;
+                case < 40:
+                    s.Input.PointerMove(at);
+                    break;
+                case 40:
+                    s.Input.PointerUp(at);
+                    break;
+            }
+
+            s.Frame();
+        }
+    }
+
+    private static string GameDump(World world)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+        {
+            writer.WriteStartObject();
+            GameEntry.WriteDump(world, writer);
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private sealed class LevelProbe : Behaviour
+    {
+        public List<int> Levels { get; } = new();
+
+        protected override void OnFrame() => Levels.Add(Base.currentLevel);
+    }
+
+    private sealed class Callback(Action act) : Behaviour
+    {
+        protected override void OnFrame() => act();
     }
 
     private static World NewWorld()
