@@ -209,9 +209,9 @@ internal sealed class UiRenderer : IUiVisitor
             {
                 tint *= button.DisabledTint;
             }
-            else if (button.IsPressed)
+            else if (button.ShowsPressed)
             {
-                tint *= button.PressedTint;
+                tint = button.PressedColor(tint);
                 rect = Shrink(rect, 0.035f);
             }
         }

@@ -9,6 +9,7 @@ namespace Tavelmoor.Engine.Ui;
 public sealed class Button : UiElement
 {
     private Image? _targetGraphic;
+    private double _clickedAt = double.NegativeInfinity;
 
     public Action? OnClick { get; set; }
 
@@ -56,8 +57,28 @@ public sealed class Button : UiElement
     /// <summary>The pointer went down on it and is still held inside it.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>
+    /// Drawn pressed: while the pointer holds it, and for <see cref="PressedHoldSeconds"/> of real time after a
+    /// click, so what a click starts (a reload, a timed restart, a tower being built) follows a button that
+    /// visibly took it, whichever frame the press and the release came in.
+    /// </summary>
+    public bool ShowsPressed => IsPressed || (IsAlive && World.Clock.RealTime - _clickedAt < PressedHoldSeconds);
+
+    /// <summary>How long a click keeps the pressed look (real time: the home screen and the pause hold game time still).</summary>
+    public float PressedHoldSeconds { get; set; } = 1f;
+
     /// <summary>Multiplies the graphic's colour while pressed.</summary>
-    public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
+    public Color PressedTint { get; set; } = new(0.68f, 0.68f, 0.68f, 1f);
+
+    /// <summary>
+    /// The graphic's colour while pressed: darker, and a see-through graphic more opaque, since darkening alone
+    /// leaves a faint black disc as it was.
+    /// </summary>
+    public Color PressedColor(Color c)
+    {
+        var t = c * PressedTint;
+        return t with { A = t.A + ((1f - t.A) * 0.45f) };
+    }
 
     /// <summary>Multiplies the graphic's colour while not interactable.</summary>
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.6f);
@@ -80,6 +101,8 @@ public sealed class Button : UiElement
         }
 
         ClickCount++;
+        _clickedAt = World.Clock.RealTime;
+        World.Ui.HoldPressedLook(this);
         using var step = World.EnterStep();
         try
         {
@@ -90,6 +113,9 @@ public sealed class Button : UiElement
             World.Log.Error($"The button '{Object.Name}' failed: {ex.GetType().Name}: {ex.Message}");
         }
     }
+
+    /// <summary>Ends the pressed look a click left (another press has begun).</summary>
+    internal void EndPressedLook() => _clickedAt = double.NegativeInfinity;
 
     protected internal override void OnCreated()
     {

@@ -18,6 +18,7 @@ public sealed class UiSystem
     private readonly List<int> _buttonCanvas = new();
     private Button? _pressed;
     private Button? _focused;
+    private Button? _held;
 
     public UiSystem(World world)
     {
@@ -46,6 +47,7 @@ public sealed class UiSystem
         {
             ClearFocusFlag();
             Release();
+            EndHeldLook();
             var hit = HitTest(point, out var blocked);
             PointerCaptured = hit is not null || blocked;
             if (hit is not null)
@@ -70,6 +72,17 @@ public sealed class UiSystem
                 button.Click();
             }
         }
+    }
+
+    /// <summary>Keeps <paramref name="button"/> looking pressed after its click; one button at a time.</summary>
+    internal void HoldPressedLook(Button button)
+    {
+        if (!ReferenceEquals(_held, button))
+        {
+            EndHeldLook();
+        }
+
+        _held = button;
     }
 
     /// <summary>An active, interactable button whose object has exactly this name, or null.</summary>
@@ -210,6 +223,12 @@ public sealed class UiSystem
         }
 
         _focused = null;
+    }
+
+    private void EndHeldLook()
+    {
+        _held?.EndPressedLook();
+        _held = null;
     }
 
     private void Release()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Tests.Rendering;
 using Tavelmoor.Engine.Ui;
@@ -91,6 +92,70 @@ public class ButtonTests
         Assert.Single(clicks);
         Assert.False(button.IsPressed);
         Assert.False(t.World.Ui.PointerCaptured);
+    }
+
+    [Theory]
+    [InlineData("pointer", 1f)]
+    [InlineData("pointer", 0f)]
+    [InlineData("focus", 1f)]
+    public void AClickKeepsThePressedLookForItsHoldInRealTime(string how, float timeScale)
+    {
+        using var t = new TestWorld();
+        var button = MakeButton(t, MakeCanvas(t), "Restart", new Vector2(300f, 120f));
+        t.World.Clock.TimeScale = timeScale;
+        if (how == "focus")
+        {
+            button.Focused = true;
+            t.World.Ui.ActivateFocused();
+            t.Frame();
+        }
+        else
+        {
+            t.Tap(Inside, Inside);
+        }
+
+        // What the click started runs while the button still shows it took the click, then the look goes.
+        Assert.Equal(1, button.ClickCount);
+        Assert.False(button.IsPressed);
+        Assert.True(button.ShowsPressed);
+        t.Frames(50);
+        Assert.True(button.ShowsPressed);
+        t.Frames(15);
+        Assert.False(button.ShowsPressed);
+    }
+
+    [Fact]
+    public void ANewPressEndsTheLookTheLastClickLeft()
+    {
+        using var t = new TestWorld();
+        var canvas = MakeCanvas(t);
+        var first = MakeButton(t, canvas, "First", new Vector2(100f, 100f));
+        var other = MakeButton(t, canvas, "Other", new Vector2(100f, 100f));
+        other.Object.Transform.LocalPosition = new Vector3(0f, 300f, 0f);
+
+        t.Tap(Inside, Inside);
+        Assert.True(first.ShowsPressed);
+        t.Pointer(Inside + new Vector2(0f, 300f), down: true);
+        Assert.False(first.ShowsPressed);
+        Assert.True(other.ShowsPressed);
+
+        // A press on nothing ends it too.
+        t.Pointer(Inside + new Vector2(0f, 300f), down: false);
+        t.Pointer(Outside, down: true);
+        Assert.False(other.ShowsPressed);
+    }
+
+    [Fact]
+    public void APressedGraphicIsDarkerAndASeeThroughOneMoreOpaque()
+    {
+        var button = new Button();
+        var accent = button.PressedColor(new Color(1f, 0.33f, 0.45f));
+        Assert.True(accent.Luminance < new Color(1f, 0.33f, 0.45f).Luminance * 0.6f);
+        Assert.Equal(1f, accent.A, 4);
+
+        // The corner buttons: black at under a third opaque, pressed they are a clearly darker disc.
+        var corner = button.PressedColor(new Color(0f, 0f, 0f, 0.28f));
+        Assert.True(corner.A > 0.55f, $"alpha {corner.A}");
     }
 
     [Fact]
