@@ -1,8 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Tavelmoor.Engine.Testing;
+using static Tavelmoor.Bench.BenchProcess;
 
 namespace Tavelmoor.Bench;
 
@@ -31,9 +30,8 @@ public static class FrameRatio
             return 2;
         }
 
-        var root = RepositoryRoot();
-        var game = Path.Combine(root, "src", "Tavelmoor", "bin", "Release", "net10.0", "Tavelmoor");
-        var floor = Path.Combine(root, "bench", "Tavelmoor.Floor", "bin", "Release", "net10.0", "Tavelmoor.Floor");
+        var game = GameExe;
+        var floor = FloorExe;
         foreach (var exe in new[] { game, floor })
         {
             if (!File.Exists(exe))
@@ -115,61 +113,4 @@ public static class FrameRatio
             File.Delete(dump);
         }
     }
-
-    /// <summary>Runs <paramref name="exe"/> on <paramref name="cores"/> ("all", or a list for taskset) and returns what it printed.</summary>
-    private static string RunToEnd(string exe, string cores, string[] args)
-    {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (cores == "all")
-        {
-            info.FileName = exe;
-        }
-        else
-        {
-            info.FileName = "taskset";
-            info.ArgumentList.Add("-c");
-            info.ArgumentList.Add(cores);
-            info.ArgumentList.Add(exe);
-        }
-
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using var run = OwnedProcess.Start(info);
-        var error = run.Process.StandardError.ReadToEndAsync();
-        var output = run.Process.StandardOutput.ReadToEnd();
-        run.Process.WaitForExit();
-        if (run.Process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{Path.GetFileName(exe)} exited with {run.Process.ExitCode}: {error.Result.Trim()}");
-        }
-
-        return output;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tavelmoor.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        return Directory.GetCurrentDirectory();
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        var mid = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-    }
-
-    private static string Join(List<double> values) => string.Join(' ', values.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)));
-
-    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
