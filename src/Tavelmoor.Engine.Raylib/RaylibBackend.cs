@@ -33,6 +33,7 @@ public sealed class RaylibBackend : IBackend
     private bool _focused = true;
     private bool _minimised;
     private int _targetFps = -1;
+    private bool _vsync;
     private string? _testCapture;
     private bool _disposed;
 
@@ -74,6 +75,8 @@ public sealed class RaylibBackend : IBackend
         {
             RL.ToggleBorderlessWindowed();
         }
+
+        _vsync = options.Vsync;
 
         _scene = new SceneRenderer { CullHalfHeight = options.CullHalfHeight };
         if (!_scene.ShaderValid)
@@ -131,7 +134,9 @@ public sealed class RaylibBackend : IBackend
             Attach(world);
         }
 
-        var fps = _options.Uncapped ? 0 : Math.Max(0, world.TargetFrameRate);
+        FollowDisplay(world);
+        var display = world.Display;
+        var fps = _options.Uncapped || display.Vsync ? 0 : Math.Max(0, display.FrameCap ?? world.TargetFrameRate);
         if (fps != _targetFps)
         {
             _targetFps = fps;
@@ -150,6 +155,7 @@ public sealed class RaylibBackend : IBackend
         if (RaylibInput.FullscreenToggleRequested(out _))
         {
             ToggleFullscreen();
+            world.Display.Fullscreen = IsFullscreen;
         }
 
         var input = world.Input;
@@ -274,6 +280,30 @@ public sealed class RaylibBackend : IBackend
 
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
+    /// <summary>Puts the window in the state the game asks for: fullscreen or not, in step with the display or not.</summary>
+    private void FollowDisplay(World world)
+    {
+        var display = world.Display;
+        if (display.Fullscreen != IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        var vsync = _options.Vsync || display.Vsync;
+        if (vsync != _vsync)
+        {
+            _vsync = vsync;
+            if (vsync)
+            {
+                RL.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RL.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -346,6 +376,7 @@ public sealed class RaylibBackend : IBackend
         // Only changes are events: a window that opens without focus (no window manager) is not a focus loss.
         _focused = RL.IsWindowFocused();
         _minimised = RL.IsWindowMinimized();
+        world.Display.Fullscreen = IsFullscreen;
         world.Platform.ClipboardWriter = static text =>
         {
             RL.SetClipboardText(text);

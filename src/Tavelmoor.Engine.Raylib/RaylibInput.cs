@@ -15,6 +15,46 @@ internal static class RaylibInput
     // raylib queues up to 16 presses a frame; anything past that is a stuck loop, not a player.
     private const int QueueDrainLimit = 64;
 
+    /// <summary>The keys a player may bind to the game's actions, beyond the ones polled one by one below.</summary>
+    private static readonly (Key Key, KeyboardKey Code)[] BindableKeys =
+    [
+        (Key.B, KeyboardKey.B),
+        (Key.C, KeyboardKey.C),
+        (Key.E, KeyboardKey.E),
+        (Key.F, KeyboardKey.F),
+        (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H),
+        (Key.I, KeyboardKey.I),
+        (Key.J, KeyboardKey.J),
+        (Key.K, KeyboardKey.K),
+        (Key.L, KeyboardKey.L),
+        (Key.M, KeyboardKey.M),
+        (Key.N, KeyboardKey.N),
+        (Key.O, KeyboardKey.O),
+        (Key.Q, KeyboardKey.Q),
+        (Key.S, KeyboardKey.S),
+        (Key.T, KeyboardKey.T),
+        (Key.U, KeyboardKey.U),
+        (Key.V, KeyboardKey.V),
+        (Key.W, KeyboardKey.W),
+        (Key.X, KeyboardKey.X),
+        (Key.Y, KeyboardKey.Y),
+        (Key.Z, KeyboardKey.Z),
+        (Key.Digit0, KeyboardKey.Zero),
+        (Key.Digit1, KeyboardKey.One),
+        (Key.Digit2, KeyboardKey.Two),
+        (Key.Digit3, KeyboardKey.Three),
+        (Key.Digit4, KeyboardKey.Four),
+        (Key.Digit5, KeyboardKey.Five),
+        (Key.Digit6, KeyboardKey.Six),
+        (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit8, KeyboardKey.Eight),
+        (Key.Digit9, KeyboardKey.Nine),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.F3, KeyboardKey.F3),
+        (Key.F12, KeyboardKey.F12),
+    ];
+
     /// <summary>Keys (raylib codes) that went down since the last frame, from the window's press queue.</summary>
     private static readonly bool[] Queued = new bool[512];
 
@@ -115,6 +155,10 @@ internal static class RaylibInput
         Set(input, Key.F11, KeyboardKey.F11);
         Set(input, Key.Tab, KeyboardKey.Tab);
         Set(input, Key.Backquote, KeyboardKey.Grave);
+        foreach (var (key, code) in BindableKeys)
+        {
+            Set(input, key, code);
+        }
 
         var stick = pad ? RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
         input.SetStickX(DeadZone(stick));

@@ -9,6 +9,7 @@ using Tavelmoor.Game.look;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
 using Tavelmoor.Game.scene;
+using Tavelmoor.Game.settings;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game;
@@ -46,6 +47,16 @@ public static class GameEntry
             world.Store.SetString(Keys.State, mode.Equals("endless", StringComparison.OrdinalIgnoreCase) ? Keys.EndlessText : Keys.ArcadeText);
             world.Store.SetInt(Keys.IsHome, 0);
         }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="settings"/> the player's settings of <paramref name="world"/>, before its first scene: the
+    /// assist's speed holds from the first frame.
+    /// </summary>
+    public static void InstallSettings(World world, PlayerSettings settings)
+    {
+        PlayerSettings.Install(world, settings);
+        SettingsApplier.ApplySpeed(world, settings);
     }
 
     /// <summary>
@@ -116,6 +127,13 @@ public static class GameEntry
             writer.WriteString("toast", world.Registry.First<Toast>()?.LastMessage ?? string.Empty);
             writer.WriteBoolean("paused", DesktopPause.Holding);
             writer.WriteBoolean("quitPopUpShown", world.FindByName("quitPopUp")?.ActiveInHierarchy ?? false);
+
+            // Only an assisted run says so, so the dumps of unassisted runs stay as they always were.
+            if (SettingsApplier.AssistedRun(world))
+            {
+                writer.WriteBoolean("assisted", true);
+            }
+
             WriteAdDump(world, writer);
         }
     }

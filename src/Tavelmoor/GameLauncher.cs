@@ -9,6 +9,7 @@ using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game;
 using Tavelmoor.Game.content;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.settings;
 
 namespace Tavelmoor;
 
@@ -62,6 +63,7 @@ public sealed class GameLauncher
         DataFolderLock? folderLock = null;
         LogOutput? output = null;
         TableStore? store = null;
+        SettingsFile? settingsFile = null;
         InputRecorder? recorder = null;
         var quit = false;
         IBackend? backend = null;
@@ -100,6 +102,14 @@ public sealed class GameLauncher
             var platform = new PlatformServices(config, dataFolder, log) { LaunchBrowser = !_settings.Headless };
             world = new World(store, platform, log, seed);
             entered = RunningWorld.Enter(world);
+            settingsFile = OpenSettings(dataFolder, log, output);
+            if (_settings.Fullscreen && !_settings.Headless)
+            {
+                settingsFile.Settings.Fullscreen = true;
+            }
+
+            world.Display.Fullscreen = settingsFile.Settings.Fullscreen;
+            GameEntry.InstallSettings(world, settingsFile.Settings);
 
             // Before the scene: the sound pictures read it when they first show.
             world.Audio.Muted = _settings.Mute;
@@ -112,7 +122,7 @@ public sealed class GameLauncher
             }
 
             var scriptInput = script is null ? null : new ScriptInput(script, log) { FindTarget = ButtonCentres.For(world) };
-            backend = _settings.Headless ? CreateHeadless(world) : CreateWindow(dataFolder, log);
+            backend = _settings.Headless ? CreateHeadless(world) : CreateWindow(dataFolder, log, world);
             var replay = _replay is null ? null : new ReplayBackend(backend, _replay, watching: !_settings.Headless);
             backend = replay ?? backend;
 
@@ -140,7 +150,7 @@ public sealed class GameLauncher
 
             var frames = _replay is null ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
             var shot = _settings.Screenshot;
-            RunFrames(host, backend, world, platform, signals, replay, log, frames, shot);
+            RunFrames(host, backend, world, platform, signals, replay, log, frames, shot, settingsFile);
 
             quit = host.Quitting;
             log.Info($"Stopped after {host.Frame} frames.");
@@ -199,6 +209,8 @@ public sealed class GameLauncher
             // Progress is saved even when a frame failed.
             host?.Shutdown();
             FinishRecording(recorder, quit, world?.Log);
+            settingsFile?.Save();
+            settingsFile?.Dispose();
             (store as IDisposable)?.Dispose();
             backend?.Dispose();
             output?.Dispose();
@@ -214,7 +226,7 @@ public sealed class GameLauncher
     /// replacement), and for a method as large as the launcher that stalls one frame minutes into a session.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void RunFrames(Host host, IBackend backend, World world, PlatformServices platform, QuitSignals signals, ReplayBackend? replay, Log log, long frames, string? shot)
+    private static void RunFrames(Host host, IBackend backend, World world, PlatformServices platform, QuitSignals signals, ReplayBackend? replay, Log log, long frames, string? shot, SettingsFile settings)
     {
         while (frames <= 0 || host.Frame < frames)
         {
@@ -243,7 +255,40 @@ public sealed class GameLauncher
             {
                 break;
             }
+
+            settings.EndFrame();
         }
+    }
+
+    /// <summary>
+    /// The player's settings from the data folder, or, for a replay, the shipped ones with the recorded run's assist:
+    /// a replay plays as it was played and never writes the watcher's files. The settings file's routine lines go to
+    /// the log file alone; its warnings and errors reach the game's log.
+    /// </summary>
+    private SettingsFile OpenSettings(string dataFolder, Log log, LogOutput output)
+    {
+        if (_replay is not null)
+        {
+            var file = new SettingsFile(new MemoryStore(), log);
+            file.Settings.Assist = _replay.Header.Option("assist") is true;
+            return file;
+        }
+
+        var quiet = new Log(LogLevel.None)
+        {
+            Sink = line =>
+            {
+                if (line.Level >= LogLevel.Warning)
+                {
+                    log.Write(line.Level, line.Text);
+                }
+                else
+                {
+                    output.Write(line);
+                }
+            },
+        };
+        return new SettingsFile(new DurableStore(dataFolder, SettingsFile.FileName, quiet), log);
     }
 
     private string CreateDataFolder(string productName)
@@ -276,10 +321,10 @@ public sealed class GameLauncher
         return backend;
     }
 
-    private IBackend CreateWindow(string dataFolder, Log log)
+    private IBackend CreateWindow(string dataFolder, Log log, World world)
     {
         // The window attaches its sound device to the world on the first frame.
-        var window = WindowLauncher.Open(_settings, dataFolder, log);
+        var window = WindowLauncher.Open(_settings with { Fullscreen = world.Display.Fullscreen }, dataFolder, log);
         return _settings.FixedStep is { } step ? new FixedStepBackend(window, step) : window;
     }
 
@@ -317,7 +362,7 @@ public sealed class GameLauncher
         var (width, height) = _settings.Headless
             ? (world.Input.Screen.WindowWidth, world.Input.Screen.WindowHeight)
             : WindowLauncher.Size(_settings);
-        var header = RecordingOptions.Header(_settings, seed, width, height, loaded);
+        var header = RecordingOptions.Header(_settings, seed, width, height, loaded, PlayerSettings.Of(world).Assist);
         try
         {
             return new InputRecorder(new RecordingWriter(header, [.. paths]));

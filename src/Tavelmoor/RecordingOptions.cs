@@ -12,7 +12,11 @@ public static class RecordingOptions
 
     public const string PreviousRunName = LastRunName + ".1";
 
-    public static RecordingHeader Header(LaunchSettings settings, int seed, int width, int height, IReadOnlyList<KeyValuePair<string, object>> store) => new()
+    /// <summary>
+    /// The header of a run: the launch's game options and, of the player's settings, the one that changes play (the
+    /// assist); the others only change the picture or the machine and stay the watcher's own.
+    /// </summary>
+    public static RecordingHeader Header(LaunchSettings settings, int seed, int width, int height, IReadOnlyList<KeyValuePair<string, object>> store, bool assist) => new()
     {
         Version = TavelmoorApp.BuildVersion,
         Seed = seed,
@@ -28,6 +32,7 @@ public static class RecordingOptions
             new("noAds", settings.Game.NoAds),
             new("mute", settings.Mute),
             new("autoplay", settings.Game.Autoplay ? settings.Game.AutoplayPolicy : null),
+            new("assist", assist),
         ],
         Store = store,
     };

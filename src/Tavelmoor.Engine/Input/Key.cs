@@ -1,6 +1,6 @@
 namespace Tavelmoor.Engine.Input;
 
-/// <summary>The keys the game reads.</summary>
+/// <summary>The keys the game reads. New keys go at the end: recordings and settings name keys, but arrays index them.</summary>
 public enum Key
 {
     None = 0,
@@ -18,4 +18,39 @@ public enum Key
     Tab,
     Backquote,
     P,
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    Q,
+    S,
+    T,
+    U,
+    V,
+    W,
+    X,
+    Y,
+    Z,
+    Digit0,
+    Digit1,
+    Digit2,
+    Digit3,
+    Digit4,
+    Digit5,
+    Digit6,
+    Digit7,
+    Digit8,
+    Digit9,
+    Backspace,
+    F3,
+    F12,
 }

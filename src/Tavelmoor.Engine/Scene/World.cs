@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Audio;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Engine.Time;
 using Tavelmoor.Engine.Ui;
@@ -82,6 +83,9 @@ public sealed class World
 
     /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>What the game asks of its window (fullscreen, the frame cap).</summary>
+    public DisplayRequest Display { get; } = new();
 
     public string ActiveSceneName { get; private set; } = string.Empty;
 

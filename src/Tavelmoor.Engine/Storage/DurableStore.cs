@@ -3,7 +3,8 @@ using Tavelmoor.Engine.Platform;
 namespace Tavelmoor.Engine.Storage;
 
 /// <summary>
-/// The store on disk: one small JSON file, "save.json", with the previous one kept as "save.json.bak".
+/// The store on disk: one small JSON file, "save.json" (or another name, for a second store beside it), with the
+/// previous one kept as "save.json.bak".
 /// Changes reach the disk from a background thread after each frame (<see cref="EndFrame"/> never waits for it);
 /// <see cref="Save"/> and <see cref="Dispose"/> block until the data is durable. A damaged file is moved aside and
 /// the newest good copy loads; the constructor never throws for what it finds on disk. Main thread only.
@@ -22,11 +23,22 @@ public sealed class DurableStore : TableStore, IDisposable
     {
     }
 
-    internal DurableStore(string folder, Log log, IStoreDisk disk)
+    /// <summary>A store in its own file of the folder, written the same way as the save and kept apart from it.</summary>
+    public DurableStore(string folder, string fileName, Log log)
+        : this(folder, log, StoreDisk.Instance, fileName)
+    {
+    }
+
+    internal DurableStore(string folder, Log log, IStoreDisk disk, string fileName = StoreFolder.SaveName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         ArgumentNullException.ThrowIfNull(log);
-        _folder = new StoreFolder(folder, disk);
+        if (Path.GetFileName(fileName) != fileName || fileName.Length == 0)
+        {
+            throw new ArgumentException("A store's file is a plain name inside its folder.", nameof(fileName));
+        }
+
+        _folder = new StoreFolder(folder, disk, fileName);
         try
         {
             Directory.CreateDirectory(_folder.FolderPath);

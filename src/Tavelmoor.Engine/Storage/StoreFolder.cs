@@ -2,24 +2,34 @@ using System.Globalization;
 
 namespace Tavelmoor.Engine.Storage;
 
-/// <summary>The save files in one folder and the disk steps on them: durable replace, reading, moving a damaged file aside.</summary>
+/// <summary>
+/// One store's files in a folder ("save.json" and its ".bak" and ".tmp", or another name's) and the disk steps on
+/// them: durable replace, reading, moving a damaged file aside.
+/// </summary>
 internal sealed class StoreFolder
 {
-    public const string MainName = "save.json";
-    public const string BackupName = "save.json.bak";
-    public const string TempName = "save.json.tmp";
+    public const string SaveName = "save.json";
     public const string DamagedInfix = ".corrupt-";
 
     private readonly IStoreDisk _disk;
 
-    public StoreFolder(string folder, IStoreDisk disk)
+    public StoreFolder(string folder, IStoreDisk disk, string mainName = SaveName)
     {
         _disk = disk;
+        MainName = mainName;
+        BackupName = mainName + ".bak";
+        TempName = mainName + ".tmp";
         FolderPath = Path.GetFullPath(folder);
         MainPath = Path.Combine(FolderPath, MainName);
         BackupPath = Path.Combine(FolderPath, BackupName);
         TempPath = Path.Combine(FolderPath, TempName);
     }
+
+    public string MainName { get; }
+
+    public string BackupName { get; }
+
+    public string TempName { get; }
 
     public string FolderPath { get; }
 

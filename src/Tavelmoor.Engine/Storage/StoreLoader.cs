@@ -12,11 +12,11 @@ internal static class StoreLoader
 
     public static Result Load(StoreFolder folder, Log log)
     {
-        var main = Read(folder.MainPath, StoreFolder.MainName, keepAside: true, log);
-        var backup = Read(folder.BackupPath, StoreFolder.BackupName, keepAside: true, log);
-        var temp = Read(folder.TempPath, StoreFolder.TempName, keepAside: false, log);
+        var main = Read(folder.MainPath, folder.MainName, keepAside: true, log);
+        var backup = Read(folder.BackupPath, folder.BackupName, keepAside: true, log);
+        var temp = Read(folder.TempPath, folder.TempName, keepAside: false, log);
 
-        var (winner, name) = Pick(main, backup, temp);
+        var (winner, name) = Pick(folder, main, backup, temp);
         var next = Math.Max(Generation(main), Math.Max(Generation(backup), Generation(temp))) + 1;
         if (winner is null)
         {
@@ -35,11 +35,11 @@ internal static class StoreLoader
         // A newer backup or temp file is what a crash in the middle of a save leaves behind: expected, not damage.
         if (winner != main && main is { IsValid: false })
         {
-            log.Warning($"Loaded {name} instead of {StoreFolder.MainName}: the main save file was damaged.");
+            log.Warning($"Loaded {name} instead of {folder.MainName}: the main save file was damaged.");
         }
         else if (winner != main)
         {
-            log.Info($"Loaded {name} instead of {StoreFolder.MainName}: a save was cut short before it was swapped in.");
+            log.Info($"Loaded {name} instead of {folder.MainName}: a save was cut short before it was swapped in.");
         }
 
         foreach (var note in winner.Notes)
@@ -53,15 +53,15 @@ internal static class StoreLoader
 
     // A main file without a generation was written by hand and wins, so the edit takes effect; otherwise the
     // largest generation wins, main before backup before temp on a tie.
-    private static (StoreFileContent? Winner, string Name) Pick(StoreFileContent? main, StoreFileContent? backup, StoreFileContent? temp)
+    private static (StoreFileContent? Winner, string Name) Pick(StoreFolder folder, StoreFileContent? main, StoreFileContent? backup, StoreFileContent? temp)
     {
         if (main is { IsValid: true, Generation: null })
         {
-            return (main, StoreFolder.MainName);
+            return (main, folder.MainName);
         }
 
         (StoreFileContent? Winner, string Name) best = (null, "");
-        foreach (var (content, name) in new[] { (main, StoreFolder.MainName), (backup, StoreFolder.BackupName), (temp, StoreFolder.TempName) })
+        foreach (var (content, name) in new[] { (main, folder.MainName), (backup, folder.BackupName), (temp, folder.TempName) })
         {
             if (content is { IsValid: true } && (best.Winner is null || Generation(content) > Generation(best.Winner)))
             {

@@ -11,6 +11,7 @@ public sealed class Clock
     public const float MaxFrameTime = 1f / 3f;
 
     private float _timeScale = 1f;
+    private float _speed = 1f;
 
     /// <summary>Seconds of game time since the start.</summary>
     public double Time { get; private set; }
@@ -37,12 +38,22 @@ public sealed class Clock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// The player's own speed over <see cref="TimeScale"/> (an assist that slows the whole game, 0 to 1): game time
+    /// runs at both multiplied, while whatever sets the time scale keeps setting and reading its own value.
+    /// </summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>Begins a frame that took <paramref name="realSeconds"/>.</summary>
     public void Advance(float realSeconds)
     {
         var real = float.IsNaN(realSeconds) || realSeconds < 0f ? 0f : MathF.Min(realSeconds, MaxFrameTime);
         UnscaledDeltaTime = real;
-        DeltaTime = real * _timeScale;
+        DeltaTime = real * _timeScale * _speed;
         Time += DeltaTime;
         RealTime += real;
         FrameCount++;

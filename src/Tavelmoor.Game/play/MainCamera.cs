@@ -4,6 +4,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Time;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.settings;
 
 namespace Tavelmoor.Game.play;
 
@@ -89,10 +90,10 @@ public sealed class MainCamera : BaseSceneManager<MainCamera>
     /// <summary>Stops following (the win does it without the lift in the normal variants).</summary>
     public void StopFollowing() => isFolloving = false;
 
-    /// <summary>A brief shake; does nothing when turned off.</summary>
+    /// <summary>A brief shake; does nothing when the tuning or the player turned it off, or motion is reduced.</summary>
     public void Shake(float strength = 0.6f)
     {
-        if (!shakeEnabled)
+        if (!shakeEnabled || !PlayerSettings.Of(World).ShakeAllowed)
         {
             return;
         }

@@ -1,7 +1,7 @@
-using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
+using Tavelmoor.Game.settings;
 
 namespace Tavelmoor.Game.round;
 
@@ -103,7 +103,7 @@ public sealed class DesktopPause : BaseSceneManager<DesktopPause>
 
     protected override void OnFrame()
     {
-        if (!World.Input.KeyPressed(Key.P))
+        if (!PlayerSettings.Of(World).Bindings.Pressed(World.Input, PlayerAction.Pause))
         {
             return;
         }

@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.play;
+using Tavelmoor.Game.settings;
 
 namespace Tavelmoor.Game.round;
 
@@ -24,19 +25,21 @@ public sealed class ResultKeys : Behaviour
         }
 
         var input = World.Input;
-        var go = input.KeyPressed(Key.Enter) || input.KeyPressed(Key.Space);
+        var keys = PlayerSettings.Of(World).Bindings;
+        var go = keys.Pressed(input, PlayerAction.Confirm);
+        var again = keys.Pressed(input, PlayerAction.Restart);
         if (Screen?.reviveBlock is { } offer && offer.ActiveInHierarchy)
         {
             if (go)
             {
                 Screen.onShowVideoAd();
             }
-            else if (input.KeyPressed(Key.R) || input.KeyPressed(Key.Escape))
+            else if (again || input.KeyPressed(Key.Escape))
             {
                 offer.SetActive(false);
             }
         }
-        else if (Ball.restartMenu is { } fail && fail.ActiveInHierarchy && (go || input.KeyPressed(Key.R)))
+        else if (Ball.restartMenu is { } fail && fail.ActiveInHierarchy && (go || again))
         {
             Ball.Restart();
         }

@@ -12,6 +12,7 @@ using Tavelmoor.Game.kit;
 using Tavelmoor.Game.look;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.settings;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game.scene;
@@ -84,6 +85,7 @@ public sealed class GameScene
         var templates = new PlatformTemplates(tuning, _content.Platforms.SlotCount, materials);
 
         var look = _content.Look;
+        world.Create("settingsApplier").AddBehaviour(new SettingsApplier());
         var background = BuildBackground(world, tuning, materials);
         var camera = BuildCamera(world, tuning);
         var tower = BuildTower(world, tuning, materials, templates);
@@ -305,6 +307,6 @@ public sealed class GameScene
     internal static AudioSource Sound(SceneObject owner, string name, AudioClip clip)
     {
         var obj = owner.World.Create(name, owner.Transform);
-        return obj.AddBehaviour(new AudioSource { Clip = clip });
+        return obj.AddBehaviour(new AudioSource { Clip = clip, Volume = PlayerSettings.Of(owner.World).SfxLevel });
     }
 }

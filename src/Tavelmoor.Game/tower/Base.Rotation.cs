@@ -1,7 +1,7 @@
-using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.settings;
 
 namespace Tavelmoor.Game.tower;
 
@@ -86,13 +86,14 @@ public sealed partial class Base
         }
 
         var input = World.Input;
+        var keys = PlayerSettings.Of(World).Bindings;
         var dir = 0f;
-        if (input.KeyHeld(Key.Right) || input.KeyHeld(Key.D))
+        if (keys.Held(input, PlayerAction.TurnRight))
         {
             dir += 1f;
         }
 
-        if (input.KeyHeld(Key.Left) || input.KeyHeld(Key.A))
+        if (keys.Held(input, PlayerAction.TurnLeft))
         {
             dir -= 1f;
         }

@@ -39,6 +39,36 @@ public sealed class DurableStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStoreUnderAnotherNameKeepsItsOwnFileAndBackupBesideTheSave()
+    {
+        using (var save = new DurableStore(_folder.Path, _log))
+        using (var other = new DurableStore(_folder.Path, "settings.json", _log))
+        {
+            save.SetInt("level", 3);
+            other.SetInt("volume", 40);
+            save.Save();
+            other.Save();
+            other.SetInt("volume", 50);
+            other.Save();
+            save.DeleteAll();
+            save.Save();
+        }
+
+        Assert.Contains("\"volume\": 50", File.ReadAllText(_folder.File("settings.json")), StringComparison.Ordinal);
+        Assert.Contains("\"volume\": 40", File.ReadAllText(_folder.File("settings.json.bak")), StringComparison.Ordinal);
+        using var reopened = new DurableStore(_folder.Path, "settings.json", _log);
+        Assert.Equal(50, reopened.GetInt("volume"));
+        Assert.Empty(StoreFiles.Load(_folder.Path));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("../settings.json")]
+    [InlineData("sub/settings.json")]
+    public void AStoreFileIsAPlainNameInsideItsFolder(string name) =>
+        Assert.Throws<ArgumentException>(() => new DurableStore(_folder.Path, name, _log));
+
+    [Fact]
     public void SaveMakesDataVisibleToAStoreOpenedWhileTheFirstIsStillOpen()
     {
         using var store = new DurableStore(_folder.Path, _log);

@@ -11,7 +11,7 @@ namespace Tavelmoor.Game.Tests.Scene;
 /// </summary>
 public sealed partial class SceneWiringTests
 {
-    private static readonly string[] Subsystems = ["play", "tower", "round", "home", "ads", "look", "desktop", "kit"];
+    private static readonly string[] Subsystems = ["play", "tower", "round", "home", "ads", "look", "desktop", "kit", "settings"];
 
     private static readonly Regex SceneTypeByFolderName = new(
         @"(?<![\w.])scene\.(?:" + string.Join('|', SceneTypeNames()) + @")\b",
