@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Raylib.Pointer;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Camera = Tavelmoor.Engine.Rendering.Camera;
@@ -28,6 +29,8 @@ public sealed class RaylibBackend : IBackend
     private readonly Texture2D _glow;
     private readonly List<Canvas> _canvases = new(32);
     private readonly FrameOverlay _overlay = new();
+    private readonly IPointerEdgeSource? _edgeSource;
+    private readonly PointerEdgeMerge _edges;
     private RaylibAudioDevice? _audio;
     private bool _attached;
     private bool _focused = true;
@@ -71,6 +74,8 @@ public sealed class RaylibBackend : IBackend
         // Esc is the game's back key, never a silent quit.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
+        _edgeSource = PointerEdgeSources.Open(_log);
+        _edges = new PointerEdgeMerge(_edgeSource);
         if (options.Fullscreen)
         {
             RL.ToggleBorderlessWindowed();
@@ -125,6 +130,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Outlined lines of text the last frame drew as shifted copies.</summary>
     public int CopiedOutlines => _ui.CopiedOutlines;
 
+    /// <summary>Whether the system's own button edges are read beside raylib's, so a click between two frames is kept.</summary>
+    public bool ReadsButtonEdges => _edges.HasSource;
+
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public PlatformEvents Poll(World world, long frame)
@@ -161,7 +169,7 @@ public sealed class RaylibBackend : IBackend
         var input = world.Input;
         input.BeginFrame();
         input.Screen.Resize(RL.GetScreenWidth(), RL.GetScreenHeight());
-        RaylibInput.Poll(input, suppressEnter: alt);
+        RaylibInput.Poll(input, suppressEnter: alt, _edges);
 
         var events = default(PlatformEvents);
         if (RL.WindowShouldClose())
@@ -312,6 +320,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         _disposed = true;
+        _edgeSource?.Dispose();
         _audio?.Dispose();
         _audio = null;
         _ui.Dispose();

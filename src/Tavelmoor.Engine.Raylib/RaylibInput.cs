@@ -1,11 +1,12 @@
 using Raylib_cs;
 using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Raylib.Pointer;
 using RL = Raylib_cs.Raylib;
 
 namespace Tavelmoor.Engine.Raylib;
 
 /// <summary>
-/// Reads the window's mouse (button 0) or first touch, keys (held state and the press queue), wheel and
+/// Reads the window's mouse (button 0, with the system's own edges beside it so no quick click is lost) or first touch, keys (held state and the press queue), wheel and
 /// first gamepad into the frame's input. Pointer positions are game-area pixels (window pixel minus the game area's origin).
 /// </summary>
 internal static class RaylibInput
@@ -97,30 +98,21 @@ internal static class RaylibInput
         }
     }
 
-    private static void PollPointer(InputState input)
+    private static void PollPointer(InputState input, PointerEdgeMerge edges)
     {
-        var touching = RL.GetTouchPointCount() > 0;
-        var window = touching ? RL.GetTouchPosition(0) : RL.GetMousePosition();
-        var game = input.Screen.WindowToGame(window);
-        var down = touching || RL.IsMouseButtonDown(MouseButton.Left);
-        if (down)
+        if (RL.GetTouchPointCount() > 0)
         {
-            input.PointerDown(game);
+            input.PointerDown(input.Screen.WindowToGame(RL.GetTouchPosition(0)));
+            return;
         }
-        else if (input.RawPointerHeld)
-        {
-            input.PointerUp(game);
-        }
-        else
-        {
-            input.PointerMove(game);
-        }
+
+        edges.Apply(input, RL.IsMouseButtonDown(MouseButton.Left), RL.GetMousePosition(), RL.IsCursorOnScreen());
     }
 
-    public static void Poll(InputState input, bool suppressEnter)
+    public static void Poll(InputState input, bool suppressEnter, PointerEdgeMerge edges)
     {
         // Read even when a script or the built-in player drives the pointer: the host's input sources drop it then.
-        PollPointer(input);
+        PollPointer(input, edges);
 
         var wheel = RL.GetMouseWheelMove();
         if (wheel != 0f)

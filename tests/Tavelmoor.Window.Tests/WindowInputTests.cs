@@ -94,6 +94,53 @@ public class WindowInputTests
     }
 
     [SkippableFact]
+    public void AClickWithNoHoldBetweenTwoFramesFiresTheButtonEveryTime()
+    {
+        _display.Require();
+        var xdotool = Xdo.Require();
+
+        var clicks = 0;
+        using var session = new WindowSession(540, 960, w =>
+        {
+            var canvas = w.Create("Buttons");
+            canvas.AddBehaviour(new Canvas { SortOrder = 5 });
+            var obj = w.Create("PlayButton", canvas.Transform);
+            obj.Transform.LocalPosition = new Vector3(0f, 400f, 0f);
+            obj.AddBehaviour(new Image { Color = new Color(1f, 0.5f, 0.2f), CornerRadius = 30f });
+            var button = obj.AddBehaviour(new Button { Size = new Vector2(360f, 140f) });
+            button.OnClick = () => clicks++;
+        });
+        var presses = new List<(bool Pressed, bool Released, Vector2 At)>();
+        session.Host.AfterFrame = w =>
+        {
+            if (w.Input.RawPointerPressed)
+            {
+                presses.Add((true, w.Input.RawPointerReleased, w.Input.PointerPosition));
+            }
+        };
+        session.Frames(3);
+        Assert.True(session.Backend.ReadsButtonEdges, "the X server's raw button events were not read");
+        var screen = session.World.Input.Screen;
+        var window = Xdo.FindWindow(xdotool, session.Title);
+        var target = screen.GameToWindow(screen.FromCanvas(new Vector2(360f, 1040f)));
+        Xdo.Move(xdotool, window, (int)target.X, (int)target.Y);
+        session.Frames(2);
+
+        for (var i = 0; i < 10; i++)
+        {
+            // The click goes out while no frame runs: its press and release reach the window together.
+            Tools.Run(xdotool, "click", "1");
+            Thread.Sleep(30);
+            session.Frames(3);
+        }
+
+        Assert.Equal(10, clicks);
+        Assert.Equal(10, presses.Count);
+        Assert.All(presses, p => Assert.Equal(screen.WindowToGame(new Vector2((int)target.X, (int)target.Y)), p.At));
+        Assert.Contains(presses, p => p.Released);
+    }
+
+    [SkippableFact]
     public void F12NeverWritesAScreenshotIntoTheWorkingFolder()
     {
         _display.Require();
