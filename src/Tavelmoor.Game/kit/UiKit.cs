@@ -12,6 +12,12 @@ public static class UiKit
     public static readonly Color Accent = new(1f, 0.33f, 0.45f);
     public static readonly Color Shade = new(0.05f, 0.05f, 0.12f, 0.55f);
 
+    /// <summary>
+    /// The smallest text on the game's screens, in canvas pixels: 12 window pixels of capital height in a
+    /// 1280 × 800 window, where the canvas is letterboxed to 450 × 800 (the font's capitals are 0.63 of its size).
+    /// </summary>
+    public const float SmallestText = 32f;
+
     public static SceneObject Canvas(World world, string name, int sortOrder)
     {
         var obj = world.Create(name);
@@ -81,7 +87,7 @@ public static class UiKit
 
         if (caption is not null)
         {
-            var look = new TextLook(h * 0.42f, Color.White);
+            var look = new TextLook(MathF.Max(h * 0.42f, SmallestText), Color.White);
             var c = Label(world, name + ".caption", obj.Transform, caption, look, UiBox.At(icon is null ? 0.5f : 0.58f, 0.5f).Sized(w * (icon is null ? 0.9f : 0.7f), h));
             c.Shadow = new Color(0f, 0f, 0f, 0.25f);
         }

@@ -24,9 +24,10 @@ namespace Tavelmoor.Game.scene;
 public sealed class GameScene
 {
     // Each with the room it keeps above the banner: the home screen's row of round buttons stays above the privacy control.
+    // The toast keeps clear of the banner by itself.
     private static readonly (string Name, float Above)[] BannerCovered =
     {
-        ("HomeManager.privacyBtn", 0f), ("toast", 0f), ("VolumeBtn", 72f), ("HomeManager.onRateClick", 72f), ("HomeManager.onShareClick", 72f),
+        ("HomeManager.privacyBtn", 0f), ("VolumeBtn", 72f), ("HomeManager.onRateClick", 72f), ("HomeManager.onShareClick", 72f),
     };
 
     // Rings stand on the pole behind the home screen, each turned this much further than the one above.

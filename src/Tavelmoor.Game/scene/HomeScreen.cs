@@ -24,7 +24,8 @@ public sealed class HomeScreen
         panel.AddBehaviour(new Canvas { SortOrder = 20, BlocksPointer = true });
         panel.AddBehaviour(new Image { Color = new Color(0.05f, 0.05f, 0.15f, 0.25f) }).Stretch();
         var manager = panel.AddBehaviour(new HomeManager { onMusic = Icons.SoundOnButton, offMusic = Icons.SoundOffButton, panel = panel });
-        var title = UiKit.Label(_w, "title", panel.Transform, "TAVELMOOR", new TextLook(104f, Color.White), UiBox.At(0.5f, 0.19f).Sized(700f, 140f));
+        // The title, level and best stand low enough to leave a toast room above them, under the coins.
+        var title = UiKit.Label(_w, "title", panel.Transform, "TAVELMOOR", new TextLook(104f, Color.White), UiBox.At(0.5f, 0.19f).Sized(700f, 110f).Down(35f));
         title.Shadow = new Color(0.2f, 0f, 0.2f, 0.35f);
         UiKit.Button(_w, "HomeManager.playBtnClick", panel.Transform, manager.playBtnClick, UiBox.At(0.5f, 0.58f).Sized(420f, 120f), UiKit.Accent, Icons.Play, "Play");
         UiKit.Button(_w, "HomeManager.playBtnClick_Endless", panel.Transform, manager.playBtnClick_Endless, UiBox.At(0.5f, 0.69f).Sized(420f, 110f), new Color(0.35f, 0.5f, 0.95f), Icons.Infinity, "Endless");
@@ -34,8 +35,8 @@ public sealed class HomeScreen
         UiKit.Button(_w, "HomeManager.privacyBtn", panel.Transform, manager.privacyBtn, UiBox.At(0.5f, 0.93f).Sized(220f, 64f), new Color(0f, 0f, 0f, 0.25f), null, "Privacy");
 
         var stats = panel.AddBehaviour(new HomeStats());
-        stats.Level = UiKit.Label(_w, "homeLevel", panel.Transform, "Level 1", new TextLook(52f, Color.White), UiBox.At(0.5f, 0.28f).Sized(600f, 70f));
-        stats.Best = UiKit.Label(_w, "homeBest", panel.Transform, "Best 0", new TextLook(34f, new Color(1f, 1f, 1f, 0.85f)), UiBox.At(0.5f, 0.325f).Sized(640f, 50f));
+        stats.Level = UiKit.Label(_w, "homeLevel", panel.Transform, "Level 1", new TextLook(52f, Color.White), UiBox.At(0.5f, 0.28f).Sized(600f, 70f).Down(30f));
+        stats.Best = UiKit.Label(_w, "homeBest", panel.Transform, "Best 0", new TextLook(34f, new Color(1f, 1f, 1f, 0.85f)), UiBox.At(0.5f, 0.325f).Sized(640f, 44f).Down(24f));
         panel.AddBehaviour(new MenuKeys { Screen = panel });
 
         // A canvas of its own above the home screen: drawn over everything on it (the shelf included) and

@@ -27,10 +27,9 @@ public sealed class Overlays
 
     private void BuildToast(Transform root)
     {
-        // Near the top, between the corner buttons of the in-game screen: it covers no control on any screen, and
-        // the ad banner has the bottom.
-        var panel = UiKit.Panel(_w, "toast", root, new Color(0.08f, 0.08f, 0.16f, 0.9f), UiBox.At(0.5f, 0f).Sized(500f, 92f).Down(150f), radius: 26f);
-        var label = UiKit.Label(_w, "toastText", panel.Transform, string.Empty, new TextLook(22f, Color.White), UiBox.At(0.5f, 0.5f).Sized(484f, 88f));
+        // The toast finds its own place on each screen, clear of its texts and controls; its height follows its lines.
+        var panel = UiKit.Panel(_w, "toast", root, new Color(0.08f, 0.08f, 0.16f, 0.9f), UiBox.At(0.5f, 0f).Sized(700f, 56f).Down(150f), radius: 26f);
+        var label = UiKit.Label(_w, "toastText", panel.Transform, string.Empty, new TextLook(UiKit.SmallestText, Color.White), UiBox.At(0.5f, 0.5f).Sized(684f, 40f));
         label.Bold = false;
         panel.Alpha = 0f;
         panel.Object.AddBehaviour(new Toast { Label = label, Panel = panel });

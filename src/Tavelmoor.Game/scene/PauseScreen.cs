@@ -22,7 +22,7 @@ public static class PauseScreen
         menu.AddBehaviour(new Image { Color = UiKit.Shade }).Stretch();
         var card = UiKit.Panel(world, "card", menu.Transform, new Color(1f, 1f, 1f), UiBox.At(0.5f, 0.45f).Sized(600f, 640f), radius: 40f);
         UiKit.Label(world, "title", card.Transform, "Paused", new TextLook(72f, UiKit.Ink), UiBox.At(0.5f, 0f).Sized(560f, 100f).Down(60f));
-        var hint = UiKit.Label(world, "hint", card.Transform, "Esc or P to go on", new TextLook(30f, new Color(0.45f, 0.45f, 0.55f)), UiBox.At(0.5f, 0f).Sized(560f, 50f).Down(150f));
+        var hint = UiKit.Label(world, "hint", card.Transform, "Esc or P to go on", new TextLook(UiKit.SmallestText, new Color(0.45f, 0.45f, 0.55f)), UiBox.At(0.5f, 0f).Sized(560f, 50f).Down(150f));
         hint.Bold = false;
         Button[] controls =
         [

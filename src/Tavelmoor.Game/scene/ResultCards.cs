@@ -78,7 +78,7 @@ public sealed class ResultCards
         var number = UiKit.Label(_w, "coinCountText", menu, "0", new TextLook(36f, UiKit.Ink), UiBox.At(0f, 0f).Sized(120f, 50f).Moved(count.X + 34f, count.Y));
         number.Align = TextAlign.Left;
         coins.AddBehaviour(new CoinLabel { Label = number, Ball = ball });
-        var gain = UiKit.Label(_w, "coinGain", menu, string.Empty, new TextLook(24f, UiKit.Accent), UiBox.At(0f, 0f).Sized(400f, 36f).Moved(440f, count.Y + 50f));
+        var gain = UiKit.Label(_w, "coinGain", menu, string.Empty, new TextLook(UiKit.SmallestText, UiKit.Accent), UiBox.At(0f, 0f).Sized(400f, 44f).Moved(440f, count.Y + 50f));
         gain.Align = TextAlign.Right;
         gain.Alpha = 0f;
 
@@ -145,7 +145,7 @@ public sealed class ResultCards
     /// <summary>"SCORE" and "BEST" captions over two values; the score value is returned, the best value is shared.</summary>
     private Label ScoreColumns(Transform card, string scoreName)
     {
-        var muted = new TextLook(30f, new Color(0.45f, 0.45f, 0.55f));
+        var muted = new TextLook(UiKit.SmallestText, new Color(0.45f, 0.45f, 0.55f));
         UiKit.Label(_w, "scoreCaption", card, "SCORE", muted, UiBox.At(0.5f, 0f).Sized(240f, 50f).Moved(-ColumnOffset, ValueRow - 55f));
         UiKit.Label(_w, "bestCaption", card, "BEST", muted, UiBox.At(0.5f, 0f).Sized(240f, 50f).Moved(ColumnOffset, ValueRow - 55f));
         return UiKit.Label(_w, scoreName, card, "0", new TextLook(56f, UiKit.Accent), UiBox.At(0.5f, 0f).Sized(260f, 80f).Moved(-ColumnOffset, ValueRow));

@@ -63,7 +63,7 @@ public sealed class RewardShelf
         price.SetNumber(next);
         unlock.Object.SetActive(unlocked < charms.Length && _w.Store.GetInt(Keys.Currency, 0) >= next);
 
-        var hint = UiKit.Label(_w, "shelfHint", home, string.Empty, new TextLook(30f, Color.White), UiBox.At(0.5f, 0.483f).Sized(640f, 60f));
+        var hint = UiKit.Label(_w, "shelfHint", home, string.Empty, new TextLook(UiKit.SmallestText, Color.White), UiBox.At(0.5f, 0.483f).Sized(640f, 60f));
         hint.Shadow = new Color(0f, 0f, 0f, 0.3f);
         home.Object.AddBehaviour(new ShelfHint { Ball = ball, Label = hint, Unlock = unlock.Object });
     }

@@ -1,50 +1,116 @@
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.round;
 using Tavelmoor.Game.Tests.Scene;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Tavelmoor.Game.Tests.Desktop;
 
-/// <summary>The toast (share, link fallbacks) lies over no control of any screen it can show on.</summary>
+/// <summary>
+/// The toast (share, link fallbacks, a save that failed) covers nothing of the screen it shows on: no text (the
+/// score, the title), no control, not the level bar. The canvas is letterboxed, so a window's shape changes no
+/// place on it; the three window shapes are run anyway, since the screen size is what the toast sees.
+/// </summary>
 public sealed class ToastPlacementTests
 {
-    [Theory]
-    [InlineData("home")]
-    [InlineData("play")]
-    [InlineData("endless")]
-    [InlineData("fail")]
-    [InlineData("complete")]
-    public void TheToastCoversNoButton(string screen)
+    private readonly ITestOutputHelper _output;
+
+    public ToastPlacementTests(ITestOutputHelper output)
     {
-        using var s = new RoundScene(screen == "home" ? null : screen == "endless" ? "endless" : "arcade", before: store =>
+        _output = output;
+    }
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        string[] screens = ["home", "home-unlock", "quit", "start", "play", "settings", "endless", "pause", "fail", "revive", "complete", "best", "wheel"];
+        foreach (var screen in screens)
         {
-            // Coins enough that the home screen's unlock control is up too.
-            store.SetInt(Keys.Currency, 500);
-        });
-        switch (screen)
-        {
-            case "play":
-            case "endless":
-                s.Press("UI.SettingsClicked");
-                break;
-            case "fail":
-                s.Ball.Fail();
-                break;
-            case "complete":
-                s.Ball.Win();
-                break;
+            foreach (var (w, h) in new[] { (540, 960), (720, 1280), (1280, 800) })
+            {
+                data.Add(screen, w, h);
+            }
         }
 
-        s.Frame();
-        var toast = s.World.FindByName("toast")!.GetBehaviour<Image>()!.CanvasRect;
-        var buttons = new List<Button>();
-        s.World.Ui.CollectButtons(buttons);
-        var clickable = buttons.Where(b => b.IsClickable && !(b.CanvasRect.Width >= 720f && b.CanvasRect.Height >= 1280f)).ToList();
-        Assert.NotEmpty(clickable);
-        foreach (var b in clickable)
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheToastCoversNothingOfTheScreen(string screen, int width, int height)
+    {
+        using var s = new RoundScene(screen.StartsWith("home", StringComparison.Ordinal) || screen == "quit" ? null : screen == "endless" ? "endless" : "arcade", before: store =>
         {
-            var overlap = toast.Intersect(b.CanvasRect);
-            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the toast {toast} covers {b.Object.Name} at {b.CanvasRect}");
+            // With coins enough the home screen's unlock control is up; without, its hint line.
+            store.SetInt(Keys.Currency, screen == "home-unlock" ? 500 : 0);
+        });
+        s.Input.Screen.Resize(width, height);
+        Open(s, screen);
+        s.Frame();
+
+        // The longest message the game shows: the address of a page no browser opened, over several lines.
+        Toast.Show(s.World, WebLink.ToastText(StoreAddressForTests.LongAddress, copied: true));
+        s.Frame();
+        var toastObj = s.World.FindByName("toast")!;
+        var toast = toastObj.GetBehaviour<Image>()!.CanvasRect;
+        var obstacles = ScreenObstacles.Find(s.World, toastObj.Transform.Parent!.Object);
+        Assert.NotEmpty(obstacles);
+        foreach (var (name, rect) in obstacles)
+        {
+            _output.WriteLine($"{name}: {rect}");
+        }
+
+        _output.WriteLine($"toast: {toast}");
+        Assert.True(toast.X >= 0f && toast.Right <= 720f && toast.Y >= 0f && toast.Bottom <= 1280f, $"the toast {toast} leaves the screen");
+        foreach (var (name, rect) in obstacles)
+        {
+            var overlap = toast.Intersect(rect);
+            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"the toast {toast} covers {name} at {rect}");
+        }
+    }
+
+    private static void Open(RoundScene s, string screen)
+    {
+        switch (screen)
+        {
+            case "quit":
+                s.World.FindByName("quitPopUp")!.SetActive(true);
+                break;
+            case "play":
+            case "endless":
+                s.Press("UI.Play");
+                break;
+            case "settings":
+                s.Press("UI.SettingsClicked");
+                break;
+            case "pause":
+                s.Press("UI.Play");
+                s.Frame();
+                DesktopPause.Instance.Pause();
+                break;
+            case "fail":
+                s.Press("UI.Play");
+                s.Ball.Fail();
+                break;
+            case "revive":
+                s.Press("UI.Play");
+                s.Ball.Fail();
+                s.Ui.ShowRevive();
+                break;
+            case "complete":
+                s.Press("UI.Play");
+                s.Ball.Win();
+                break;
+            case "best":
+                s.Press("UI.SettingsClicked");
+                s.Frame();
+                s.Press("gcButton");
+                break;
+            case "wheel":
+                s.Ui.WheelofFortune();
+                break;
         }
     }
 }

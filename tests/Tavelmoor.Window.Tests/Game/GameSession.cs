@@ -20,7 +20,8 @@ internal sealed class GameSession : IDisposable
     private readonly EnteredWorld _entered;
 
     /// <param name="ads">When given, the sample ad networks run with this configuration, as in a launch without --no-ads.</param>
-    public GameSession(GameOptions options, int seed, Action<IKeyValueStore>? before = null, AdConfig? ads = null)
+    /// <param name="width">The window's width; with <paramref name="height"/> its shape (540 × 960 unless given).</param>
+    public GameSession(GameOptions options, int seed, Action<IKeyValueStore>? before = null, AdConfig? ads = null, int width = GameRun.Width, int height = GameRun.Height)
     {
         DataFolder = Path.Combine(Path.GetTempPath(), "tavelmoor-game-session-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -37,7 +38,7 @@ internal sealed class GameSession : IDisposable
         }
 
         Title = $"Tavelmoor game test {Environment.ProcessId}-{Interlocked.Increment(ref _count)}";
-        Window = new RaylibBackend(new WindowOptions { Width = GameRun.Width, Height = GameRun.Height, Title = Title, Uncapped = true, Audio = false, ScreenshotFolder = DataFolder }, log);
+        Window = new RaylibBackend(new WindowOptions { Width = width, Height = height, Title = Title, Uncapped = true, Audio = false, ScreenshotFolder = DataFolder }, log);
         Host = new Host(World, new FixedStepBackend(Window, 1f / 60f));
         if (GameEntry.CreateAutoplayer(World, options) is { } autoplayer)
         {
