@@ -74,6 +74,10 @@ public sealed class RaylibBackend : IBackend
         // Esc is the game's back key, never a silent quit.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
+        if (options.Icons is { } icons)
+        {
+            WindowIcon.Set(icons());
+        }
         _edgeSource = PointerEdgeSources.Open(_log);
         _edges = new PointerEdgeMerge(_edgeSource);
         if (options.Fullscreen)

@@ -1,3 +1,5 @@
+using Tavelmoor.Engine.Rendering;
+
 namespace Tavelmoor.Engine.Raylib;
 
 /// <summary>How the window opens. Portrait 9:16 by default; the game area is letterboxed into any size.</summary>
@@ -37,4 +39,10 @@ public sealed record WindowOptions
 
     /// <summary>Start with the window hidden (tests that only need the GL context).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>
+    /// The window's icon at a few sizes, asked for once the window is open, so it can be drawn meanwhile
+    /// (null: the window system's default).
+    /// </summary>
+    public Func<IReadOnlyList<Texture>>? Icons { get; init; }
 }

@@ -1,12 +1,17 @@
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Raylib;
+using Tavelmoor.Engine.Rendering;
+using Tavelmoor.Game.look;
 
 namespace Tavelmoor;
 
 /// <summary>Opens the game's window and takes its last picture; the only place the executable meets the window backend.</summary>
 public static class WindowLauncher
 {
+    // The sizes a desktop shows a running window's icon at (title bar, task switcher); the menus take the packages' files.
+    private static readonly int[] WindowIconSizes = [16, 32, 48, 64, 128];
+
     /// <summary>Opens the window. Throws <see cref="StartupException"/> when there is no display or no usable GL.</summary>
     public static RaylibBackend Open(LaunchSettings settings, string dataFolder, Log log)
     {
@@ -17,6 +22,8 @@ public static class WindowLauncher
             throw new StartupException("No display to open a window on (DISPLAY is not set). Run with --headless, or under Xvfb.");
         }
 
+        // The icon is drawn while the window opens, and set as soon as it is open.
+        var icons = Task.Run(() => (IReadOnlyList<Texture>)[.. WindowIconSizes.Select(AppIcon.Render)]);
         var defaults = new WindowOptions();
         var (width, height) = Size(settings);
         var options = defaults with
@@ -28,6 +35,7 @@ public static class WindowLauncher
             Audio = !settings.Mute,
             ScreenshotFolder = dataFolder,
             VerboseLog = settings.LogLevel <= LogLevel.Debug,
+            Icons = () => icons.Result,
         };
 
         try

@@ -2,6 +2,7 @@ using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Testing;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Raylib;
+using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
 using Xunit;
@@ -13,7 +14,8 @@ internal sealed class WindowSession : IDisposable
 {
     private static int _count;
 
-    public WindowSession(int width = 540, int height = 960, Action<World>? addToScene = null, bool uncapped = true)
+    public WindowSession(int width = 540, int height = 960, Action<World>? addToScene = null, bool uncapped = true,
+        Func<IReadOnlyList<Texture>>? icons = null)
     {
         Title = $"Tavelmoor window test {Environment.ProcessId}-{Interlocked.Increment(ref _count)}";
         DataFolder = Path.Combine(Path.GetTempPath(), "tavelmoor-window-" + Guid.NewGuid().ToString("N"));
@@ -24,7 +26,7 @@ internal sealed class WindowSession : IDisposable
             SmokeScene.Build(w);
             addToScene?.Invoke(w);
         });
-        Backend = new RaylibBackend(new WindowOptions { Width = width, Height = height, Title = Title, Uncapped = uncapped, Audio = false, ScreenshotFolder = DataFolder }, Log);
+        Backend = new RaylibBackend(new WindowOptions { Width = width, Height = height, Title = Title, Uncapped = uncapped, Audio = false, ScreenshotFolder = DataFolder, Icons = icons }, Log);
         World.LoadSceneNow(SmokeScene.Name);
         Host = new Host(World, Backend);
     }
