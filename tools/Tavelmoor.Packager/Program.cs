@@ -1,22 +1,33 @@
 using Tavelmoor.Game.look;
 using Tavelmoor.Packager;
 
-// tavelmoor-packager icons OUTDIR: the icon at every package size as PNG, and the Windows and macOS icon files made from them.
-if (args is not ["icons", var folder])
+// Tavelmoor.Packager icons OUTDIR: the icon at every package size as PNG, and the Windows and macOS icon files made from them.
+// Tavelmoor.Packager check-exe FILE VERSION: the Windows executable carries the icon, that version and the DPI manifest.
+switch (args)
 {
-    Console.Error.WriteLine("usage: Tavelmoor.Packager icons OUTDIR");
-    return 2;
+    case ["icons", var folder]:
+        WriteIcons(folder);
+        return 0;
+    case ["check-exe", var exe, var version]:
+        var problems = ExeCheck.Problems(PeResources.Read(exe), version, [.. AppIcon.PackageSizes.Where(s => s <= 256)], Console.Out);
+        problems.ForEach(p => Console.Error.WriteLine($"{exe}: {p}"));
+        return problems.Count == 0 ? 0 : 1;
+    default:
+        Console.Error.WriteLine("usage: Tavelmoor.Packager icons OUTDIR | check-exe FILE VERSION");
+        return 2;
 }
 
-Directory.CreateDirectory(folder);
-var pngs = new SortedDictionary<int, byte[]>();
-foreach (var size in AppIcon.PackageSizes)
+static void WriteIcons(string folder)
 {
-    pngs[size] = PngWriter.Encode(AppIcon.Render(size));
-    File.WriteAllBytes(Path.Combine(folder, $"tavelmoor-{size}.png"), pngs[size]);
-}
+    Directory.CreateDirectory(folder);
+    var pngs = new SortedDictionary<int, byte[]>();
+    foreach (var size in AppIcon.PackageSizes)
+    {
+        pngs[size] = PngWriter.Encode(AppIcon.Render(size));
+        File.WriteAllBytes(Path.Combine(folder, $"tavelmoor-{size}.png"), pngs[size]);
+    }
 
-File.WriteAllBytes(Path.Combine(folder, "Tavelmoor.ico"), IcoWriter.Write(pngs.Where(p => p.Key <= 256).Select(p => (p.Key, p.Value)).ToList()));
-File.WriteAllBytes(Path.Combine(folder, "Tavelmoor.icns"), IcnsWriter.Write(pngs));
-Console.WriteLine($"Wrote the icon at {string.Join(", ", pngs.Keys)} px, Tavelmoor.ico and Tavelmoor.icns to {folder}");
-return 0;
+    File.WriteAllBytes(Path.Combine(folder, "Tavelmoor.ico"), IcoWriter.Write([.. pngs.Where(p => p.Key <= 256).Select(p => (p.Key, p.Value))]));
+    File.WriteAllBytes(Path.Combine(folder, "Tavelmoor.icns"), IcnsWriter.Write(pngs));
+    Console.WriteLine($"Wrote the icon at {string.Join(", ", pngs.Keys)} px, Tavelmoor.ico and Tavelmoor.icns to {folder}");
+}
