@@ -7,12 +7,14 @@ using RL = Raylib_cs.Raylib;
 namespace Tavelmoor.Engine.Raylib;
 
 /// <summary>
-/// The F3 overlay in the window's corner: frames per second, the frame time and the draws of the last
+/// The F3 overlay in the window's bottom-left corner: frames per second, the frame time and the draws of the last
 /// frame, averaged over half a second. The text is formatted into a fixed buffer, so it allocates nothing.
 /// </summary>
 internal sealed class FrameOverlay
 {
     private const double Interval = 0.5;
+    private const int TextSize = 20;
+    private const int BoxHeight = 30;
 
     private readonly byte[] _text = new byte[96];
     private double _since = double.NaN;
@@ -62,9 +64,17 @@ internal sealed class FrameOverlay
 
         fixed (byte* p = _text)
         {
-            var width = RL.MeasureText((sbyte*)p, 20);
-            RL.DrawRectangle(4, 4, width + 16, 30, new RColor(0, 0, 0, 170));
-            RL.DrawText((sbyte*)p, 12, 10, 20, RColor.White);
+            var box = Box(RL.MeasureText((sbyte*)p, TextSize), RL.GetScreenHeight());
+            RL.DrawRectangle(box.X, box.Y, box.Width, box.Height, new RColor(0, 0, 0, 170));
+            RL.DrawText((sbyte*)p, box.X + 8, box.Y + 6, TextSize, RColor.White);
         }
     }
+
+    /// <summary>
+    /// The overlay's box for text <paramref name="textWidth"/> pixels wide: the window's bottom-left corner, where no
+    /// screen of the game has a control (the home screen's lowest one, Privacy, is centred and ends 58 canvas
+    /// pixels above the edge), so the figures never hide a button.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) Box(int textWidth, int windowHeight) =>
+        (4, windowHeight - 4 - BoxHeight, textWidth + 16, BoxHeight);
 }

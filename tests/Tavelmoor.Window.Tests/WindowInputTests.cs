@@ -221,8 +221,9 @@ public class WindowInputTests
 
     private static int WhiteInCorner(CapturedImage shot)
     {
+        // The figures sit in the bottom-left corner, clear of every control.
         var n = 0;
-        for (var y = 8; y < 32; y++)
+        for (var y = shot.Height - 30; y < shot.Height - 6; y++)
         {
             for (var x = 10; x < 220; x++)
             {
