@@ -78,7 +78,9 @@ public class SampleAdTests
         var later = session.Capture("ads-interstitial-close");
 
         // The built-in player is already pressing it, so it may be drawn in its pressed tint.
-        close = later.Count(p => p.Near(Rgb.Hex("#FF5473"), 30) || p.Near(Rgb.Hex("#D1455E"), 30), 160, 660, 380, 722);
+        var accent = Rgb.Hex("#FF5473");
+        var pressed = Pressed(accent);
+        close = later.Count(p => p.Near(accent, 30) || p.Near(pressed, 30), 160, 660, 380, 722);
         Assert.True(close > 8000, $"the close control is missing: {close}");
     }
 
@@ -136,5 +138,12 @@ public class SampleAdTests
 
             Assert.True(r.Bottom <= top, $"{where}: {b.Object.Name} reaches {r.Bottom}, under the banner from {top}");
         }
+    }
+
+    /// <summary>An opaque button's colour in its pressed look.</summary>
+    private static Rgb Pressed(Rgb colour)
+    {
+        var tint = new Button().PressedTint;
+        return new Rgb((byte)(colour.R * tint.R), (byte)(colour.G * tint.G), (byte)(colour.B * tint.B));
     }
 }
