@@ -28,7 +28,17 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0));
+            try
+            {
+                return new DataFolderLock(DataFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            }
+            catch (SpecialFileException ex)
+            {
+                // A planted link or pipe is never opened: it goes aside and a lock file of our own takes its place.
+                var aside = DataFile.MoveAside(path);
+                log.Warning($"The lock file {FileName} was {ex.Kind}, not a regular file; it was moved aside as {Path.GetFileName(aside)}.");
+                return new DataFolderLock(DataFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            }
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))
         {
