@@ -1,3 +1,5 @@
+using Tavelmoor.Engine.Platform;
+
 namespace Tavelmoor.Engine.Storage;
 
 /// <summary>The real file system under a save.</summary>
@@ -12,8 +14,7 @@ internal sealed class StoreDisk : IStoreDisk
     public void Delete(string path) => File.Delete(path);
 
     // CreateNew is an exclusive create: it never opens through a link someone planted at the path.
-    public Stream CreateNew(string path) =>
-        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+    public Stream CreateNew(string path) => DataFile.Open(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     public void Write(Stream stream, ReadOnlySpan<byte> bytes) => stream.Write(bytes);
 

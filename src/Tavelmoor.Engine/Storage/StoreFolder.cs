@@ -1,4 +1,4 @@
-using System.Globalization;
+using Tavelmoor.Engine.Platform;
 
 namespace Tavelmoor.Engine.Storage;
 
@@ -68,19 +68,13 @@ internal sealed class StoreFolder
         return _disk.SyncFolder(FolderPath);
     }
 
-    /// <summary>Reads a whole save file, at most one byte past the size limit; null when there is no such file.</summary>
+    /// <summary>
+    /// Reads a whole save file, at most one byte past the size limit; null when there is no such file. Throws
+    /// <see cref="SpecialFileException"/> for a link, a pipe, a device or a folder, unread.
+    /// </summary>
     public static byte[]? ReadBounded(string path)
     {
-        FileStream stream;
-        try
-        {
-            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        }
-        catch (FileNotFoundException)
-        {
-            return null;
-        }
-        catch (DirectoryNotFoundException)
+        if (DataFile.OpenRead(path) is not { } stream)
         {
             return null;
         }
@@ -97,21 +91,5 @@ internal sealed class StoreFolder
     /// Renames a damaged file to "name.corrupt-UTC time", never over an existing file, and returns the new name.
     /// The player's data may still be recoverable from it by hand, so it is never deleted.
     /// </summary>
-    public static string MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var target = path + DamagedInfix + stamp;
-        for (var attempt = 2; ; attempt++)
-        {
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target) && attempt < 1000)
-            {
-                target = path + DamagedInfix + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            }
-        }
-    }
+    public static string MoveAside(string path) => DataFile.MoveAside(path);
 }

@@ -87,6 +87,16 @@ internal static class StoreLoader
 
             content = StoreJson.Read(bytes);
         }
+        catch (SpecialFileException e)
+        {
+            content = StoreFileContent.Damaged($"it is {e.Kind}, not a regular file");
+            if (!keepAside)
+            {
+                // Not read and not removed here; the next save takes its place if it can.
+                log.Warning($"Save file {name} was passed over: {content.Problem}.");
+                return content;
+            }
+        }
         catch (Exception e)
         {
             content = StoreFileContent.Damaged($"it could not be read ({e.Message})");
