@@ -29,30 +29,49 @@ public sealed class LogOutput : IDisposable
         _fileLevel = consoleLevel < LogLevel.Info ? consoleLevel : LogLevel.Info;
     }
 
-    /// <summary>Starts writing to the log file in <paramref name="dataFolder"/>. False (and a console line) when it cannot be opened.</summary>
+    /// <summary>
+    /// Starts writing to the log file in <paramref name="dataFolder"/>. False (and a console line) when it cannot be
+    /// opened. A link, a pipe or anything else that is not a regular file there is moved aside, never written through.
+    /// </summary>
     public bool OpenFile(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
         try
         {
             var info = new FileInfo(path);
-            if (info.Exists && info.Length > RotateBytes)
+            if (info.Exists && info.LinkTarget is null && info.Length > RotateBytes)
             {
                 File.Move(path, path + ".1", overwrite: true);
             }
 
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            lock (_gate)
+            FileStream stream;
+            try
             {
-                _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                stream = DataFile.Open(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            }
+            catch (SpecialFileException ex)
+            {
+                var aside = DataFile.MoveAside(path);
+                Write(new LogLine(LogLevel.Warning, $"The log file {FileName} was {ex.Kind}, not a regular file; it was moved aside as {Path.GetFileName(aside)}."));
+                stream = DataFile.Open(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             }
 
+            Attach(stream);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Write(new LogLine(LogLevel.Warning, $"No log file: {ex.Message}"));
             return false;
+        }
+    }
+
+    /// <summary>Writes the file's lines to <paramref name="stream"/>, which the output then owns.</summary>
+    internal void Attach(Stream stream)
+    {
+        lock (_gate)
+        {
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
     }
 

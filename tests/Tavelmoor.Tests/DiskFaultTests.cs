@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tavelmoor.Engine.Platform;
 using Tavelmoor.Game.desktop;
 using Xunit;
 
@@ -18,16 +19,18 @@ public sealed class DiskFaultTests : IDisposable
     [Fact]
     public void ALogFileOnAFullDiskGoesQuietAfterOneLine()
     {
-        Directory.CreateDirectory(DataDir);
-        File.CreateSymbolicLink(Path.Combine(DataDir, LogOutput.FileName), "/dev/full");
+        using var console = new StringWriter();
+        using var output = new LogOutput(console, LogLevel.Error);
+        output.Attach(new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0));
 
-        var run = AppRun.Of("--headless", "--frames", "30", "--autoplay", "--data-dir", DataDir, "--dump-state", DumpPath);
+        for (var i = 0; i < 20; i++)
+        {
+            output.Write(new LogLine(LogLevel.Info, $"line {i}"));
+        }
 
-        Assert.Equal(ExitCodes.Ok, run.ExitCode);
-        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("The log file cannot be written any more", line, StringComparison.Ordinal);
         Assert.Contains("No space left on device", line, StringComparison.Ordinal);
-        Assert.True(File.Exists(DumpPath));
     }
 
     [Fact]
