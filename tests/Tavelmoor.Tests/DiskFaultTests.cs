@@ -53,7 +53,7 @@ public sealed class DiskFaultTests : IDisposable
 
         // A folder where the temporary file must go: every save fails, as on a disk that refuses writes.
         Directory.CreateDirectory(Path.Combine(DataDir, "save.json.tmp"));
-        var run = AppRun.Of("--headless", "--frames", "600", "--autoplay", "--data-dir", DataDir, "--dump-state", DumpPath);
+        var run = AppRun.Of("--headless", "--frames", "600", "--autoplay", "--data-dir", DataDir, "--dump-state", DumpPath, "--log-level", "debug");
 
         Assert.Equal(ExitCodes.Ok, run.ExitCode);
         Assert.Equal("""{"generation": 3, "values": {"currentLevel": 5}}""", File.ReadAllText(save));
@@ -65,9 +65,12 @@ public sealed class DiskFaultTests : IDisposable
             .ToList();
         Assert.Single(log, line => line.Text == $"Told the player: {SaveNotice.Text}.");
 
-        // Each later change tried again; only the first failure of the run is an error.
+        // Only the first failure of the run is an error. How many changes the frames gather into one attempt depends
+        // on the save thread, but the save on the way out always tries once more, after the dump: the log file has it.
+        var file = File.ReadAllLines(Path.Combine(DataDir, LogOutput.FileName));
+        Assert.Single(file, line => line.Contains(" Error: Could not save", StringComparison.Ordinal));
+        Assert.Contains(file, line => line.Contains(" Debug: Could not save", StringComparison.Ordinal));
         Assert.Single(log, line => line.Level == "error" && line.Text.StartsWith("Could not save", StringComparison.Ordinal));
-        Assert.Contains(log, line => line.Level == "debug" && line.Text.StartsWith("Could not save", StringComparison.Ordinal));
 
         // The game itself went on: Play was pressed and the tower built.
         Assert.Equal("Arcade", root.GetProperty("game").GetProperty("gameState").GetString());
