@@ -12,6 +12,9 @@ internal static class StoreJson
     /// <summary>A save file larger than this is taken as damaged, and the writer refuses to produce one.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
+    /// <summary>The largest generation a file may hold: 2^53 - 1, the largest whole number every JSON reader keeps exact.</summary>
+    public const long MaxGeneration = (1L << 53) - 1;
+
     private const string GenerationName = "generation";
     private const string ValuesName = "values";
 
@@ -92,14 +95,15 @@ internal static class StoreJson
             values = nested;
             if (hasGeneration)
             {
-                if (number.ValueKind == JsonValueKind.Number && number.TryGetInt64(out var n) && n >= 0)
+                // The count goes up by one a save, so it never gets near 2^53; anything else is damage, and a
+                // number read as the largest would outrank every real save.
+                if (number.ValueKind == JsonValueKind.Number && number.TryGetInt64(out var n) && n is >= 0 and <= MaxGeneration)
                 {
                     generation = n;
                 }
                 else
                 {
-                    generation = 0;
-                    notes.Add("its generation number is unreadable and counts as 0");
+                    return StoreFileContent.Damaged($"its generation {Shorten(number.GetRawText())} is not a whole number from 0 to 2^53 - 1");
                 }
             }
         }
@@ -176,6 +180,8 @@ internal static class StoreJson
                 return false;
         }
     }
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..20] + "…(" + raw.Length + " characters)";
 
     private static string Describe(JsonValueKind kind) => kind switch
     {

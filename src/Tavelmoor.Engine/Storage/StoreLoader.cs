@@ -17,7 +17,8 @@ internal static class StoreLoader
         var temp = Read(folder.TempPath, folder.TempName, keepAside: false, log);
 
         var (winner, name) = Pick(folder, main, backup, temp);
-        var next = Math.Max(Generation(main), Math.Max(Generation(backup), Generation(temp))) + 1;
+        // At the very top the count stays put: a tie goes to the main file, which is the newest save.
+        var next = Math.Min(Math.Max(Generation(main), Math.Max(Generation(backup), Generation(temp))) + 1, StoreJson.MaxGeneration);
         if (winner is null)
         {
             if (main is not null || backup is not null)

@@ -175,6 +175,78 @@ public sealed class StoreFileDamageTests : IDisposable
         Assert.True(StoreFiles.HasLine(log, LogLevel.Warning, "Loaded save.json.bak instead of save.json"));
     }
 
+    public static TheoryData<string> BadGenerations => new()
+    {
+        "1e308",
+        "-1e308",
+        "9223372036854775808",
+        new string('9', 400),
+        "1e-400",
+        "-3",
+        "2.5",
+        "9007199254740992",
+        "\"7\"",
+        "null",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadGenerations))]
+    public void AMainFileWithAnImpossibleGenerationIsDamagedAndTheBackupRecoversLoudly(string generation)
+    {
+        StoreFiles.Write(_folder.MainFile, "{\"generation\": " + generation + ", \"values\": {\"coins\": 250}}");
+        StoreFiles.Write(_folder.BackupFile, StoreFiles.Saved(2, """{"coins": 200}"""));
+
+        var log = new Log(LogLevel.None);
+        using (var store = new DurableStore(_folder.Path, log))
+        {
+            Assert.Equal(200, store.GetInt("coins"));
+            var damage = Assert.Single(log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains("generation", StringComparison.Ordinal));
+            Assert.StartsWith("Save file save.json is damaged", damage.Text, StringComparison.Ordinal);
+            Assert.True(StoreFiles.HasLine(log, LogLevel.Warning, "Loaded save.json.bak instead of save.json: the main save file was damaged"));
+            var aside = Assert.Single(_folder.DamagedFiles());
+            Assert.Contains("250", File.ReadAllText(_folder.File(aside)), StringComparison.Ordinal);
+
+            // The next save outranks the backup it came from.
+            store.SetInt("coins", 210);
+            store.Save();
+        }
+
+        Assert.Equal(3, StoreFiles.GenerationOf(_folder.MainFile));
+    }
+
+    [Theory]
+    [InlineData("4611686018427387904")]
+    [InlineData("9007199254740992")]
+    [InlineData("-1")]
+    public void ABackupWithAnImpossibleGenerationNeverBeatsAGoodMainFile(string generation)
+    {
+        StoreFiles.Write(_folder.MainFile, StoreFiles.Saved(5, """{"coins": 250}"""));
+        StoreFiles.Write(_folder.BackupFile, "{\"generation\": " + generation + ", \"values\": {\"coins\": 200}}");
+
+        var log = new Log(LogLevel.None);
+        Assert.Equal([KeyValuePair.Create("coins", (object)250)], StoreFiles.Load(_folder.Path, log));
+        Assert.StartsWith("save.json.bak.corrupt-", Assert.Single(_folder.DamagedFiles()), StringComparison.Ordinal);
+        Assert.True(StoreFiles.HasLine(log, LogLevel.Warning, "Save file save.json.bak is damaged"));
+    }
+
+    [Fact]
+    public void TheLargestGenerationAllowedStillLoadsAndWins()
+    {
+        StoreFiles.Write(_folder.MainFile, StoreFiles.Saved(4, """{"coins": 200}"""));
+        StoreFiles.Write(_folder.BackupFile, StoreFiles.Saved((1L << 53) - 1, """{"coins": 250}"""));
+
+        using (var store = new DurableStore(_folder.Path, _log))
+        {
+            Assert.Equal(250, store.GetInt("coins"));
+            store.SetInt("coins", 260);
+        }
+
+        // The count cannot go past the top, and the save made there still wins the next launch.
+        Assert.Equal([KeyValuePair.Create("coins", (object)260)], StoreFiles.Load(_folder.Path));
+        Assert.Equal((1L << 53) - 1, StoreFiles.GenerationOf(_folder.MainFile));
+        Assert.Empty(_folder.DamagedFiles());
+    }
+
     [Fact]
     public void WhenEveryCopyIsDamagedDefaultsLoadAndBothAreKept()
     {
