@@ -136,7 +136,7 @@ public sealed class AppCommand
         var watch = result.GetValue(_watch);
         CheckReplay(result, replay, watch, headless, screenshot);
 
-        return new LaunchSettings
+        var settings = new LaunchSettings
         {
             Record = result.GetValue(_record),
             Replay = replay,
@@ -170,5 +170,7 @@ public sealed class AppCommand
                 NoAds = result.GetValue(_noAds),
             },
         };
+        FileOptionChecks.CheckDistinct(settings);
+        return settings;
     }
 }

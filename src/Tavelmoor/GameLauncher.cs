@@ -78,6 +78,7 @@ public sealed class GameLauncher
             var config = PlatformConfigFile.Load(PlatformConfigFile.DefaultPath);
             var adConfig = _settings.Game.NoAds ? null : AdConfigFile.Load(AdConfigFile.DefaultPath);
             var dataFolder = CreateDataFolder(config.ProductName);
+            FileOptionChecks.CheckOutsideOwnFiles(_settings, dataFolder);
 
             // From here on a signal to quit waits for the next frame instead of ending the process.
             signals = new QuitSignals();

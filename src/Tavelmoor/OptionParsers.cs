@@ -93,6 +93,18 @@ internal static class OptionParsers
                     return null;
                 }
 
+                // A link whose target is gone reads as a file to .NET; it is neither a file nor a folder to use.
+                if (new FileInfo(full).LinkTarget is { } target && !File.Exists(FileOptionChecks.Resolve(full)) && !Directory.Exists(full))
+                {
+                    if (isFolder)
+                    {
+                        result.AddError($"{name}: '{text}' is a dangling link (to '{target}', which does not exist).");
+                        return null;
+                    }
+
+                    return full;
+                }
+
                 if (isFolder ? File.Exists(full) : Directory.Exists(full))
                 {
                     result.AddError($"{name}: '{text}' is a {(isFolder ? "file" : "folder")}, not a {(isFolder ? "folder" : "file")}.");

@@ -94,6 +94,80 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void ADanglingDataFolderLinkIsCalledADanglingLink()
+    {
+        Directory.CreateDirectory(_temp.Path);
+        var link = _temp.File("data");
+        File.CreateSymbolicLink(link, _temp.File("gone"));
+
+        var run = AppRun.Of("--headless", "--frames", "1", "--data-dir", link);
+
+        Assert.Equal(ExitCodes.Usage, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("--data-dir", StringComparison.Ordinal));
+        Assert.Contains("is a dangling link", line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(_temp.File("gone")));
+    }
+
+    [Theory]
+    [InlineData("--record", "--dump-state")]
+    [InlineData("--dump-state", "--record")]
+    [InlineData("--input", "--record")]
+    [InlineData("--input", "--dump-state")]
+    public void TwoFileOptionsNamingOneFileAreRefused(string first, string second)
+    {
+        Directory.CreateDirectory(_temp.Path);
+        var file = _temp.File("run.json");
+        File.WriteAllText(file, """{"events":[{"frame":1,"type":"release"}]}""");
+        var link = _temp.File("same-file.json");
+        File.CreateSymbolicLink(link, file);
+
+        foreach (var other in new[] { file, link })
+        {
+            var run = AppRun.Of("--headless", "--frames", "5", "--data-dir", _temp.File("data"), first, file, second, other);
+
+            Assert.Equal(ExitCodes.Usage, run.ExitCode);
+            var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("name the same file", line, StringComparison.Ordinal);
+            Assert.Contains(first, line, StringComparison.Ordinal);
+            Assert.Contains(second, line, StringComparison.Ordinal);
+            Assert.Equal("""{"events":[{"frame":1,"type":"release"}]}""", File.ReadAllText(file));
+        }
+    }
+
+    [Theory]
+    [InlineData("--record", "save.json")]
+    [InlineData("--record", "save.json.bak")]
+    [InlineData("--dump-state", "save.json")]
+    [InlineData("--dump-state", "settings.json")]
+    [InlineData("--dump-state", "tavelmoor.log")]
+    [InlineData("--record", "tavelmoor.lock")]
+    [InlineData("--record", "last-run.replay.json")]
+    [InlineData("--dump-state", "save.json.corrupt-20270101T000000000Z")]
+    public void ARecordingOrDumpAimedAtTheGamesOwnFilesIsRefused(string option, string name)
+    {
+        var data = _temp.File("data");
+        Directory.CreateDirectory(data);
+        var own = Path.Combine(data, name);
+        File.WriteAllText(own, "kept");
+        var link = _temp.File("innocent.json");
+        File.CreateSymbolicLink(link, own);
+
+        foreach (var target in new[] { own, link })
+        {
+            var run = AppRun.Of("--headless", "--frames", "5", "--data-dir", data, option, target);
+
+            Assert.Equal(ExitCodes.Usage, run.ExitCode);
+            var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("one of the game's own files", line, StringComparison.Ordinal);
+            Assert.Equal("kept", File.ReadAllText(own));
+        }
+
+        // The same name anywhere else is an ordinary file.
+        var elsewhere = AppRun.Of("--headless", "--frames", "5", "--data-dir", data, option, _temp.File(name));
+        Assert.Equal(ExitCodes.Ok, elsewhere.ExitCode);
+    }
+
+    [Fact]
     public void ChoicesAreReadInAnyCaseAndHandedToTheGameAsListed()
     {
         var command = new AppCommand();

@@ -110,7 +110,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("""{"events":[""", "not valid JSON")]
     [InlineData("""{"events":[{"frame":1,"type":"release"},{"frame":2,"type":"click","target":"Play\uD800"}]}""", "event 1: \"target\" is not valid text")]
     [InlineData("""{"events":[{"frame":1,"type":"release"},{"frame":2,"type":"click","target":"Play%FF%"}]}""", "event 1: \"target\" is not valid text")]
-    [InlineData("""{"events":[{"frame":4294967297,"type":"release"}]}""", "event 0: \"frame\" must be a whole number from 0 to 2147483647")]
+    [InlineData("""{"events":[{"frame":4294967297,"type":"release"}]}""", "event 0: \"frame\" must be a whole number from 1 to 2147483647")]
     public void ABadScriptIsRefusedBeforeAnythingOpens(string json, string message)
     {
         Directory.CreateDirectory(_temp.Path);

@@ -204,10 +204,10 @@ public sealed class InputScript
             throw Fault(index, "\"frame\" is missing.");
         }
 
-        // Frames are counted in 32 bits everywhere else (--frames, recordings).
-        if (frameElement.ValueKind != JsonValueKind.Number || !frameElement.TryGetInt32(out var frame) || frame < 0)
+        // The first frame run is frame 1; frames are counted in 32 bits everywhere else (--frames, recordings).
+        if (frameElement.ValueKind != JsonValueKind.Number || !frameElement.TryGetInt32(out var frame) || frame < 1)
         {
-            throw Fault(index, "\"frame\" must be a whole number from 0 to 2147483647.");
+            throw Fault(index, "\"frame\" must be a whole number from 1 to 2147483647.");
         }
 
         if (fields.Type is not { } typeElement)

@@ -11,6 +11,9 @@ namespace Tavelmoor.Engine.Platform;
 /// </summary>
 public static class DataFile
 {
+    /// <summary>What <see cref="MoveAside"/> puts between a file's name and the time it was set aside.</summary>
+    public const string AsideInfix = ".corrupt-";
+
     private static readonly string[] WindowsDeviceNames =
     [
         "CON", "PRN", "AUX", "NUL", "CONIN$", "CONOUT$",
@@ -91,7 +94,7 @@ public static class DataFile
     public static string MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var target = path + ".corrupt-" + stamp;
+        var target = path + AsideInfix + stamp;
         for (var attempt = 2; ; attempt++)
         {
             try
@@ -109,7 +112,7 @@ public static class DataFile
             }
             catch (IOException) when (Exists(target) && attempt < 1000)
             {
-                target = path + ".corrupt-" + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+                target = path + AsideInfix + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
             }
         }
     }

@@ -9,7 +9,7 @@ namespace Tavelmoor.Engine.Storage;
 internal sealed class StoreFolder
 {
     public const string SaveName = "save.json";
-    public const string DamagedInfix = ".corrupt-";
+    public const string DamagedInfix = DataFile.AsideInfix;
 
     private readonly IStoreDisk _disk;
 

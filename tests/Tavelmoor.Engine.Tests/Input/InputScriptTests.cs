@@ -49,7 +49,7 @@ public sealed class InputScriptTests
               {"frame":2,"type":"key","key":"D"},
               {"frame":5,"type":"key","key":"R"},
               {"frame":2,"type":"key","key":"Left"},
-              {"frame":0,"type":"key","key":"Tab"}
+              {"frame":1,"type":"key","key":"Tab"}
             ]}
             """);
 
@@ -75,11 +75,12 @@ public sealed class InputScriptTests
     [InlineData("""{"events":[{"frame":1,"type":"move","x":1}]}""", 0, "\"y\" is missing")]
     [InlineData("""{"events":[{"frame":1,"type":"release","x":1}]}""", 0, "\"y\" is missing")]
     [InlineData("""{"events":[{"frame":1,"type":"press","x":"1","y":1}]}""", 0, "\"x\" must be a number")]
-    [InlineData("""{"events":[{"frame":-1,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 0 to 2147483647")]
-    [InlineData("""{"events":[{"frame":1.5,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 0 to 2147483647")]
-    [InlineData("""{"events":[{"frame":2147483647,"type":"release"},{"frame":2147483648,"type":"release"}]}""", 1, "\"frame\" must be a whole number from 0 to 2147483647")]
-    [InlineData("""{"events":[{"frame":9223372036854775807,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 0 to 2147483647")]
-    [InlineData("""{"events":[{"frame":1e30,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 0 to 2147483647")]
+    [InlineData("""{"events":[{"frame":1,"type":"release"},{"frame":0,"type":"release"}]}""", 1, "\"frame\" must be a whole number from 1 to 2147483647")]
+    [InlineData("""{"events":[{"frame":-1,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 1 to 2147483647")]
+    [InlineData("""{"events":[{"frame":1.5,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 1 to 2147483647")]
+    [InlineData("""{"events":[{"frame":2147483647,"type":"release"},{"frame":2147483648,"type":"release"}]}""", 1, "\"frame\" must be a whole number from 1 to 2147483647")]
+    [InlineData("""{"events":[{"frame":9223372036854775807,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 1 to 2147483647")]
+    [InlineData("""{"events":[{"frame":1e30,"type":"release"}]}""", 0, "\"frame\" must be a whole number from 1 to 2147483647")]
     [InlineData("""{"events":[{"frame":1,"type":"release"},{"frame":2,"type":"click","target":"Play\uD800"}]}""", 1, "\"target\" is not valid text")]
     [InlineData("""{"events":[{"frame":2,"type":"click","target":"\uDC00Play"}]}""", 0, "\"target\" is not valid text")]
     [InlineData("""{"events":[{"frame":2,"type":"key","key":"\uD83DA"}]}""", 0, "\"key\" is not valid text")]

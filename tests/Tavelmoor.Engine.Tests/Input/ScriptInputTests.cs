@@ -152,7 +152,7 @@ public sealed class ScriptInputTests
     public void EventsOfFramesNotPolledAreAppliedAtTheNextPoll()
     {
         var input = Script("""
-            {"frame":0,"type":"move","x":10,"y":10},
+            {"frame":1,"type":"move","x":10,"y":10},
             {"frame":2,"type":"press","x":20,"y":20},
             {"frame":3,"type":"move","x":30,"y":30}
             """);
