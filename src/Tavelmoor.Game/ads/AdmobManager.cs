@@ -10,6 +10,8 @@ namespace Tavelmoor.Game.ads;
 public sealed class AdmobManager : Behaviour
 {
     public bool Test;
+
+    // Stryker disable String : the ad object sets every identifier as it makes the adapter, so these defaults are never read
     public string appId_Android = string.Empty;
 #pragma warning disable IDE0044 // Fixed units, kept as fields so a test build can see which one a request named.
     private string testintertitialIdAndroid = "ca-app-pub-3940256099942544/1033173712";
@@ -19,6 +21,8 @@ public sealed class AdmobManager : Behaviour
     public string bannerIdAndroid = string.Empty;
     public string intertitialIdAndroid = string.Empty;
     public string rewardIdAndroid = string.Empty;
+
+    // Stryker restore String
     private IUnitInterstitial? interstitial;
     private IUnitRewardedVideo? rewardBasedVideo;
     private IUnitBanner? bannerView;

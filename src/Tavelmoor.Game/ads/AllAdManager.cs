@@ -34,6 +34,7 @@ public sealed class AllAdManager : Behaviour
         }
 
         // A second front is neither registered nor removed; it still sets up its own banner.
+        // Stryker disable once Statement : the adapters have made no banner yet when their front is made, so there is nothing to hide
         hideBannerAd();
         showBannerAd();
     }

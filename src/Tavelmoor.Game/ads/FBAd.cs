@@ -10,14 +10,19 @@ namespace Tavelmoor.Game.ads;
 public sealed class FBAd : Behaviour
 {
 #pragma warning disable IDE0044 // Placements of the latest requests and the fixed test placements, kept as the network names them.
+    // Stryker disable once String : replaced by the first request before anything reads it
     private string InterstialAdsId = "YOUR_PLACEMENT_ID";
+    // Stryker disable once String : replaced by the first request before anything reads it
     private string vedioAdsId = "YOUR_PLACEMENT_ID";
     public bool Test;
     private string testintertitialIdAndroid = "YOUR_PLACEMENT_ID";
     private string testrewardIdAndroid = "YOUR_PLACEMENT_ID";
 #pragma warning restore IDE0044
+    // Stryker disable String : the ad object sets both placements as it makes the adapter, so these defaults are never read
     public string intertitialIdAndroid = string.Empty;
     public string rewardIdAndroid = string.Empty;
+
+    // Stryker restore String
     private IPlacementInterstitial? interstitialAd;
     private IPlacementRewardedVideo? rewardedVideoAd;
     private bool isLoaded;

@@ -12,6 +12,7 @@ public sealed class VistraAds : Behaviour
     /// <summary>The rewarded video's placement.</summary>
     public const string RewardedZone = "rewardedVideo";
 
+    // Stryker disable once String : the ad object sets the game's identifier as it makes the adapter
     private string gameID = string.Empty;
 
     /// <summary>The network this adapter talks to; set when the ad object is made.</summary>
@@ -62,6 +63,8 @@ public sealed class VistraAds : Behaviour
                 break;
             case ShowResult.Skipped:
                 World.Log.Info("Ad skipped. Son, I am dissapointed in you");
+
+                // Stryker disable once Statement : a skipped video has nothing to undo; the front's answer is empty
                 AllAdManager.Instance?.skipVideo();
                 break;
             case ShowResult.Finished:

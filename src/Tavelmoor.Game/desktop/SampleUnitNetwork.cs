@@ -66,6 +66,8 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
         {
             // A new load replaces whatever was loaded; only the latest one counts.
             Loaded = false;
+
+            // Stryker disable once Update : counting the loads down marks the latest one just as well
             var load = ++_load;
             _network.Load(unitId, () => Loaded = load == _load);
         }

@@ -80,6 +80,27 @@ public sealed class AdRotationTests : IDisposable
     }
 
     [Theory]
+    [InlineData("admob", 0, true)]
+    [InlineData("admob", 0, false)]
+    [InlineData("vistra", 1, true)]
+    [InlineData("vistra", 1, false)]
+    [InlineData("fb", 2, true)]
+    [InlineData("fb", 2, false)]
+    public void ReadinessIsAskedOfTheNetworkWhoseTurnItIsAlone(string tag, int network, bool ready)
+    {
+        var networks = Enumerable.Range(0, 3).Select(i => new FakeAdNetwork { InterstitialReady = (i == network) == ready, RewardReady = (i == network) == ready }).ToArray();
+        using var s = new RoundScene(ads: networks[0], placement: networks[1], zone: networks[2], before: store =>
+        {
+            store.SetString(Keys.InterstialAdShow, tag);
+            store.SetString(Keys.RewardAdShow, tag);
+        });
+        s.Run(1.1f);
+
+        Assert.Equal(ready, s.Ads.IsInterstitialAdReady());
+        Assert.Equal(ready, s.Ads.isRewardAdReady());
+    }
+
+    [Theory]
     [InlineData("InterstialAdShow")]
     [InlineData("RewardAdShow")]
     public void AnUnknownTagShowsNothingIsNeverReadyAndIsLeftAsItIs(string key)
@@ -139,5 +160,57 @@ public sealed class AdRotationTests : IDisposable
         Assert.True(other.BannerVisible);
         Assert.Equal(1, _unit.BannersCreated);
         Assert.True(_unit.BannerVisible);
+    }
+
+    [Fact]
+    public void TheRegisteredFrontGoesWithItsObjectButASecondFrontsGoingLeavesItInPlace()
+    {
+        var first = _s.Ads;
+        var other = new FakeAdNetwork();
+        var second = AdObject.Create(_s.World, new AdIdentifiers(), other, other, other);
+
+        _s.World.Destroy(second.Object);
+        _s.Frame();
+        Assert.Same(first, AllAdManager.Instance);
+
+        _s.World.Destroy(first.Object);
+        _s.Frame();
+        Assert.Null(AllAdManager.Instance);
+    }
+
+    [Fact]
+    public void AFrontWithoutAdaptersIsNeverReadyAndShowsNothing()
+    {
+        _s.World.Destroy(_s.Ads.Object);
+        _s.Frame();
+        var front = _s.World.Create("front alone").AddBehaviour(new AllAdManager());
+        _s.Frame();
+        Assert.Same(front, AllAdManager.Instance);
+
+        foreach (var tag in new[] { "admob", "vistra", "fb" })
+        {
+            _s.Store.SetString(Keys.InterstialAdShow, tag);
+            _s.Store.SetString(Keys.RewardAdShow, tag);
+            Assert.False(front.IsInterstitialAdReady());
+            Assert.False(front.isRewardAdReady());
+            front.showInterstialAd();
+            front.showRewardAd();
+        }
+
+        Assert.Equal(0, _unit.InterstitialsShown + _placement.InterstitialsShown + _zone.InterstitialsShown);
+    }
+
+    [Fact]
+    public void APaidRewardLeavesTheGameSilent()
+    {
+        var listener = _s.World.Audio.Listener!;
+        _s.Ball.currentPlayformId = 3;
+        _s.Ball.Fail();
+        Assert.True(listener.Enabled);
+
+        _s.Ads.getReward();
+
+        Assert.True(_s.Ball.isActive);
+        Assert.False(listener.Enabled);
     }
 }

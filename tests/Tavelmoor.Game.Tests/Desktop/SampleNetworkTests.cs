@@ -71,6 +71,33 @@ public sealed class SampleNetworkTests
         Assert.Equal(1f, s.World.Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(false, "Interstitial ad loaded.")]
+    [InlineData(true, "RewardedVideo ad loaded.")]
+    public void ThePlacementNetworksAdIsReadyOnceLoadedSpentByItsShowAndReadyAgainAfterTheNextLoad(bool rewarded, string line)
+    {
+        using var s = FailedRound("vistra");
+        var adapter = s.Ads.Object.GetBehaviour<FBAd>()!;
+        bool Ready() => rewarded ? adapter.isRewardAdReady() : adapter.isInterstitalAdReady();
+        Assert.True(Ready());
+        var loads = s.World.Log.Count(line);
+
+        if (rewarded)
+        {
+            adapter.ShowVedioAds();
+        }
+        else
+        {
+            adapter.showInterstitial();
+        }
+
+        Assert.NotEqual(SampleAdKind.None, SampleAdScreen.Of(s.World)!.OnScreen);
+        Assert.False(Ready());
+        s.Run(0.3f);
+        Assert.True(Ready());
+        Assert.Equal(loads + 1, s.World.Log.Count(line));
+    }
+
     [Fact]
     public void AClickOnThePlacementNetworksVideoOnlyWritesItsLine()
     {

@@ -39,6 +39,56 @@ public sealed class AdapterTests
     }
 
     [Fact]
+    public void TheUnitNetworkStartsWithTheAppIdAndTheVideoNetworkWithTheGameIdOutOfTestMode()
+    {
+        var unit = new FakeAdNetwork();
+        var zone = new FakeAdNetwork();
+        using var s = new RoundScene(ads: unit, zone: zone, ids: Configured);
+
+        Assert.Equal(new[] { "app:" + Configured.AdmobAppId }, unit.Initializations);
+        Assert.Equal(new[] { "game:" + Configured.VideoGameId + ":live" }, zone.Initializations);
+    }
+
+    [Fact]
+    public void TheUnitNetworksVideoIsAskedForAgainAsSoonAsOneIsShown()
+    {
+        var unit = new FakeAdNetwork();
+        using var s = new RoundScene(ads: unit, ids: Configured);
+        s.Ball.currentPlayformId = 3;
+        s.Ball.Fail();
+
+        s.Ads.showRewardAd();
+
+        Assert.Equal(1, unit.RewardsShown);
+        Assert.Equal(2, unit.Requests.Count(r => r == "rewarded:" + Configured.AdmobRewardId));
+    }
+
+    [Fact]
+    public void AdaptersWithoutANetworkAreNeverReadyAndShowNothing()
+    {
+        using var g = new Foundation.GameWorld();
+        var obj = g.World.Create("bare ads");
+        var unit = obj.AddBehaviour(new AdmobManager());
+        var placement = obj.AddBehaviour(new FBAd());
+        var zone = obj.AddBehaviour(new VistraAds());
+        g.Frames(90);
+
+        unit.ShowBannerAds();
+        unit.ShowInterstitialAd();
+        unit.ShowRewardAds();
+        placement.showInterstitial();
+        placement.ShowVedioAds();
+        zone.ShowAd(string.Empty);
+        zone.ShowAd(VistraAds.RewardedZone);
+        g.Frames(90);
+
+        Assert.Null(unit.BannerView);
+        Assert.False(unit.isInterstitalAdReady() || unit.isRewardAdReady());
+        Assert.False(placement.isInterstitalAdReady() || placement.isRewardAdReady());
+        Assert.False(zone.isInterstitalAdReady() || zone.isRewardAdReady());
+    }
+
+    [Fact]
     public void ShowingTheBannerTwiceKeepsTheOneBannerAndHidingIsNotDestroying()
     {
         var unit = new FakeAdNetwork();

@@ -40,15 +40,14 @@ internal sealed class FakeAdNetwork : IUnitAdNetwork, IPlacementAdNetwork, IZone
 
     public List<Action> HeldLoads { get; } = new();
 
+    /// <summary>Each initialisation, as "app:id" (unit network) or "game:id:test mode" (video network).</summary>
+    public List<string> Initializations { get; } = new();
+
     public IUnitRewardedVideo RewardedVideo => _video;
 
-    public void Initialize(string appId)
-    {
-    }
+    public void Initialize(string appId) => Initializations.Add("app:" + appId);
 
-    public void Initialize(string gameId, bool testMode)
-    {
-    }
+    public void Initialize(string gameId, bool testMode) => Initializations.Add("game:" + gameId + ":" + (testMode ? "test" : "live"));
 
     public IUnitInterstitial CreateInterstitial(string unitId) => new Interstitial(this, "interstitial:" + unitId);
 
