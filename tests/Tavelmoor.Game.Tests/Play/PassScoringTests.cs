@@ -80,6 +80,92 @@ public sealed class PassScoringTests
         Assert.Equal((smashes ? 2 : 1) * unit, ball.scoreInRow);
     }
 
+    [Fact]
+    public void APassPlaysItsSoundShowsTheScoreAndStartsTheRound()
+    {
+        using var s = new RoundScene();
+        var ball = s.Ball;
+        ball.isGameStarted = false;
+        var sounds = s.World.Audio.PlayCount;
+
+        PassNext(s);
+        PassNext(s);
+        s.Frame();
+
+        Assert.Equal(2, ball.currentPlayformId);
+        Assert.True(ball.isGameStarted);
+        Assert.Equal(sounds + 2, s.World.Audio.PlayCount);
+        Assert.Equal((ball.passAudio!.Clip!.Name, ball.passAudio.Pitch), s.World.Audio.LastPlayed);
+        Assert.Equal(mc.Score.ToString(System.Globalization.CultureInfo.InvariantCulture), ball.scoreText!.Text);
+        Assert.True(mc.Score > 0);
+    }
+
+    [Fact]
+    public void TheBallPassesOnlyOnceBelowThePlatformNotLevelWithIt()
+    {
+        using var s = new RoundScene();
+        var ball = s.Ball;
+        ball.body!.IsKinematic = true;
+        var next = s.Tower.platforms[0];
+
+        ball.Transform.Position = new System.Numerics.Vector3(0f, next.Transform.Position.Y, -6f);
+        s.Frame();
+        Assert.Equal(0, ball.currentPlayformId);
+
+        ball.Transform.Position = new System.Numerics.Vector3(0f, next.Transform.Position.Y - 0.01f, -6f);
+        s.Frame();
+        Assert.Equal(1, ball.currentPlayformId);
+    }
+
+    [Fact]
+    public void TheDragGrowsFromItsStartToItsFinalValueDownTheTower()
+    {
+        using var s = new RoundScene();
+        var ball = s.Ball;
+        Assert.NotEqual(ball.startDrag, ball.finalDrag);
+        Assert.Equal(ball.startDrag, ball.body!.Drag, 4);
+
+        ball.currentPlayformId = s.Tower.platforms.Count - 1;
+        ball.Transform.Position = new System.Numerics.Vector3(0f, s.Tower.platforms[^1].Transform.Position.Y + 5f, -6f);
+        ball.body.IsKinematic = true;
+        s.Frame();
+
+        Assert.Equal(ball.finalDrag, ball.body.Drag, 4);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void PastTheLastPlatformOrBeforeTheFirstNothingPassesAndNothingFails(int where)
+    {
+        using var s = new RoundScene();
+        var ball = s.Ball;
+        var id = where == 0 ? s.Tower.platforms.Count : -1;
+        ball.currentPlayformId = id;
+        ball.body!.IsKinematic = true;
+        ball.Transform.Position = new System.Numerics.Vector3(0f, s.Tower.platforms[^1].Transform.Position.Y - 50f, -6f);
+
+        s.Run(0.1f);
+
+        Assert.Equal(id, ball.currentPlayformId);
+        Assert.Equal(0, mc.Score);
+        Assert.DoesNotContain(s.World.Log.Lines, l => l.Level >= Engine.Platform.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void OnTheHomeScreenNoRuleOfPlayTouchesTheBall()
+    {
+        using var s = new RoundScene(mode: null);
+        var ball = s.Ball;
+        Assert.Equal(GameState.None, ball.gameState);
+        ball.body!.Drag = 0.123f;
+
+        s.Run(0.1f);
+
+        Assert.Equal(0.123f, ball.body.Drag);
+        Assert.Equal(0, ball.currentPlayformId);
+    }
+
     private static RoundScene AtLevel(int level) => new(before: store => store.SetInt(Keys.CurrentLevel, level));
 
     /// <summary>A real landing on the next platform, which the fall then passes first.</summary>

@@ -55,4 +55,41 @@ public sealed class RewardTests
         Assert.Equal(1, s.Ball.currency);
         Assert.Equal(1, s.Ball.currentObjectLevel);
     }
+
+    [Theory]
+    [InlineData(0, -1, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(3, -1, false)]
+    [InlineData(3, 0, true)]
+    public void TheUnlockControlShowsFromTheExactPriceAndNamesIt(int unlocked, int offset, bool shown)
+    {
+        using var s = new RoundScene(mode: null, before: store => store.SetInt(Keys.CurrentObjectLevel, unlocked));
+        var ball = s.Ball;
+        var price = ball.currencyList[unlocked];
+        ball.currency = price + offset;
+
+        ball.UpdateObjects();
+
+        Assert.Equal(shown, ball.AnimatedButton!.ActiveSelf);
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), ball.levelUpText!.Text);
+        Assert.Equal(unlocked, ball.objects.Count(o => o.ActiveSelf));
+    }
+
+    [Fact]
+    public void AnUnlockCountPastTheLastCharmShowsThemAllAndAnEmptyPriceListOffersNone()
+    {
+        using var s = new RoundScene(mode: null, before: store =>
+        {
+            store.SetInt(Keys.CurrentObjectLevel, 99);
+            store.SetInt(Keys.Currency, 1_000_000);
+        });
+        var ball = s.Ball;
+        Assert.All(ball.objects, o => Assert.True(o.ActiveSelf));
+
+        ball.currencyList.Clear();
+        ball.currentObjectLevel = 0;
+        ball.UpdateObjects();
+
+        Assert.False(ball.AnimatedButton!.ActiveSelf);
+    }
 }
