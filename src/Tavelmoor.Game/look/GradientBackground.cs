@@ -58,6 +58,15 @@ public sealed class GradientBackground : Behaviour
         }
     }
 
+    /// <summary>Paints the pair this scene load picked again (after the high-contrast sky).</summary>
+    public void ShowPicked()
+    {
+        if (index < upperColor.Length && index < lowerColor.Length)
+        {
+            SetColor(lowerColor[index], upperColor[index]);
+        }
+    }
+
     /// <summary>The colour the stretched texture shows at height <paramref name="v"/> (0 bottom, 1 top), as the GPU samples it.</summary>
     public static Color Sample(Color bottom, Color top, float v)
     {

@@ -100,7 +100,7 @@ public sealed class GameScene
         camera.mc = ball.Object;
 
         camera.bottomImg = BuildBottomHaze(world, background.Transform, look);
-        BuildSchemes(world, materials, BuildSpot(world, background.Transform, ball.Transform, look));
+        BuildSchemes(world, materials, BuildSpot(world, background.Transform, ball.Transform, look), camera.bottomImg);
         var screens = new Screens(world, _sounds, tuning);
         screens.Build(ball, tower, camera, background, BuildPreview(world, tower, templates));
         _ = tower;
@@ -283,10 +283,10 @@ public sealed class GameScene
         });
     }
 
-    private static void BuildSchemes(World world, SceneMaterials m, Image spot)
+    private void BuildSchemes(World world, SceneMaterials m, Image spot, RawImage? haze)
     {
         var obj = world.Create("ColorSchemen");
-        obj.AddBehaviour(new ColorSchemen
+        var schemes = obj.AddBehaviour(new ColorSchemen
         {
             backgroundRef = m.Background,
             badassRef = m.Deadly,
@@ -303,6 +303,8 @@ public sealed class GameScene
             mcC = m.BallSchemes,
             platform = m.PlatformSchemes,
         });
+        var contrast = obj.AddBehaviour(new HighContrastScene { Schemes = schemes, Gradient = world.Registry.First<GradientBackground>(), Haze = haze, Spot = spot });
+        contrast.Colours.AddRange(_content.Schemes.Select(HighContrastLook.For));
     }
 
     internal static AudioSource Sound(SceneObject owner, string name, AudioClip clip)

@@ -44,7 +44,7 @@ public class LegibilityTests
         foreach (var screen in ScreenNames)
         {
             using var session = Open(screen);
-            var shot = Capture(session, screen);
+            var shot = WindowShot.Capture(session, screen);
             var scale = session.World.Input.Screen.Scale;
             var labels = ShownLabels(session.World);
             Assert.NotEmpty(labels);
@@ -138,7 +138,7 @@ public class LegibilityTests
     private float MeasureCapRatio()
     {
         using var session = Open("home");
-        var shot = Capture(session, "home-title");
+        var shot = WindowShot.Capture(session, "home-title");
         var title = ShownLabels(session.World).Single(l => l.Text == "TAVELMOOR");
         var rect = WindowRect(title, session.World);
         var rows = 0;
@@ -210,20 +210,4 @@ public class LegibilityTests
 
         return found;
     }
-
-    /// <summary>The next frame's picture, kept in the session's folder (and where TAVELMOOR_TEST_SHOTS says, to look at).</summary>
-    private static Frame Capture(GameSession session, string name)
-    {
-        var path = Path.Combine(session.DataFolder, name + ".png");
-        session.World.Platform.CaptureScreen(path);
-        session.Frames(1);
-        Assert.True(File.Exists(path), $"no capture was written to {path}");
-        if (Environment.GetEnvironmentVariable("TAVELMOOR_TEST_SHOTS") is { Length: > 0 } keep && Directory.Exists(keep))
-        {
-            File.Copy(path, Path.Combine(keep, $"{Width}x{Height}-{name}.png"), overwrite: true);
-        }
-
-        return new Frame(CapturedImage.Load(path));
-    }
-
 }
