@@ -35,14 +35,14 @@ public sealed class AppCommand
     private readonly Option<bool> _uncapped = new("--uncapped") { Description = "Do not wait for the display or cap the frame rate." };
     private readonly Option<bool> _noAds = new("--no-ads") { Description = "Start without the ad services." };
     private readonly Option<string?> _logLevel = OptionParsers.OneOf("--log-level", "Lowest level shown on the error stream (default warning).", "debug", "info", "warning", "error");
-    private readonly Option<string?> _mode = OptionParsers.OneOf("--mode", "Start straight into play in this mode.", "arcade", "endless");
-    private readonly Option<int?> _level = OptionParsers.Int("--level", "Store this 0-based level before the first scene.", "N", 0, 1_000_000);
+    private readonly Option<string?> _mode = OptionParsers.OneOf("--mode", "Start straight into play in this mode.", OptionChoices.Modes);
+    private readonly Option<int?> _level = OptionParsers.Int("--level", "Store this 0-based level before the first scene.", "N", 0, OptionChoices.MaxLevel);
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play, through the same input as a person." };
-    private readonly Option<string?> _autoplayPolicy = OptionParsers.OneOf("--autoplay-policy", "How the built-in player plays (default safe; human: like a person, with reaction time and aim error).", "safe", "fail", "human");
+    private readonly Option<string?> _autoplayPolicy = OptionParsers.OneOf("--autoplay-policy", "How the built-in player plays (default safe; human: like a person, with reaction time and aim error).", OptionChoices.AutoplayPolicies);
     private readonly Option<string?> _record = OptionParsers.Path("--record", "Record the run's input to FILE, to replay it later.", "FILE", isFolder: false);
     private readonly Option<string?> _replay = OptionParsers.Path("--replay", "Play back a recording (headless unless --watch).", "FILE", isFolder: false);
     private readonly Option<bool> _watch = new("--watch") { Description = "Play the --replay recording in a window: Space pauses, Right steps one frame." };
-    private readonly Option<string?> _variant = OptionParsers.OneOf("--variant", "The game variant.", "GAME_NORMAL", "GAME_WORLD", "GAME_SHORT", "GAME_ANIM");
+    private readonly Option<string?> _variant = OptionParsers.OneOf("--variant", "The game variant.", OptionChoices.Variants);
 
     public AppCommand()
     {

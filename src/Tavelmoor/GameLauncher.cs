@@ -39,6 +39,7 @@ public sealed class GameLauncher
         }
 
         Recording replay;
+        RecordingHeader header;
         try
         {
             replay = Recording.Load(path, TavelmoorApp.BuildVersion);
@@ -49,13 +50,23 @@ public sealed class GameLauncher
             return ExitCodes.Usage;
         }
 
+        try
+        {
+            header = RecordingOptions.Checked(replay.Header);
+        }
+        catch (RecordingException ex)
+        {
+            error.WriteLine($"Bad recording: {path}: {ex.Message}");
+            return ExitCodes.Usage;
+        }
+
         if (replay.LastFrame < 1)
         {
             error.WriteLine($"Bad recording: {path} holds no frames.");
             return ExitCodes.Usage;
         }
 
-        return new GameLauncher(RecordingOptions.ForReplay(settings, replay.Header), replay, error).Run();
+        return new GameLauncher(RecordingOptions.ForReplay(settings, header), replay, error).Run();
     }
 
     private int Run()
@@ -151,7 +162,8 @@ public sealed class GameLauncher
 
             var frames = _replay is null ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
             var shot = _settings.Screenshot;
-            RunFrames(host, backend, world, platform, signals, replay, log, frames, shot, settingsFile);
+            var progress = replay is not null && _settings.Headless ? new ReplayProgress(_error, _settings.Replay!, frames) : null;
+            RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile);
 
             quit = host.Quitting;
             log.Info($"Stopped after {host.Frame} frames.");
@@ -227,7 +239,9 @@ public sealed class GameLauncher
     /// replacement), and for a method as large as the launcher that stalls one frame minutes into a session.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void RunFrames(Host host, IBackend backend, World world, PlatformServices platform, QuitSignals signals, ReplayBackend? replay, Log log, long frames, string? shot, SettingsFile settings)
+    private static void RunFrames(
+        Host host, IBackend backend, World world, PlatformServices platform, QuitSignals signals, ReplayBackend? replay, ReplayProgress? progress, Log log, long frames, string? shot,
+        SettingsFile settings)
     {
         while (frames <= 0 || host.Frame < frames)
         {
@@ -258,6 +272,7 @@ public sealed class GameLauncher
             }
 
             settings.EndFrame();
+            progress?.Tick(host.Frame);
         }
     }
 

@@ -53,12 +53,9 @@ internal static class OptionParsers
             CustomParser = result =>
             {
                 var text = Token(result);
-                foreach (var choice in choices)
+                if (OptionChoices.Find(choices, text) is { } choice)
                 {
-                    if (string.Equals(choice, text, StringComparison.OrdinalIgnoreCase))
-                    {
-                        return choice;
-                    }
+                    return choice;
                 }
 
                 result.AddError($"{name} must be one of {string.Join(", ", choices)}, not '{text}'.");

@@ -37,6 +37,38 @@ public static class RecordingOptions
         Store = store,
     };
 
+    /// <summary>
+    /// Checks the launch options of a recording's header as the command line checks its own: every option the header
+    /// holds, each a value that option takes (a choice in any case, given back as the command line spells it). Throws
+    /// <see cref="RecordingException"/> naming the first one that is not.
+    /// </summary>
+    public static RecordingHeader Checked(RecordingHeader header)
+    {
+        string[] names = ["headless", "variant", "mode", "level", "noAds", "mute", "autoplay", "assist"];
+        foreach (var (name, _) in header.Options)
+        {
+            if (Array.IndexOf(names, name) < 0)
+            {
+                throw Fault(name, $"is not an option a recording holds (those are {string.Join(", ", names)})");
+            }
+        }
+
+        return header with
+        {
+            Options =
+            [
+                new("headless", Flag(header, "headless")),
+                new("variant", Choice(header, "variant", OptionChoices.Variants)),
+                new("mode", Choice(header, "mode", OptionChoices.Modes)),
+                new("level", Level(header)),
+                new("noAds", Flag(header, "noAds")),
+                new("mute", Flag(header, "mute")),
+                new("autoplay", Choice(header, "autoplay", OptionChoices.AutoplayPolicies)),
+                new("assist", Flag(header, "assist")),
+            ],
+        };
+    }
+
     /// <summary>The launch that replays <paramref name="header"/>: its seed and game options; the window as asked.</summary>
     public static LaunchSettings ForReplay(LaunchSettings asked, RecordingHeader header) => asked with
     {
@@ -72,4 +104,43 @@ public static class RecordingOptions
 
         return store;
     }
+
+    private static object? Value(RecordingHeader header, string name)
+    {
+        foreach (var (key, value) in header.Options)
+        {
+            if (key == name)
+            {
+                return value;
+            }
+        }
+
+        throw Fault(name, "is missing");
+    }
+
+    private static bool Flag(RecordingHeader header, string name) =>
+        Value(header, name) is bool flag ? flag : throw Fault(name, "must be true or false");
+
+    private static string? Choice(RecordingHeader header, string name, string[] choices) => Value(header, name) switch
+    {
+        null => null,
+        string text when OptionChoices.Find(choices, text) is { } choice => choice,
+        var other => throw Fault(name, $"must be null or one of {string.Join(", ", choices)}, not {Shown(other)}"),
+    };
+
+    private static int? Level(RecordingHeader header) => Value(header, "level") switch
+    {
+        null => null,
+        int level when level is >= 0 and <= OptionChoices.MaxLevel => level,
+        var other => throw Fault("level", $"must be null or a whole number from 0 to {OptionChoices.MaxLevel}, not {Shown(other)}"),
+    };
+
+    private static string Shown(object? value) => value switch
+    {
+        string text => $"\"{text}\"",
+        bool flag => flag ? "true" : "false",
+        _ => Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "null",
+    };
+
+    private static RecordingException Fault(string name, string what) => new($"the header: \"options\".\"{name}\" {what}.");
 }

@@ -101,7 +101,7 @@ public sealed partial class ReplayTests : IDisposable
     [Theory]
     [InlineData(2, "{\"frame\":FRAME,\"type\":", "entry 2: not valid JSON")]
     [InlineData(1, "{\"frame\":FRAME,\"type\":\"jump\"},", "entry 1: unknown type \"jump\"")]
-    [InlineData(3, "{\"frame\":0,\"type\":\"move\",\"x\":1,\"y\":2},", "entry 3: frame 0 comes after frame")]
+    [InlineData(4, "{\"frame\":1,\"type\":\"move\",\"x\":1,\"y\":2},", "entry 4: frame 1 comes after frame 2")]
     [InlineData(2, "{\"frame\":FRAME,\"type\":\"key\",\"key\":\"Hyper\",\"down\":true},", "entry 2: \"key\" must be one of")]
     [InlineData(0, "{\"frame\":1,\"type\":\"dt\",\"values\":[0.01,5]},", "entry 0: \"values\" must hold numbers of seconds")]
     [InlineData(2, "{\"frame\":FRAME,\"type\":\"press\",\"x\":\"left\",\"y\":2},", "entry 2: \"x\" must be a number")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Tavelmoor.Engine.Platform;
 
 namespace Tavelmoor.Engine.Input;
 
@@ -66,49 +67,41 @@ public sealed class InputScript
         }
     }
 
-    // A device (/dev/zero), a pipe or a terminal (/dev/stdout) would be read without end, and opening a
-    // named pipe waits for a writer, so the file is looked at before it is opened. All of those report a
-    // size of 0, which no script has; .NET has no portable test of a file's type itself.
     private static byte[] ReadBounded(string path)
     {
-        var entry = new FileInfo(path);
-        if (!entry.Exists && entry.LinkTarget is null && !Directory.Exists(path))
+        FileStream stream;
+        long length;
+        try
         {
-            throw new FileNotFoundException($"'{path}' does not exist.");
+            stream = NamedFile.OpenRegular(path, MaxFileBytes, out length);
         }
-
-        // A link counts as what it finally leads to (/dev/stdout leads to a pipe or a terminal).
-        var target = entry.LinkTarget is null ? entry : File.ResolveLinkTarget(path, returnFinalTarget: true);
-        if (target is not FileInfo { Exists: true } file || Directory.Exists(path))
+        catch (NamedFileException ex)
         {
-            throw new InputScriptException($"The input script {path} is not a regular file.");
-        }
-
-        if (file.Length == 0)
-        {
-            throw new InputScriptException($"The input script {path} is empty or not a regular file (a device, pipe or terminal).");
-        }
-
-        if (file.Length > MaxFileBytes)
-        {
-            throw new InputScriptException($"The input script {path} is larger than the {MaxFileBytes >> 20} MiB an input script may hold.");
+            throw new InputScriptException(ex.Fault switch
+            {
+                NamedFileFault.NotRegular => $"The input script {path} is not a regular file.",
+                NamedFileFault.EmptyOrSpecial => $"The input script {path} is empty or not a regular file (a device, pipe or terminal).",
+                _ => $"The input script {path} is larger than the {MaxFileBytes >> 20} MiB an input script may hold.",
+            });
         }
 
         // Never more than was measured: the file may have grown since.
-        using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        var buffer = new byte[file.Length];
-        var total = 0;
-        while (total < buffer.Length && stream.Read(buffer, total, buffer.Length - total) is var n and > 0)
+        using (stream)
         {
-            total += n;
-        }
+            var buffer = new byte[length];
+            var total = 0;
+            while (total < buffer.Length && stream.Read(buffer, total, buffer.Length - total) is var n and > 0)
+            {
+                total += n;
+            }
 
-        if (stream.ReadByte() >= 0)
-        {
-            throw new InputScriptException($"The input script {path} grew while it was read.");
-        }
+            if (stream.ReadByte() >= 0)
+            {
+                throw new InputScriptException($"The input script {path} grew while it was read.");
+            }
 
-        return total == buffer.Length ? buffer : buffer[..total];
+            return total == buffer.Length ? buffer : buffer[..total];
+        }
     }
 
     public static InputScript Parse(string json) => Parse(System.Text.Encoding.UTF8.GetBytes(json));

@@ -1,29 +1,34 @@
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Platform;
 
 namespace Tavelmoor.Engine.Replay;
 
 /// <summary>
 /// A recorded run, read and checked whole before the first frame: its header and its entries in frame order.
-/// A file whose tail was lost (the run was killed) plays up to its last whole line and says so in <see cref="Cut"/>.
+/// The file is read as a stream, a value at a time, so what it costs in memory is what it holds (a few times its
+/// size at most), never a copy of the file. A file whose tail was lost (the run was killed) plays up to its last
+/// whole entry and says so in <see cref="Cut"/>.
 /// </summary>
 public sealed class Recording
 {
-    /// <summary>Lines before the first entry: the header, then the start of "events".</summary>
-    private const int LinesBeforeEntries = 2;
+    /// <summary>The largest recording read: some hours of play with a finger dragging every frame.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
 
-    private const long MaxFileBytes = 512L * 1024 * 1024;
+    /// <summary>Frames count from 1, up to the last frame a run can reach.</summary>
+    public const long MaxFrame = int.MaxValue;
 
-    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 8 };
+    private const int MaxDepth = 8;
+
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
 
-    private Recording(RecordingHeader header, RecordedEvent[] events, long lastFrame, bool cut, bool quit)
+    private Recording(RecordingHeader header, RecordedEvent[] events, float[] steps, long lastFrame, bool cut, bool quit)
     {
         Quit = quit;
         Header = header;
         Events = events;
+        Steps = steps;
         LastFrame = lastFrame;
         Cut = cut;
     }
@@ -32,6 +37,9 @@ public sealed class Recording
 
     /// <summary>The entries in frame order, the end entry left out.</summary>
     public IReadOnlyList<RecordedEvent> Events { get; }
+
+    /// <summary>The frame steps of every step entry, one after the other (see <see cref="RecordedEvent"/>).</summary>
+    public IReadOnlyList<float> Steps { get; }
 
     /// <summary>The last frame the run ran (of a cut recording: the last frame it still holds).</summary>
     public long LastFrame { get; }
@@ -43,196 +51,210 @@ public sealed class Recording
     public bool Cut { get; }
 
     /// <summary>
-    /// Reads a recording made by <paramref name="version"/>. Throws <see cref="RecordingException"/> naming the file,
-    /// the entry and the fault, or that another version made it.
+    /// Reads a recording made by <paramref name="version"/>: a regular file of at most <see cref="MaxFileBytes"/>.
+    /// Throws <see cref="RecordingException"/> naming the file, the entry and the fault, or that another version made it.
     /// </summary>
     public static Recording Load(string path, string version)
     {
-        byte[] bytes;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes)
+            using var stream = NamedFile.OpenRegular(path, MaxFileBytes, out _);
+            return Read(stream, version);
+        }
+        catch (NamedFileException ex)
+        {
+            throw new RecordingException(ex.Fault switch
             {
-                throw new RecordingException($"{path} is over {MaxFileBytes >> 20} MiB; it is not a recording.");
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new RecordingException($"Cannot read the recording {path}: {ex.Message}", ex);
-        }
-
-        try
-        {
-            return Parse(bytes, version);
+                NamedFileFault.NotRegular => $"{path} is not a regular file.",
+                NamedFileFault.EmptyOrSpecial => $"{path} is empty or not a regular file (a device, pipe or terminal).",
+                _ => $"{path} is larger than the {MaxFileBytes >> 20} MiB a recording may hold.",
+            });
         }
         catch (RecordingException ex)
         {
             throw new RecordingException($"{path}: {ex.Message}", ex.EntryIndex) { OtherVersion = ex.OtherVersion };
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new RecordingException($"Cannot read the recording {path}: {ex.Message}", ex);
+        }
     }
 
     public static Recording Parse(byte[] utf8, string version)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(utf8, DocumentOptions);
-        }
-        catch (JsonException ex)
-        {
-            // A killed run leaves whole lines and a torn last one: close the list after the last whole entry.
-            if (CloseAfterLastWholeLine(utf8) is { } closed && TryParse(closed) is { } repaired)
-            {
-                document = repaired;
-            }
-            else
-            {
-                throw NotJson(ex, utf8);
-            }
-        }
-
-        using (document)
-        {
-            return FromDocument(document.RootElement, version);
-        }
+        using var stream = new MemoryStream(utf8, writable: false);
+        return Read(stream, version);
     }
 
-    private static JsonDocument? TryParse(byte[] utf8)
+    private static Recording Read(Stream stream, string version)
     {
-        try
-        {
-            return JsonDocument.Parse(utf8, DocumentOptions);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>
-    /// Names the first entry line that is not one JSON object: the parser only notices a torn line where the next
-    /// one starts, so its position alone would blame the wrong entry.
-    /// </summary>
-    private static RecordingException NotJson(JsonException ex, byte[] utf8)
-    {
-        var lines = Encoding.UTF8.GetString(utf8).Split('\n');
-        for (var i = LinesBeforeEntries; i < lines.Length; i++)
-        {
-            var line = lines[i].TrimEnd();
-            if (line.Length == 0 || line.StartsWith(']'))
-            {
-                continue;
-            }
-
-            if (TryParse(Encoding.UTF8.GetBytes(line.EndsWith(',') ? line[..^1] : line)) is { } entry)
-            {
-                entry.Dispose();
-                continue;
-            }
-
-            var index = i - LinesBeforeEntries;
-            return new RecordingException($"entry {index}: not valid JSON (line {i + 1}).", index);
-        }
-
-        var where = ex.LineNumber is { } n ? $" (line {n + 1}, byte {ex.BytePositionInLine + 1})" : string.Empty;
-        return new RecordingException($"the header: not valid JSON{where}.");
-    }
-
-    private static byte[]? CloseAfterLastWholeLine(byte[] utf8)
-    {
-        var text = Encoding.UTF8.GetString(utf8);
-        if (text.Contains("\"type\":\"end\"", StringComparison.Ordinal))
-        {
-            return null;
-        }
-
-        var lines = text.Split('\n');
-        var keep = lines.Length - 1;
-        while (keep >= LinesBeforeEntries && !lines[keep].EndsWith("},", StringComparison.Ordinal))
-        {
-            keep--;
-        }
-
-        if (keep < LinesBeforeEntries - 1)
-        {
-            return null;
-        }
-
-        var head = string.Join('\n', lines, 0, keep + 1);
-        if (keep >= LinesBeforeEntries)
-        {
-            head = head[..^1];
-        }
-
-        return Encoding.UTF8.GetBytes(head + "\n]}\n");
-    }
-
-    private static Recording FromDocument(JsonElement root, string version)
-    {
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("recording", out var headerElement))
-        {
-            throw new RecordingException("the header: the file must be an object with \"recording\" and \"events\".");
-        }
-
-        var header = RecordingJson.ReadHeader(headerElement, version);
-        if (!root.TryGetProperty("events", out var list) || list.ValueKind != JsonValueKind.Array)
-        {
-            throw new RecordingException("the header: \"events\" must be an array.");
-        }
-
-        var events = new List<RecordedEvent>(list.GetArrayLength());
+        var input = new RecordingStream(stream, MaxFileBytes, MaxDepth);
+        var header = ReadHeader(input, version);
+        var events = new List<RecordedEvent>();
+        var steps = new List<float>();
         var index = 0;
         var previousFrame = 1L;
         var lastFrame = 0L;
         long? end = null;
         var quit = false;
-        foreach (var item in list.EnumerateArray())
+        if (OpenEvents(input))
         {
-            if (end is not null)
+            while (true)
             {
-                throw Fault(index, "comes after the end entry.");
-            }
-
-            var e = ReadEvent(item, index);
-            if (e.Frame < previousFrame)
-            {
-                throw Fault(index, $"frame {e.Frame} comes after frame {previousFrame}; entries are in frame order.");
-            }
-
-            if (e.Kind == RecordedEventKind.Step)
-            {
-                // One step a frame from the entry's frame on; the entry's own value is the first.
-                var values = item.GetProperty("values");
-                var i = 0;
-                foreach (var value in values.EnumerateArray())
+                JsonDocument? entry;
+                try
                 {
-                    events.Add(e with { Frame = e.Frame + i, Value = Seconds(value, index) });
-                    i++;
+                    entry = input.ReadValue(out var listEnded);
+                    if (listEnded)
+                    {
+                        CheckNothingFollows(input);
+                        break;
+                    }
+                }
+                catch (JsonException ex)
+                {
+                    var line = ex.LineNumber is { } n ? $" (line {n + 1})" : string.Empty;
+                    throw Fault(index, $"not valid JSON{line}.");
+                }
+                catch (RecordingException ex)
+                {
+                    throw Fault(index, ex.Message);
                 }
 
-                previousFrame = lastFrame = e.Frame + i - 1;
+                // The file ends inside this entry: the run was killed while writing it.
+                if (entry is null)
+                {
+                    break;
+                }
+
+                using (entry)
+                {
+                    if (end is not null)
+                    {
+                        throw Fault(index, "comes after the end entry.");
+                    }
+
+                    var item = entry.RootElement;
+                    var e = ReadEvent(item, index);
+                    if (e.Frame < previousFrame)
+                    {
+                        throw Fault(index, $"frame {e.Frame} comes after frame {previousFrame}; entries are in frame order.");
+                    }
+
+                    if (e.Kind == RecordedEventKind.Step)
+                    {
+                        // One step a frame from the entry's frame on; the entry's own value is the first.
+                        var values = item.GetProperty("values");
+                        var count = values.GetArrayLength();
+                        if (e.Frame + count - 1 > MaxFrame)
+                        {
+                            throw Fault(index, $"its steps run past frame {MaxFrame}.");
+                        }
+
+                        var first = steps.Count;
+                        foreach (var value in values.EnumerateArray())
+                        {
+                            steps.Add(Seconds(value, index));
+                        }
+
+                        events.Add(e with { Width = count, Height = first });
+                        previousFrame = lastFrame = e.Frame + count - 1;
+                        index++;
+                        continue;
+                    }
+
+                    previousFrame = e.Frame;
+                    lastFrame = e.Frame;
+                    if (e.Kind == RecordedEventKind.End)
+                    {
+                        end = e.Frame;
+                        quit = e.Flag;
+                    }
+                    else
+                    {
+                        events.Add(e);
+                    }
+                }
+
                 index++;
-                continue;
             }
-
-            previousFrame = e.Frame;
-            lastFrame = e.Frame;
-            if (e.Kind == RecordedEventKind.End)
-            {
-                end = e.Frame;
-                quit = e.Flag;
-            }
-            else
-            {
-                events.Add(e);
-            }
-
-            index++;
         }
 
-        return new Recording(header, [.. events], end ?? lastFrame, cut: end is null, quit);
+        return new Recording(header, [.. events], [.. steps], end ?? lastFrame, cut: end is null, quit);
+    }
+
+    private static RecordingHeader ReadHeader(RecordingStream input, string version)
+    {
+        const string Shape = "the header: the file must be an object with \"recording\" and \"events\".";
+        JsonDocument? header;
+        try
+        {
+            if (!input.Read(out var type, out _) || type != JsonTokenType.StartObject
+                || !input.Read(out type, out var name) || type != JsonTokenType.PropertyName || name != "recording")
+            {
+                throw new RecordingException(Shape);
+            }
+
+            header = input.ReadValue(out _) ?? throw new RecordingException("the header: the file ends inside it.");
+        }
+        catch (JsonException ex)
+        {
+            var where = ex.LineNumber is { } n ? $" (line {n + 1}, byte {ex.BytePositionInLine + 1})" : string.Empty;
+            throw new RecordingException($"the header: not valid JSON{where}.");
+        }
+        catch (RecordingException ex) when (!ex.Message.StartsWith("the header", StringComparison.Ordinal))
+        {
+            throw new RecordingException("the header: " + ex.Message);
+        }
+
+        using (header)
+        {
+            return RecordingJson.ReadHeader(header.RootElement, version);
+        }
+    }
+
+    /// <summary>Reads up to the first entry; false when the file ends first (a run killed before its first entry).</summary>
+    private static bool OpenEvents(RecordingStream input)
+    {
+        try
+        {
+            if (!input.Read(out var type, out var name))
+            {
+                return false;
+            }
+
+            if (type != JsonTokenType.PropertyName || name != "events")
+            {
+                throw new RecordingException("the header: \"events\" must follow \"recording\" as an array.");
+            }
+
+            if (!input.Read(out type, out _))
+            {
+                return false;
+            }
+
+            return type == JsonTokenType.StartArray ? true : throw new RecordingException("the header: \"events\" must be an array.");
+        }
+        catch (JsonException)
+        {
+            throw new RecordingException("the header: \"events\" must be an array.");
+        }
+    }
+
+    /// <summary>After the list of entries only the file's closing brace may come.</summary>
+    private static void CheckNothingFollows(RecordingStream input)
+    {
+        try
+        {
+            if (input.Read(out var type, out _) && (type != JsonTokenType.EndObject || input.Read(out _, out _)))
+            {
+                throw new RecordingException("the file goes on after its list of entries.");
+            }
+        }
+        catch (JsonException)
+        {
+            throw new RecordingException("the file goes on after its list of entries.");
+        }
     }
 
     private static RecordedEvent ReadEvent(JsonElement item, int index)
@@ -242,9 +264,9 @@ public sealed class Recording
             throw Fault(index, "must be an object like {\"frame\": 10, \"type\": \"press\", \"x\": 360, \"y\": 900}.");
         }
 
-        var frame = Field(item, "frame", index) is { ValueKind: JsonValueKind.Number } f && f.TryGetInt64(out var n) && n >= 0
+        var frame = Field(item, "frame", index) is { ValueKind: JsonValueKind.Number } f && f.TryGetInt64(out var n) && n >= 1 && n <= MaxFrame
             ? n
-            : throw Fault(index, "\"frame\" must be a whole number, 0 or more.");
+            : throw Fault(index, $"\"frame\" must be a whole number from 1 to {MaxFrame}.");
         var type = Field(item, "type", index);
         var kind = type.ValueKind == JsonValueKind.String ? KindOf(type.GetString()!) : null;
         switch (kind)

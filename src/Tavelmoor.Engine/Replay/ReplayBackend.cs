@@ -15,6 +15,9 @@ public sealed class ReplayBackend : IBackend
     private readonly Recording _recording;
     private readonly InputState _played = new();
     private int _next;
+    private long _stepsFrom;
+    private int _stepCount;
+    private int _firstStep;
     private int _width;
     private int _height;
     private bool _spaceDown;
@@ -57,7 +60,7 @@ public sealed class ReplayBackend : IBackend
             var e = list[_next++];
             switch (e.Kind)
             {
-                case RecordedEventKind.Step: FrameSeconds = e.Value; break;
+                case RecordedEventKind.Step: (_stepsFrom, _stepCount, _firstStep) = (e.Frame, e.Width, e.Height); break;
                 case RecordedEventKind.Screen: (_width, _height) = (e.Width, e.Height); break;
                 case RecordedEventKind.Press: _played.PointerDown(e.Position); break;
                 case RecordedEventKind.Move: _played.PointerMove(e.Position); break;
@@ -70,6 +73,12 @@ public sealed class ReplayBackend : IBackend
                 case RecordedEventKind.Close: events.CloseRequested = true; break;
                 case RecordedEventKind.Callbacks: callbacks += e.Width; break;
             }
+        }
+
+        // Past its run the last step holds, as the recorded frames kept it.
+        if (frame >= _stepsFrom && frame < _stepsFrom + _stepCount)
+        {
+            FrameSeconds = _recording.Steps[_firstStep + (int)(frame - _stepsFrom)];
         }
 
         if (frame == _recording.LastFrame && _recording.Quit)

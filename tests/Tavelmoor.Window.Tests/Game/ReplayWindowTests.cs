@@ -168,6 +168,40 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.Contains(replayed.RootElement.GetProperty("log").EnumerateArray(), l => l.GetProperty("text").GetString()!.Contains("was cut short", StringComparison.Ordinal));
     }
 
+    /// <summary>A watched replay far longer than anyone watches stops at once on any quit signal, as a played session does.</summary>
+    [SkippableTheory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void AWatchedReplayStopsOnASignal(string signal)
+    {
+        _display.Require();
+        var record = Path.Combine(_folder, "long.replay.json");
+        InProcess("recorded", "--headless", "--autoplay", "--frames", "120", "--data-dir", Data, "--record", record);
+        var text = File.ReadAllText(record);
+        File.WriteAllText(record, System.Text.RegularExpressions.Regex.Replace(text, "\"frame\":\\d+,\"type\":\"end\"", "\"frame\":2147483647,\"type\":\"end\""));
+        var watched = Path.Combine(_folder, "watched");
+        var log = Path.Combine(watched, LogOutput.FileName);
+
+        using var game = Start("--replay", record, "--watch", "--mute", "--data-dir", watched, "--log-level", "info");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!(File.Exists(log) && File.ReadAllText(log).Contains("starting in a window", StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the replay never started");
+            Thread.Sleep(50);
+        }
+
+        // Frames are running once the window is up and a second of them has gone by.
+        Thread.Sleep(1000);
+        var sent = Stopwatch.StartNew();
+        Tools.Run("kill", "-" + signal, game.Id.ToString(CultureInfo.InvariantCulture));
+
+        Assert.True(game.Process.WaitForExit(10_000), $"the replay did not stop on SIG{signal}");
+        Assert.Equal(ExitCodes.Ok, game.Process.ExitCode);
+        Assert.True(sent.Elapsed < TimeSpan.FromSeconds(5), $"the replay took {sent.Elapsed} to stop");
+        Assert.Contains($"Quitting on SIG{signal}.", File.ReadAllText(log), StringComparison.Ordinal);
+    }
+
     private static void AssertSameRun(JsonDocument expected, JsonDocument actual)
     {
         foreach (var field in new[] { "frame", "time", "timeScale", "scene", "store", "game" })
