@@ -356,7 +356,7 @@ public sealed class GameLauncher
             var lastRun = Path.Combine(dataFolder, RecordingOptions.LastRunName);
             try
             {
-                RecordingWriter.Rotate(lastRun, Path.Combine(dataFolder, RecordingOptions.PreviousRunName));
+                RecordingWriter.Rotate(lastRun, Path.Combine(dataFolder, RecordingOptions.PreviousRunName), log);
                 paths.Add(lastRun);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -365,9 +365,10 @@ public sealed class GameLauncher
             }
         }
 
+        // The file the user named, through any link of theirs; the file itself is then opened without following one.
         if (_settings.Record is { } record)
         {
-            paths.Add(record);
+            paths.Add(FileOptionChecks.Resolve(record));
         }
 
         if (paths.Count == 0)
@@ -381,7 +382,7 @@ public sealed class GameLauncher
         var header = RecordingOptions.Header(_settings, seed, width, height, loaded, PlayerSettings.Of(world).Assist);
         try
         {
-            return new InputRecorder(new RecordingWriter(header, [.. paths]));
+            return new InputRecorder(new RecordingWriter(header, log, [.. paths]));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -410,7 +411,12 @@ public sealed class GameLauncher
             if (Path.GetFileName(path) == RecordingOptions.LastRunName)
             {
                 var kept = Path.Combine(Path.GetDirectoryName(path)!, $"error-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}.replay.json");
-                File.Copy(path, kept, overwrite: true);
+                using (var from = DataFile.OpenRead(path) ?? throw new FileNotFoundException($"{path} is gone.", path))
+                using (var to = DataFile.Open(kept, FileMode.Create, FileAccess.Write, FileShare.Read))
+                {
+                    from.CopyTo(to);
+                }
+
                 path = kept;
             }
 

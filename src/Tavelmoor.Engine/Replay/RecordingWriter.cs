@@ -2,19 +2,28 @@ using System.Buffers;
 using System.Numerics;
 using System.Text.Json;
 using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Storage;
 
 namespace Tavelmoor.Engine.Replay;
 
 /// <summary>
 /// Writes a recording: the header on the first line, then one entry per line, so a run that is killed leaves a
-/// file whose every whole line is still readable. Entries gather in one reused buffer and go to the files about
-/// once a second of frames; nothing is allocated per entry. The finished file is flushed to disk with its folder.
+/// file whose every whole line is still readable. Entries gather in one reused buffer and go to the files at the end
+/// of each of the first <see cref="EagerFrames"/> frames, then about once a second of frames; nothing is allocated
+/// per entry. The finished file is flushed to disk with its folder. A file that cannot be written any more (a full
+/// disk) is closed with a warning and the others go on: a recording never stops the run it records.
 /// </summary>
 public sealed class RecordingWriter : IDisposable
 {
-    /// <summary>Frames between writes to the files; a kill loses at most this many.</summary>
+    /// <summary>Frames between writes to the files once the run is under way; a kill loses at most this many.</summary>
     public const int FramesPerWrite = 60;
+
+    /// <summary>
+    /// The first frames go to the files as each one ends, so a run killed in its first seconds still leaves frames
+    /// to replay rather than a header alone. About two seconds of a window's frames.
+    /// </summary>
+    public const int EagerFrames = 120;
 
     private const int BytesPerWrite = 16 * 1024;
 
@@ -39,7 +48,8 @@ public sealed class RecordingWriter : IDisposable
         JsonEncodedText.Encode("end"),
     ];
 
-    private readonly List<FileStream> _files = [];
+    private readonly List<(string Path, Stream Stream)> _files = [];
+    private readonly Log _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(BytesPerWrite * 2);
     private readonly Utf8JsonWriter _json;
     private readonly float[] _stepValues = new float[FramesPerWrite];
@@ -50,20 +60,37 @@ public sealed class RecordingWriter : IDisposable
 
     /// <summary>Starts a recording in each of <paramref name="paths"/> (created or replaced) and writes the header.</summary>
     public RecordingWriter(RecordingHeader header, params string[] paths)
+        : this(header, new Log(LogLevel.None), paths)
     {
+    }
+
+    /// <summary>
+    /// Starts a recording in each of <paramref name="paths"/> (created or replaced; a link or a pipe there is refused)
+    /// and writes the header; files that fail later are named in <paramref name="log"/>.
+    /// </summary>
+    public RecordingWriter(RecordingHeader header, Log log, params string[] paths)
+        : this(header, log, static path => DataFile.Open(path, FileMode.Create, FileAccess.Write, FileShare.Read), paths)
+    {
+    }
+
+    /// <summary>With the files opened by <paramref name="open"/> (a test's failing disk).</summary>
+    internal RecordingWriter(RecordingHeader header, Log log, Func<string, Stream> open, params string[] paths)
+    {
+        _log = log;
         _json = new Utf8JsonWriter(_buffer);
         try
         {
             foreach (var path in paths)
             {
-                Paths.Add(Path.GetFullPath(path));
-                _files.Add(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0));
+                var full = Path.GetFullPath(path);
+                Paths.Add(full);
+                _files.Add((full, open(full)));
             }
 
             RecordingJson.WriteHeader(_json, header);
             _json.Flush();
             _buffer.Write(",\n\"events\": [\n"u8);
-            WriteOut(toDisk: true);
+            WriteOut(toDisk: true, throwOnFailure: true);
         }
         catch
         {
@@ -74,10 +101,24 @@ public sealed class RecordingWriter : IDisposable
 
     public List<string> Paths { get; } = [];
 
-    /// <summary>Moves <paramref name="path"/> to <paramref name="previousPath"/> (replacing it) and makes the rename durable.</summary>
-    public static void Rotate(string path, string previousPath)
+    /// <summary>
+    /// Moves <paramref name="path"/> to <paramref name="previousPath"/> (replacing it) and makes the rename durable.
+    /// A link, a pipe or anything else that is not a regular file there is moved aside instead, with a warning.
+    /// </summary>
+    public static void Rotate(string path, string previousPath, Log log)
     {
-        if (File.Exists(path))
+        try
+        {
+            DataFile.OpenRead(path)?.Dispose();
+        }
+        catch (SpecialFileException ex)
+        {
+            var aside = DataFile.MoveAside(path);
+            log.Warning($"The recording {Path.GetFileName(path)} was {ex.Kind}, not a regular file; it was moved aside as {Path.GetFileName(aside)}.");
+            return;
+        }
+
+        if (DataFile.Exists(path))
         {
             File.Move(path, previousPath, overwrite: true);
             DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -153,10 +194,10 @@ public sealed class RecordingWriter : IDisposable
         End();
     }
 
-    /// <summary>Called after each frame's entries: hands them to the files about once a second of frames.</summary>
+    /// <summary>Called after each frame's entries: hands them to the files (see <see cref="EagerFrames"/>).</summary>
     public void EndFrame(long frame)
     {
-        if (frame - _lastWrittenFrame >= FramesPerWrite || _buffer.WrittenCount >= BytesPerWrite)
+        if (frame <= EagerFrames || frame - _lastWrittenFrame >= FramesPerWrite || _buffer.WrittenCount >= BytesPerWrite)
         {
             _lastWrittenFrame = frame;
             FlushSteps();
@@ -185,7 +226,7 @@ public sealed class RecordingWriter : IDisposable
         _json.WriteEndObject();
         _json.Flush();
         _buffer.Write("\n]}\n"u8);
-        WriteOut(toDisk: true);
+        WriteOut(toDisk: true, throwOnFailure: false);
         Dispose();
     }
 
@@ -193,7 +234,7 @@ public sealed class RecordingWriter : IDisposable
     {
         foreach (var file in _files)
         {
-            file.Dispose();
+            Close(file.Stream);
         }
 
         _files.Clear();
@@ -241,18 +282,48 @@ public sealed class RecordingWriter : IDisposable
         _buffer.Write(",\n"u8);
     }
 
-    private void WriteOut(bool toDisk)
+    private void WriteOut(bool toDisk, bool throwOnFailure = false)
     {
-        foreach (var file in _files)
+        for (var i = _files.Count - 1; i >= 0; i--)
         {
-            file.Write(_buffer.WrittenSpan);
-            if (toDisk)
+            var (path, stream) = _files[i];
+            try
             {
-                file.Flush(flushToDisk: true);
-                DirectorySync.Flush(Path.GetDirectoryName(file.Name)!);
+                stream.Write(_buffer.WrittenSpan);
+                if (toDisk)
+                {
+                    if (stream is FileStream file)
+                    {
+                        file.Flush(flushToDisk: true);
+                        DirectorySync.Flush(Path.GetDirectoryName(path)!);
+                    }
+                    else
+                    {
+                        stream.Flush();
+                    }
+                }
+            }
+            catch (Exception ex) when (!throwOnFailure && ex is IOException or UnauthorizedAccessException)
+            {
+                // What reached the file is whole lines and perhaps a torn last one, which a replay plays up to.
+                _files.RemoveAt(i);
+                Close(stream);
+                _log.Warning($"The recording {path} cannot be written any more ({ex.Message}); it was closed where it stands and play goes on without it.");
             }
         }
 
         _buffer.ResetWrittenCount();
+    }
+
+    // Closing a file whose last write failed may fail again; the handle is let go all the same.
+    private static void Close(Stream stream)
+    {
+        try
+        {
+            stream.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }
