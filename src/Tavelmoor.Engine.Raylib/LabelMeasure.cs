@@ -15,6 +15,12 @@ internal sealed class LabelMeasure
     public uint FontId;
     public Vector2 Size;
 
+    /// <summary>The size a label grown by the text scale was fitted to its box at, and what it was fitted for.</summary>
+    public float Fitted;
+    public float FitWanted = -1f;
+    public Vector2 FitBox;
+    public int FitVersion = -1;
+
     /// <summary>The text in UTF-8, each line ending in a zero byte; the lines are aligned each on its own.</summary>
     public byte[] Utf8 = new byte[64];
     public int[] LineStarts = new int[1];

@@ -207,7 +207,7 @@ public sealed class RaylibBackend : IBackend
 
         RL.BeginDrawing();
         world.Ui.CollectCanvases(_canvases);
-        _ui.Begin(area, (float)world.Clock.RealTime);
+        _ui.Begin(area, (float)world.Clock.RealTime, world.Ui.TextScale);
 
         // Background: the camera's colour, unless the canvases behind the scene cover it, then those canvases.
         // A software GL pays for every full-screen layer, so each background pixel is drawn once, and the

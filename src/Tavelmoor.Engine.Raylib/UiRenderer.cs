@@ -32,6 +32,7 @@ internal sealed class UiRenderer : IUiVisitor
     private Color? _clearedFlat;
     private GameArea _area;
     private float _time;
+    private float _textScale = 1f;
 
     public UiRenderer(FontLibrary fonts, Texture2D glow)
     {
@@ -58,10 +59,11 @@ internal sealed class UiRenderer : IUiVisitor
     public int CopiedOutlines { get; private set; }
 
     /// <param name="time">Seconds of the clock the host gives (the focus ring pulses with it).</param>
-    public void Begin(in GameArea area, float time)
+    public void Begin(in GameArea area, float time, float textScale = 1f)
     {
         _area = area;
         _time = time;
+        _textScale = textScale;
         Remeasured = 0;
         Drawn = 0;
         BakedOutlines = 0;
@@ -544,8 +546,13 @@ internal sealed class UiRenderer : IUiVisitor
         }
 
         Textured();
-        var font = _fonts.Get(size * _area.Scale, label.Bold);
         var spacing = label.Spacing * frame.Scale.Y;
+        if (_textScale > 1f)
+        {
+            size = FittedSize(label, size, spacing, rect);
+        }
+
+        var font = _fonts.Get(size * _area.Scale, label.Bold);
         var m = Measure(label, font, size, spacing);
         var lineGap = size * 0.12f;
         var y = rect.Center.Y - (m.Size.Y * 0.5f);
@@ -606,6 +613,38 @@ internal sealed class UiRenderer : IUiVisitor
         {
             RL.DrawTextEx(font, text, pos + (OutlineBake.Direction(k, steps) * width), size, spacing, oc);
         }
+    }
+
+    /// <summary>
+    /// The label's size grown by the text scale, as far as its box holds it and never below its own size; worked
+    /// out once per text, size and box, so a steady label measures nothing more per frame.
+    /// </summary>
+    private float FittedSize(Label label, float size, float spacing, in Rect rect)
+    {
+        var wanted = size * _textScale;
+        var box = new Vector2(rect.Width, rect.Height);
+        if (label.RenderCache is LabelMeasure cached && cached.FitVersion == label.TextVersion && cached.FitWanted == wanted && cached.FitBox == box)
+        {
+            return cached.Fitted;
+        }
+
+        var m = Measure(label, _fonts.Get(wanted * _area.Scale, label.Bold), wanted, spacing * _textScale);
+        var fit = wanted;
+        if (m.Size.X > box.X && m.Size.X > 0f)
+        {
+            fit = MathF.Min(fit, wanted * box.X / m.Size.X);
+        }
+
+        if (m.Size.Y > box.Y && m.Size.Y > 0f)
+        {
+            fit = MathF.Min(fit, wanted * box.Y / m.Size.Y);
+        }
+
+        m.Fitted = MathF.Max(size, fit);
+        m.FitWanted = wanted;
+        m.FitBox = box;
+        m.FitVersion = label.TextVersion;
+        return m.Fitted;
     }
 
     private unsafe LabelMeasure Measure(Label label, Font font, float size, float spacing)

@@ -19,10 +19,21 @@ public sealed class UiSystem
     private Button? _pressed;
     private Button? _focused;
     private Button? _held;
+    private float _textScale = 1f;
 
     public UiSystem(World world)
     {
         _world = world;
+    }
+
+    /// <summary>
+    /// How much larger than laid out the player wants text (1, 1.25, 1.5): each label grows by it as far as its own
+    /// box allows, so a layout made for 1 holds at any size.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 1f, 2f);
     }
 
     /// <summary>The button the pointer went down on and still holds, or null.</summary>

@@ -6,6 +6,7 @@ using Tavelmoor.Game.home;
 using Tavelmoor.Game.kit;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.settings;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game.scene;
@@ -57,8 +58,33 @@ public sealed class Screens
         back.Panels.Add(developer);
         back.Panels.Add(developerConfirm);
         back.Pause = BuildPause(ball, ui, animNext, back.Panels);
+        BuildSettings(ball, ui, hud, back.Pause);
         _w.Create("restartScene").AddBehaviour(new restartScene { HomeScreen = ball.HomeScreen });
         _ = background;
+    }
+
+    /// <summary>
+    /// The settings panel and its three ways in: a gear on the home screen, a button under the in-game settings column
+    /// and a gear on the pause card. Opened from play it pauses first, so it always closes back onto the pause card.
+    /// </summary>
+    private void BuildSettings(mc ball, UI ui, SceneObject hud, DesktopPause pause)
+    {
+        var panel = SettingsScreen.Build(_w);
+        panel.PauseFirst = pause.Pause;
+        pause.Blockers.Add(panel.Screen!);
+        // Beside the coins and no lower than them: the toast's band under them stays clear down to the title.
+        UiKit.Button(_w, "settings.open", ball.HomeScreen!.Transform, panel.Open, UiBox.At(1f, 0f).Sized(72f, 72f).Moved(-56f, 56f), new Color(0f, 0f, 0f, 0.3f), Icons.Gear);
+        var column = UiKit.Button(_w, "UI.settingsPanel", hud.Transform, panel.Open, UiBox.At(1f, 0f).Sized(84f, 84f).Moved(-62f, 356f), new Color(0f, 0f, 0f, 0.28f), Icons.Gear);
+        column.Object.SetActive(false);
+        hud.AddBehaviour(new ShowWith { Leader = ui.gcButton, Follower = column.Object });
+        var card = pause.Card!.Transform.Find("card") ?? pause.Card.Transform;
+        var onCard = UiKit.Button(_w, "DesktopPause.Settings", card, panel.Open, UiBox.At(1f, 0f).Sized(84f, 84f).Moved(-62f, 62f), new Color(0.35f, 0.5f, 0.95f), Icons.Gear);
+        onCard.FocusColor = UiKit.Ink;
+
+        var mark = UiKit.Label(_w, "assistMark", hud.Transform, "Assist: 80 % speed", new TextLook(30f, Color.White), UiBox.At(0.5f, 0f).Sized(400f, 44f).Down(280f));
+        mark.Shadow = new Color(0f, 0f, 0f, 0.35f);
+        mark.Object.SetActive(false);
+        hud.AddBehaviour(new AssistMark { Mark = mark.Object });
     }
 
     /// <summary>The desktop pause, ruled out while the home screen, a result card, the revive offer or a panel is up.</summary>

@@ -5,7 +5,7 @@ using Tavelmoor.Game.foundation;
 namespace Tavelmoor.Game.settings;
 
 /// <summary>
-/// Puts the player's settings into effect when they change: the assist's speed on the clock, the effects volume on
+/// Puts the player's settings into effect when they change: the assist's speed on the clock, the text size, the effects volume on
 /// every sound source, the window's fullscreen and frame cap; and takes a fullscreen change made with the window's
 /// own keys back into the settings. Comparing one version number is all it does on a frame nothing changed.
 /// </summary>
@@ -45,6 +45,7 @@ public sealed class SettingsApplier : Behaviour
 
         _applied = settings.Version;
         ApplySpeed(World, settings);
+        World.Ui.TextScale = settings.TextScale;
         foreach (var source in World.Registry.All(typeof(AudioSource)))
         {
             ((AudioSource)source).Volume = settings.SfxLevel;
