@@ -88,6 +88,97 @@ public class HighContrastWindowTests
         Assert.True(ratios[0] >= 3f, $"level {level}: a plain face stands only {ratios[0]:0.00}:1 from the sky");
     }
 
+    [SkippableTheory]
+    [InlineData(40, false)]
+    [InlineData(41, false)]
+    [InlineData(42, false)]
+    [InlineData(43, false)]
+    [InlineData(44, false)]
+    [InlineData(45, false)]
+    [InlineData(40, true)]
+    [InlineData(41, true)]
+    [InlineData(42, true)]
+    [InlineData(43, true)]
+    [InlineData(44, true)]
+    [InlineData(45, true)]
+    public void DeadlyFacesStandThreeToOneFromPlainOnes(int level, bool highContrast)
+    {
+        _display.Require();
+        // The built-in player takes the ball down past the first rings, which have no deadly slabs.
+        using var session = new GameSession(new GameOptions { Mode = "arcade", Level = level, Autoplay = true }, seed: 3);
+        PlayerSettings.Of(session.World).HighContrast = highContrast;
+        session.Frames(100);
+        session.World.Clock.TimeScale = 0f;
+        session.Frames(2);
+        var look = highContrast ? "high-contrast" : "default";
+        var shot = WindowShot.Capture(session, $"deadly-{look}-{level}");
+        var schemes = session.World.Registry.First<ColorSchemen>()!;
+        var plainMask = Masked(session, schemes.platformRef!, Magenta, $"deadly-{look}-{level}-plain");
+        var deadlyMask = Masked(session, schemes.badassRef!, new Color(0f, 1f, 0f), $"deadly-{look}-{level}-deadly");
+
+        var plain = new List<float>();
+        var deadly = new List<float>();
+        for (var y = 1; y < shot.Height - 1; y++)
+        {
+            for (var x = 1; x < shot.Width - 1; x++)
+            {
+                if (IsFace(plainMask, x, y))
+                {
+                    plain.Add(Luminance(shot.At(x, y)));
+                }
+                else if (Inside(deadlyMask, x, y, p => p.G > 120 && p.R < 60 && p.B < 60))
+                {
+                    deadly.Add(Luminance(shot.At(x, y)));
+                }
+            }
+        }
+
+        Assert.True(plain.Count > 5000 && deadly.Count > 300, $"level {level}: {plain.Count} plain and {deadly.Count} deadly pixels in view");
+        plain.Sort();
+        deadly.Sort();
+
+        // The darkest plain face against the deadly slab's own colour (its median: the stripes are lighter, by design).
+        var darkestPlain = plain[plain.Count / 200];
+        var ratio = (darkestPlain + 0.05f) / (deadly[deadly.Count / 2] + 0.05f);
+        var stripes = (darkestPlain + 0.05f) / (deadly[^(1 + (deadly.Count / 200))] + 0.05f);
+        _output.WriteLine($"level {level}, {look}: darkest plain {darkestPlain:0.000}, deadly median {deadly[deadly.Count / 2]:0.000}: {ratio:0.0}:1; against the lightest stripes {stripes:0.0}:1 ({plain.Count} and {deadly.Count} pixels)");
+        Assert.True(ratio >= 3f, $"level {level}, {look}: deadly slabs stand only {ratio:0.00}:1 from plain ones");
+    }
+
+    /// <summary>The same frozen frame with <paramref name="material"/> in <paramref name="key"/>, then the material as it was.</summary>
+    private static Frame Masked(GameSession session, Material material, Color key, string name)
+    {
+        var kept = new[] { Material.MainColor, Material.MidColor, Material.SpecColor }.Select(p => (p, material.GetColor(p))).ToArray();
+        foreach (var (p, _) in kept)
+        {
+            material.SetColor(p, key);
+        }
+
+        var frame = WindowShot.Capture(session, name);
+        foreach (var (p, c) in kept)
+        {
+            material.SetColor(p, c);
+        }
+
+        return frame;
+    }
+
+    private static bool Inside(Frame mask, int x, int y, Func<Rgb, bool> keyed)
+    {
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (!keyed(mask.At(x + dx, y + dy)))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     private static bool IsFace(Frame mask, int x, int y)
     {
         for (var dy = -1; dy <= 1; dy++)
