@@ -69,8 +69,9 @@ internal sealed class FontLibrary : IDisposable
             return ready;
         }
 
-        var font = RL.LoadFontEx(path, Buckets[i], _codepoints, _codepoints.Length);
-        if (!RL.IsFontValid(font) || font.Texture.Id == 0)
+        var loaded = FillFont.Load(path, Buckets[i], _codepoints);
+        var font = loaded ?? default;
+        if (loaded is null || !RL.IsFontValid(font))
         {
             _log.Warning($"Could not load the font {Path.GetFileName(path)} at {Buckets[i]} px; using the built-in font.");
             font = RL.GetFontDefault();

@@ -61,7 +61,7 @@ internal sealed unsafe class OutlineAtlas
     /// <summary>Uploads the atlas and hands its glyphs to the font (main thread); its unloading is then the font's.</summary>
     public Font Load()
     {
-        var texture = RL.LoadTextureFromImage(_image);
+        var texture = AlphaTexture.Upload(_image);
         RL.UnloadImage(_image);
         _image = default;
         if (texture.Id == 0)

@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavelmoor.Engine.Raylib;
+
+/// <summary>
+/// A font atlas uploaded as one byte a texel. raylib's atlases are gray and alpha with the gray always white, so
+/// the alpha alone is kept and the texture's swizzle reads it as white with that alpha: the same texels to the
+/// shader at half the memory, which a software GL holds in the process's own heap. Where the GL's swizzle call
+/// cannot be found the atlas is uploaded as it is.
+/// </summary>
+internal static unsafe class AlphaTexture
+{
+    private const int Texture2D = 0x0DE1;
+    private const int SwizzleRgba = 0x8E46;
+    private const int One = 1;
+    private const int Red = 0x1903;
+
+    private static readonly delegate* unmanaged[Cdecl]<int, uint, void> BindTexture;
+    private static readonly delegate* unmanaged[Cdecl]<int, int, int*, void> TexParameteriv;
+
+    static AlphaTexture()
+    {
+        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var library in libraries)
+        {
+            if (NativeLibrary.TryLoad(library, out var handle)
+                && NativeLibrary.TryGetExport(handle, "glBindTexture", out var bind)
+                && NativeLibrary.TryGetExport(handle, "glTexParameteriv", out var parameter))
+            {
+                BindTexture = (delegate* unmanaged[Cdecl]<int, uint, void>)bind;
+                TexParameteriv = (delegate* unmanaged[Cdecl]<int, int, int*, void>)parameter;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Uploads <paramref name="atlas"/> (gray and alpha, the gray white) on the GL's thread; the image stays the caller's.</summary>
+    public static Texture2D Upload(Image atlas)
+    {
+        if (BindTexture == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return RL.LoadTextureFromImage(atlas);
+        }
+
+        var count = atlas.Width * atlas.Height;
+        var alpha = (byte*)RL.MemAlloc((uint)count);
+        var source = (byte*)atlas.Data;
+        for (var i = 0; i < count; i++)
+        {
+            alpha[i] = source[(2 * i) + 1];
+        }
+
+        var single = new Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var texture = RL.LoadTextureFromImage(single);
+        RL.MemFree(alpha);
+        if (texture.Id != 0)
+        {
+            // The one channel is the alpha; colour is white.
+            var swizzle = stackalloc int[] { One, One, One, Red };
+            BindTexture(Texture2D, texture.Id);
+            TexParameteriv(Texture2D, SwizzleRgba, swizzle);
+            BindTexture(Texture2D, 0);
+        }
+
+        return texture;
+    }
+}

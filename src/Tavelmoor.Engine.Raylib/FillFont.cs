@@ -1,0 +1,57 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Tavelmoor.Engine.Raylib;
+
+/// <summary>
+/// A font file rasterised at one size as LoadFontEx does it (the same glyphs, padding and atlas, so text draws the
+/// same), but with its atlas uploaded at one byte a texel and no copy of each glyph's image kept in memory: text is
+/// drawn from the atlas alone.
+/// </summary>
+internal static unsafe class FillFont
+{
+    // LoadFontEx's padding round each glyph in its atlas.
+    private const int Padding = 4;
+
+    /// <summary>The font, or null when the file cannot be read or rasterised.</summary>
+    public static Font? Load(string path, int size, int[] codepoints)
+    {
+        var length = 0;
+        var data = RL.LoadFileData(path, ref length);
+        if (data == null)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (int* cps = codepoints)
+        {
+            glyphs = RL.LoadFontData(data, length, size, cps, codepoints.Length, FontType.Default);
+        }
+
+        RL.UnloadFileData(data);
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        var texture = atlas.Data == null ? default : AlphaTexture.Upload(atlas);
+        RL.UnloadImage(atlas);
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id == 0 || recs == null)
+        {
+            RL.UnloadFont(font);
+            return null;
+        }
+
+        return font;
+    }
+}
