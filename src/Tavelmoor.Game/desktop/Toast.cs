@@ -7,6 +7,7 @@ namespace Tavelmoor.Game.desktop;
 /// <summary>
 /// A short message that fades after a few seconds. It sits in the lowest band of the screen that is free of the
 /// screen's texts and controls, and looks again a few times a second while shown, since the screen under it can change.
+/// Where no band is free (a panel that fills the screen) it waits, unseen and with its time held, for one to open.
 /// </summary>
 public sealed class Toast : Behaviour
 {
@@ -24,10 +25,10 @@ public sealed class Toast : Behaviour
 
     public UiElement? Panel { get; set; }
 
-    /// <summary>Where the toast sits when no band of the screen is free.</summary>
-    public float FallbackTop { get; set; } = 104f;
-
     public string LastMessage { get; private set; } = string.Empty;
+
+    /// <summary>Shown now, or waiting for a free band.</summary>
+    public bool Waiting { get; private set; }
 
     /// <summary>Shows <paramref name="message"/>; false when the scene has no toast to show it on.</summary>
     public static bool Show(World world, string message)
@@ -55,7 +56,11 @@ public sealed class Toast : Behaviour
         // Real time: the home screen holds game time still, and a toast must still go away.
         if (_left > 0f)
         {
-            _left -= Time.UnscaledDeltaTime;
+            if (!Waiting)
+            {
+                _left -= Time.UnscaledDeltaTime;
+            }
+
             if (++_sincePlaced >= PlaceEveryFrames)
             {
                 Place();
@@ -64,7 +69,7 @@ public sealed class Toast : Behaviour
 
         if (Panel is not null)
         {
-            Panel.Alpha = Math.Clamp(_left / 0.4f, 0f, 1f);
+            Panel.Alpha = Waiting ? 0f : Math.Clamp(_left / 0.4f, 0f, 1f);
         }
     }
 
@@ -101,8 +106,16 @@ public sealed class Toast : Behaviour
 
         Collect();
         var size = Panel.Size;
-        var top = ToastSpot.FreeTop(size.Y, size.X, _obstacles) ?? FallbackTop;
-        Panel.Offset = new Vector2(0f, top + (size.Y * 0.5f));
+        var top = ToastSpot.FreeTop(size.Y, size.X, _obstacles);
+        Waiting = top is null;
+        if (top is { } free)
+        {
+            Panel.Offset = new Vector2(0f, free + (size.Y * 0.5f));
+        }
+        else
+        {
+            Panel.Alpha = 0f;
+        }
     }
 
     /// <summary>Every text, control and small picture shown on the other canvases.</summary>

@@ -81,7 +81,7 @@ public sealed class Screens
         var onCard = UiKit.Button(_w, "DesktopPause.Settings", card, panel.Open, UiBox.At(1f, 0f).Sized(84f, 84f).Moved(-62f, 62f), new Color(0.35f, 0.5f, 0.95f), Icons.Gear);
         onCard.FocusColor = UiKit.Ink;
 
-        var mark = UiKit.Label(_w, "assistMark", hud.Transform, "Assist: 80 % speed", new TextLook(30f, Color.White), UiBox.At(0.5f, 0f).Sized(400f, 44f).Down(280f));
+        var mark = UiKit.Label(_w, "assistMark", hud.Transform, "Assist: 80 % speed", new TextLook(UiKit.SmallestText, Color.White), UiBox.At(0.5f, 0f).Sized(400f, 44f).Down(280f));
         mark.Shadow = new Color(0f, 0f, 0f, 0.35f);
         mark.Object.SetActive(false);
         hud.AddBehaviour(new AssistMark { Mark = mark.Object });

@@ -19,7 +19,7 @@ public static class SettingsScreen
     private const float RowHeight = 92f;
     private const float FirstRow = 280f;
     private static readonly TextLook RowLook = new(36f, UiKit.Ink);
-    private static readonly TextLook SmallLook = new(28f, new Color(0.35f, 0.36f, 0.45f));
+    private static readonly TextLook SmallLook = new(UiKit.SmallestText, new Color(0.35f, 0.36f, 0.45f));
     private static readonly Color Tab = new(0.35f, 0.5f, 0.95f);
     private static readonly Color Plain = new(0.55f, 0.6f, 0.7f);
 
@@ -67,7 +67,7 @@ public static class SettingsScreen
 
         var hint = UiKit.Label(world, "settings.controlsHint", c, "Drag, the wheel and the stick turn too.\nEsc, F3, F11, F12, ` and Alt+Enter stay the game's.", SmallLook, UiBox.At(0.5f, 0f).Sized(620f, 90f).Down(Y(5) + 10f));
         hint.Bold = false;
-        panel.Message = UiKit.Label(world, "settings.message", card, string.Empty, new TextLook(30f, new Color(0.75f, 0.15f, 0.3f)), UiBox.At(0.5f, 0f).Sized(620f, 50f).Down(Y(7) + 66f));
+        panel.Message = UiKit.Label(world, "settings.message", card, string.Empty, new TextLook(UiKit.SmallestText, new Color(0.75f, 0.15f, 0.3f)), UiBox.At(0.5f, 0f).Sized(620f, 50f).Down(Y(7) + 66f));
 
         UiKit.Button(world, "settings.reset", card, panel.ResetToDefaults, UiBox.At(0.5f, 1f).Sized(300f, 80f).Moved(-160f, -150f), Plain, null, "Reset to defaults");
         UiKit.Button(world, "settings.close", card, panel.Close, UiBox.At(0.5f, 1f).Sized(300f, 80f).Moved(160f, -150f), UiKit.Accent, null, "Close");

@@ -25,7 +25,7 @@ public sealed class ToastPlacementTests
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        string[] screens = ["home", "home-unlock", "quit", "start", "play", "settings", "endless", "pause", "fail", "revive", "complete", "best", "wheel"];
+        string[] screens = ["home", "home-unlock", "quit", "start", "play", "settings", "endless", "pause", "fail", "revive", "complete", "best", "wheel", "panel", "controls", "panel-play"];
         foreach (var screen in screens)
         {
             foreach (var (w, h) in new[] { (540, 960), (720, 1280), (1280, 800) })
@@ -41,7 +41,7 @@ public sealed class ToastPlacementTests
     [MemberData(nameof(Cases))]
     public void TheToastCoversNothingOfTheScreen(string screen, int width, int height)
     {
-        using var s = new RoundScene(screen.StartsWith("home", StringComparison.Ordinal) || screen == "quit" ? null : screen == "endless" ? "endless" : "arcade", before: store =>
+        using var s = new RoundScene(screen.StartsWith("home", StringComparison.Ordinal) || screen is "quit" or "panel" or "controls" ? null : screen == "endless" ? "endless" : "arcade", before: store =>
         {
             // With coins enough the home screen's unlock control is up; without, its hint line.
             store.SetInt(Keys.Currency, screen == "home-unlock" ? 500 : 0);
@@ -57,12 +57,27 @@ public sealed class ToastPlacementTests
         var toast = toastObj.GetBehaviour<Image>()!.CanvasRect;
         var obstacles = ScreenObstacles.Find(s.World, toastObj.Transform.Parent!.Object);
         Assert.NotEmpty(obstacles);
+
         foreach (var (name, rect) in obstacles)
         {
             _output.WriteLine($"{name}: {rect}");
         }
 
         _output.WriteLine($"toast: {toast}");
+        var shown = s.World.Registry.First<Toast>()!;
+        if (screen is "panel" or "controls" or "panel-play")
+        {
+            // The settings panel fills the screen: the message waits, unseen, and shows once the panel closes.
+            Assert.True(shown.Waiting, $"the toast is shown over the settings panel at {toast}");
+            Assert.Equal(0f, toastObj.GetBehaviour<Image>()!.EffectiveAlpha);
+            s.Press("settings.close");
+            s.Run(0.5f);
+            Assert.False(shown.Waiting);
+            Assert.True(toastObj.GetBehaviour<Image>()!.EffectiveAlpha > 0.9f, "the toast did not show once the panel closed");
+            toast = toastObj.GetBehaviour<Image>()!.CanvasRect;
+            obstacles = ScreenObstacles.Find(s.World, toastObj.Transform.Parent!.Object);
+        }
+
         Assert.True(toast.X >= 0f && toast.Right <= 720f && toast.Y >= 0f && toast.Bottom <= 1280f, $"the toast {toast} leaves the screen");
         foreach (var (name, rect) in obstacles)
         {
@@ -107,6 +122,21 @@ public sealed class ToastPlacementTests
                 s.Press("UI.SettingsClicked");
                 s.Frame();
                 s.Press("gcButton");
+                break;
+            case "panel":
+                s.Press("settings.open");
+                break;
+            case "controls":
+                s.Press("settings.open");
+                s.Frame();
+                s.Press("settings.controls");
+                break;
+            case "panel-play":
+                s.Press("UI.Play");
+                s.Frame();
+                DesktopPause.Instance.Pause();
+                s.Frame();
+                s.Press("DesktopPause.Settings");
                 break;
             case "wheel":
                 s.Ui.WheelofFortune();

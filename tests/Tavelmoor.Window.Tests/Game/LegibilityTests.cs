@@ -69,18 +69,19 @@ public class LegibilityTests
         Assert.Empty(failures);
     }
 
-    private static readonly string[] ScreenNames = ["home", "shelf", "quit", "toast", "start", "play", "pause", "fail", "revive", "complete"];
+    private static readonly string[] ScreenNames = ["home", "shelf", "quit", "toast", "start", "play", "pause", "fail", "revive", "complete", "settings", "controls"];
 
     // The object each screen puts in front: what lies under it is dimmed by its shade.
     private static readonly Dictionary<string, string> FrontScreens = new()
     {
         ["home"] = "HomeScreen", ["shelf"] = "HomeScreen", ["quit"] = "quitPopUp", ["toast"] = "toast", ["start"] = "hud", ["play"] = "hud",
         ["pause"] = "pauseMenu", ["fail"] = "restartMenu", ["revive"] = "reviveBlock", ["complete"] = "winMenu",
+        ["settings"] = "settings.generalPage", ["controls"] = "settings.controlsPage",
     };
 
     private GameSession Open(string screen)
     {
-        var home = screen is "home" or "shelf" or "quit" or "toast";
+        var home = screen is "home" or "shelf" or "quit" or "toast" or "settings" or "controls";
         var session = new GameSession(new GameOptions { Mode = home ? null : "arcade", Level = 2 }, seed: 4, before: store =>
         {
             // With coins the shelf offers the unlock; without, it says how far the next charm is.
@@ -91,6 +92,14 @@ public class LegibilityTests
         {
             case "quit":
                 session.World.FindByName("quitPopUp")!.SetActive(true);
+                break;
+            case "settings":
+                Click(session, "settings.open");
+                break;
+            case "controls":
+                Click(session, "settings.open");
+                session.Frames(2);
+                Click(session, "settings.controls");
                 break;
             case "toast":
                 Toast.Show(session.World, WebLink.ToastText("https://play.google.com/store/apps/details?id=com.example.tavelmoor&hl=en", copied: true));

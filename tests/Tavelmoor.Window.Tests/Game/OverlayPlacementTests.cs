@@ -31,9 +31,9 @@ public class OverlayPlacementTests
         _display.Require();
         var (x, y, w, h) = FrameOverlay.Box(WidestText, height);
         var overlay = new Rect(x, y, w, h);
-        foreach (var screen in new[] { "home", "shelf", "quit", "play", "pause", "fail", "revive", "complete" })
+        foreach (var screen in new[] { "home", "shelf", "quit", "play", "pause", "fail", "revive", "complete", "settings" })
         {
-            using var session = new GameSession(new GameOptions { Mode = screen is "home" or "shelf" or "quit" ? null : "arcade", Level = 2 }, seed: 4, before: store =>
+            using var session = new GameSession(new GameOptions { Mode = screen is "home" or "shelf" or "quit" or "settings" ? null : "arcade", Level = 2 }, seed: 4, before: store =>
             {
                 store.SetInt(Keys.Currency, screen == "shelf" ? 500 : 0);
             }, width: width, height: height);
@@ -62,6 +62,9 @@ public class OverlayPlacementTests
         {
             case "quit":
                 session.World.FindByName("quitPopUp")!.SetActive(true);
+                break;
+            case "settings":
+                session.World.Ui.FindButton("settings.open")!.Click();
                 break;
             case "play":
                 session.World.Ui.FindButton("UI.Play")!.Click();
