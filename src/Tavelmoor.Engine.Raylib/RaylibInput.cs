@@ -6,8 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Tavelmoor.Engine.Raylib;
 
 /// <summary>
-/// Reads the window's mouse (button 0, with the system's own edges beside it so no quick click is lost) or first touch, keys (held state and the press queue), wheel and
-/// first gamepad into the frame's input. Pointer positions are game-area pixels (window pixel minus the game area's origin).
+/// Reads the window's mouse (button 0, with the system's own edges beside it so no quick click is lost) or first
+/// touch, keys (held state and the press queue), wheel and first gamepad (its own buttons and stick, never folded
+/// into keys) into the frame's input. Pointer positions are game-area pixels (window pixel minus the game area's origin).
 /// </summary>
 internal static class RaylibInput
 {
@@ -54,6 +55,22 @@ internal static class RaylibInput
         (Key.Backspace, KeyboardKey.Backspace),
         (Key.F3, KeyboardKey.F3),
         (Key.F12, KeyboardKey.F12),
+    ];
+
+    private static readonly (PadButton Button, GamepadButton Code)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Select, GamepadButton.MiddleLeft),
     ];
 
     /// <summary>Keys (raylib codes) that went down since the last frame, from the window's press queue.</summary>
@@ -120,11 +137,10 @@ internal static class RaylibInput
             input.AddWheel(wheel);
         }
 
-        var pad = RL.IsGamepadAvailable(0);
-        Set(input, Key.Escape, KeyboardKey.Escape, pad && RL.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+        Set(input, Key.Escape, KeyboardKey.Escape);
         if (!suppressEnter)
         {
-            Set(input, Key.Enter, KeyboardKey.Enter, RL.IsKeyDown(KeyboardKey.KpEnter) || (pad && RL.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)));
+            Set(input, Key.Enter, KeyboardKey.Enter, RL.IsKeyDown(KeyboardKey.KpEnter));
             if (WentDown(KeyboardKey.KpEnter))
             {
                 input.PressKey(Key.Enter);
@@ -136,10 +152,10 @@ internal static class RaylibInput
         }
 
         Set(input, Key.Space, KeyboardKey.Space);
-        Set(input, Key.Left, KeyboardKey.Left, pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft));
-        Set(input, Key.Right, KeyboardKey.Right, pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight));
-        Set(input, Key.Up, KeyboardKey.Up, pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp));
-        Set(input, Key.Down, KeyboardKey.Down, pad && RL.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown));
+        Set(input, Key.Left, KeyboardKey.Left);
+        Set(input, Key.Right, KeyboardKey.Right);
+        Set(input, Key.Up, KeyboardKey.Up);
+        Set(input, Key.Down, KeyboardKey.Down);
         Set(input, Key.A, KeyboardKey.A);
         Set(input, Key.D, KeyboardKey.D);
         Set(input, Key.R, KeyboardKey.R);
@@ -152,8 +168,20 @@ internal static class RaylibInput
             Set(input, key, code);
         }
 
-        var stick = pad ? RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
-        input.SetStickX(DeadZone(stick));
+        PollPad(input);
+    }
+
+    /// <summary>The first gamepad's buttons and left stick; with none, everything is up and the stick centred.</summary>
+    private static void PollPad(InputState input)
+    {
+        var pad = RL.IsGamepadAvailable(0);
+        foreach (var (button, code) in PadButtons)
+        {
+            input.SetPadButton(button, pad && RL.IsGamepadButtonDown(0, code));
+        }
+
+        input.SetStickX(pad ? DeadZone(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) : 0f);
+        input.SetStickY(pad ? DeadZone(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) : 0f);
     }
 
     /// <summary>Rescales the stick so the dead zone's edge reads 0 and full tilt reads 1.</summary>

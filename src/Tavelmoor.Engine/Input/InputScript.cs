@@ -8,6 +8,8 @@ namespace Tavelmoor.Engine.Input;
 /// A recorded or hand-written list of input events, read from JSON:
 /// <c>{"events":[{"frame":10,"type":"press","x":360,"y":900}, ...]}</c>.
 /// Types: press and move (x, y), release (x, y optional), key (key: a <see cref="Input.Key"/> name, any case),
+/// button (button: a <see cref="PadButton"/> name, any case: the first gamepad's button, down for one frame),
+/// stick (x, y from -1 to 1, each 0 when left out: the first gamepad's left stick from that frame on),
 /// click (target: a button's object name), focus and pause (value: true or false).
 /// Everything is checked before the first frame runs; entries may be in any order and are sorted by frame,
 /// keeping the written order within a frame.
@@ -25,6 +27,7 @@ public sealed class InputScript
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
+    private static readonly string[] ButtonNames = Enum.GetNames<PadButton>();
 
     private readonly ScriptEvent[] _events;
 
@@ -213,6 +216,8 @@ public sealed class InputScript
         {
             ScriptEventKind.Press or ScriptEventKind.Move or ScriptEventKind.Release => EventField.X | EventField.Y,
             ScriptEventKind.Key => EventField.Key,
+            ScriptEventKind.Button => EventField.Button,
+            ScriptEventKind.Stick => EventField.X | EventField.Y,
             ScriptEventKind.Click => EventField.Target,
             _ => EventField.Value,
         };
@@ -241,6 +246,12 @@ public sealed class InputScript
 
             case ScriptEventKind.Key:
                 return new ScriptEvent(frame, kind, Key: ReadKey(fields.Key, index));
+
+            case ScriptEventKind.Button:
+                return new ScriptEvent(frame, kind, Button: ReadButton(fields.Button, index));
+
+            case ScriptEventKind.Stick:
+                return new ScriptEvent(frame, kind, new Vector2(ReadTilt(fields.X, "x", index), ReadTilt(fields.Y, "y", index)), HasPosition: true);
 
             case ScriptEventKind.Click:
                 if (fields.Target is not { ValueKind: JsonValueKind.String } target || Text(target, "target", index) is not { Length: > 0 } name)
@@ -272,7 +283,9 @@ public sealed class InputScript
             "click" => ScriptEventKind.Click,
             "focus" => ScriptEventKind.Focus,
             "pause" => ScriptEventKind.Pause,
-            _ => throw Fault(index, $"unknown type {element.GetRawText()} (press, move, release, key, click, focus or pause)."),
+            "button" => ScriptEventKind.Button,
+            "stick" => ScriptEventKind.Stick,
+            _ => throw Fault(index, $"unknown type {element.GetRawText()} (press, move, release, key, button, stick, click, focus or pause)."),
         };
     }
 
@@ -290,6 +303,39 @@ public sealed class InputScript
         }
 
         return (float)value;
+    }
+
+    private static float ReadTilt(JsonElement? element, string name, int index)
+    {
+        if (element is not { } e)
+        {
+            return 0f;
+        }
+
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var value) || !(value >= -1d && value <= 1d))
+        {
+            throw Fault(index, $"\"{name}\" must be a number from -1 to 1 (the stick's tilt).");
+        }
+
+        return (float)value;
+    }
+
+    private static PadButton ReadButton(JsonElement? element, int index)
+    {
+        if (element is { ValueKind: JsonValueKind.String } e)
+        {
+            var text = Text(e, "button", index);
+            foreach (var name in ButtonNames)
+            {
+                if (name != nameof(PadButton.None) && string.Equals(name, text, StringComparison.OrdinalIgnoreCase))
+                {
+                    return Enum.Parse<PadButton>(name);
+                }
+            }
+        }
+
+        var choices = string.Join(", ", ButtonNames.Where(static n => n != nameof(PadButton.None)));
+        throw Fault(index, $"\"button\" must be one of {choices}.");
     }
 
     private static Key ReadKey(JsonElement? element, int index)
@@ -358,6 +404,7 @@ public sealed class InputScript
         Key = 16,
         Target = 32,
         Value = 64,
+        Button = 128,
     }
 
     /// <summary>The fields of one entry as found, each at most once.</summary>
@@ -371,6 +418,7 @@ public sealed class InputScript
         public JsonElement? Key;
         public JsonElement? Target;
         public JsonElement? Value;
+        public JsonElement? Button;
 
         public void Take(JsonProperty property, int index)
         {
@@ -384,6 +432,7 @@ public sealed class InputScript
                 "key" => EventField.Key,
                 "target" => EventField.Target,
                 "value" => EventField.Value,
+                "button" => EventField.Button,
                 _ => throw Fault(index, $"unknown field \"{name}\"."),
             };
 
@@ -402,6 +451,7 @@ public sealed class InputScript
                 case EventField.Y: Y = value; break;
                 case EventField.Key: Key = value; break;
                 case EventField.Target: Target = value; break;
+                case EventField.Button: Button = value; break;
                 default: Value = value; break;
             }
         }

@@ -10,10 +10,14 @@ namespace Tavelmoor.Engine.Input;
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int PadCount = Enum.GetValues<PadButton>().Length;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _padHeld = new bool[PadCount];
+    private readonly bool[] _padPressed = new bool[PadCount];
     private float _wheel;
     private float _stickX;
+    private float _stickY;
 
     /// <summary>
     /// Set while a full-screen layer (an ad) has the input: the game then sees no pointer presses, keys,
@@ -44,7 +48,10 @@ public sealed class InputState
     /// <summary>Horizontal stick of the first gamepad, −1 to 1, with its dead zone removed.</summary>
     public float StickX => Captured ? 0f : _stickX;
 
-    /// <summary>The window and the game area; gamepad buttons arrive as keys (south button: Enter, d-pad: arrows).</summary>
+    /// <summary>Vertical stick of the first gamepad, −1 (up) to 1 (down), with its dead zone removed.</summary>
+    public float StickY => Captured ? 0f : _stickY;
+
+    /// <summary>The window and the game area.</summary>
     public ScreenInfo Screen { get; } = new();
 
     public bool KeyPressed(Key key) => !Captured && _pressed[(int)key];
@@ -54,6 +61,17 @@ public sealed class InputState
     /// <summary>A key press whatever has captured the input (for the layer that holds it).</summary>
     public bool RawKeyPressed(Key key) => _pressed[(int)key];
 
+    /// <summary>The gamepad button went down this frame.</summary>
+    public bool PadPressed(PadButton button) => !Captured && _padPressed[(int)button];
+
+    public bool PadHeld(PadButton button) => !Captured && _padHeld[(int)button];
+
+    /// <summary>A button press whatever has captured the input (for the layer that holds it).</summary>
+    public bool RawPadPressed(PadButton button) => _padPressed[(int)button];
+
+    /// <summary>A button's held state whatever has captured the input (recordings keep what the devices said).</summary>
+    public bool RawPadHeld(PadButton button) => _padHeld[(int)button];
+
     /// <summary>Begins a new frame: edges clear, held state stays.</summary>
     public void BeginFrame()
     {
@@ -61,6 +79,7 @@ public sealed class InputState
         RawPointerReleased = false;
         _wheel = 0f;
         Array.Clear(_pressed);
+        Array.Clear(_padPressed);
     }
 
     public void PointerDown(Vector2 position)
@@ -109,9 +128,21 @@ public sealed class InputState
     /// <summary>A press that went down (and perhaps up again) since the last frame, whatever the key's held state is now.</summary>
     public void PressKey(Key key) => _pressed[(int)key] = true;
 
+    public void SetPadButton(PadButton button, bool down)
+    {
+        if (down && !_padHeld[(int)button])
+        {
+            _padPressed[(int)button] = true;
+        }
+
+        _padHeld[(int)button] = down;
+    }
+
     public void AddWheel(float notches) => _wheel += notches;
 
-    public void SetStickX(float value) => _stickX = Math.Clamp(value, -1f, 1f);
+    public void SetStickX(float value) => _stickX = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+
+    public void SetStickY(float value) => _stickY = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
 
     /// <summary>A key's held state whatever has captured the input (recordings keep what the devices said).</summary>
     public bool RawKeyHeld(Key key) => _held[(int)key];
@@ -119,6 +150,8 @@ public sealed class InputState
     public float RawWheel => _wheel;
 
     public float RawStickX => _stickX;
+
+    public float RawStickY => _stickY;
 
     /// <summary>
     /// Takes over everything <paramref name="other"/> read this frame, as the devices said it: not the screen (a
@@ -132,7 +165,10 @@ public sealed class InputState
         PointerPosition = other.PointerPosition;
         _wheel = other._wheel;
         _stickX = other._stickX;
+        _stickY = other._stickY;
         other._held.CopyTo(_held, 0);
         other._pressed.CopyTo(_pressed, 0);
+        other._padHeld.CopyTo(_padHeld, 0);
+        other._padPressed.CopyTo(_padPressed, 0);
     }
 }

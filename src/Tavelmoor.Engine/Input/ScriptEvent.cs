@@ -4,8 +4,8 @@ namespace Tavelmoor.Engine.Input;
 
 /// <summary>
 /// One entry of an input script. <see cref="Position"/> is in reference-canvas pixels (720 × 1280) and is
-/// meaningful when <see cref="HasPosition"/> is set; <see cref="Key"/>, <see cref="Target"/> and
-/// <see cref="Value"/> belong to the key, click and focus/pause kinds.
+/// meaningful when <see cref="HasPosition"/> is set (a stick entry's tilt, -1 to 1, is there too); <see cref="Key"/>,
+/// <see cref="Button"/>, <see cref="Target"/> and <see cref="Value"/> belong to the key, button, click and focus/pause kinds.
 /// </summary>
 public readonly record struct ScriptEvent(
     long Frame,
@@ -14,4 +14,5 @@ public readonly record struct ScriptEvent(
     bool HasPosition = false,
     Key Key = Key.None,
     string? Target = null,
-    bool Value = false);
+    bool Value = false,
+    PadButton Button = PadButton.None);

@@ -23,4 +23,10 @@ public enum ScriptEventKind
 
     /// <summary>The app is paused or resumed.</summary>
     Pause,
+
+    /// <summary>A gamepad button is down for one frame.</summary>
+    Button,
+
+    /// <summary>The left stick tilts to (x, y) from this frame on.</summary>
+    Stick,
 }

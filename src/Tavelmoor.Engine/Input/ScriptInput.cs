@@ -8,7 +8,7 @@ namespace Tavelmoor.Engine.Input;
 /// Plays an <see cref="InputScript"/> into the frame's input: events of frame F are applied when frame F is
 /// polled (an event for a frame already passed is applied at the next poll). Canvas points become game-area
 /// pixels through the current <see cref="ScreenInfo"/>, so a script means the same at any window size.
-/// A key is held for exactly one frame; a click presses at the centre of the named button and releases on
+/// A key or gamepad button is held for exactly one frame, a stick tilt until the next; a click presses at the centre of the named button and releases on
 /// the next frame. Focus and pause are that frame's events. In a window and headless alike it plays over what
 /// came before it: while it holds the pointer it takes the pointer back first, without edges, and that frame's
 /// edges from the devices (keys, wheel) are dropped; the script's own are kept.
@@ -19,14 +19,18 @@ public sealed class ScriptInput : IInputSource
     private const long None = -1;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PadButton[] AllButtons = Enum.GetValues<PadButton>();
 
     private readonly IReadOnlyList<ScriptEvent> _events;
     private readonly Log? _log;
     private readonly long[] _keyUpFrame;
+    private readonly long[] _buttonUpFrame;
     private long _pointerUpFrame = None;
     private int _next;
     private bool _holding;
     private Vector2 _heldAt;
+    private bool _tilting;
+    private Vector2 _tilt;
 
     public ScriptInput(InputScript script, Log? log = null)
     {
@@ -34,6 +38,8 @@ public sealed class ScriptInput : IInputSource
         _log = log;
         _keyUpFrame = new long[AllKeys.Length];
         Array.Fill(_keyUpFrame, None);
+        _buttonUpFrame = new long[AllButtons.Length];
+        Array.Fill(_buttonUpFrame, None);
     }
 
     /// <summary>The canvas-pixel centre of the clickable button whose object has this name, or null when there is none.</summary>
@@ -59,6 +65,14 @@ public sealed class ScriptInput : IInputSource
                 }
             }
 
+            foreach (var frame in _buttonUpFrame)
+            {
+                if (frame != None)
+                {
+                    return false;
+                }
+            }
+
             return true;
         }
     }
@@ -69,6 +83,13 @@ public sealed class ScriptInput : IInputSource
         {
             state.PointerDown(state.Screen.FromCanvas(_heldAt));
             state.BeginFrame();
+        }
+
+        // The devices read the stick afresh every frame: the script's tilt holds over them until it changes.
+        if (_tilting)
+        {
+            state.SetStickX(_tilt.X);
+            state.SetStickY(_tilt.Y);
         }
 
         // What the script let go of comes first, so a key pressed again on the next frame is a fresh press.
@@ -89,6 +110,15 @@ public sealed class ScriptInput : IInputSource
             {
                 _keyUpFrame[i] = None;
                 state.SetKey(AllKeys[i], false);
+            }
+        }
+
+        for (var i = 0; i < _buttonUpFrame.Length; i++)
+        {
+            if (_buttonUpFrame[i] != None && _buttonUpFrame[i] <= frame)
+            {
+                _buttonUpFrame[i] = None;
+                state.SetPadButton(AllButtons[i], false);
             }
         }
 
@@ -131,6 +161,16 @@ public sealed class ScriptInput : IInputSource
             case ScriptEventKind.Key:
                 state.SetKey(e.Key, true);
                 _keyUpFrame[(int)e.Key] = frame + 1;
+                break;
+            case ScriptEventKind.Button:
+                state.SetPadButton(e.Button, true);
+                _buttonUpFrame[(int)e.Button] = frame + 1;
+                break;
+            case ScriptEventKind.Stick:
+                _tilting = e.Position != Vector2.Zero;
+                _tilt = e.Position;
+                state.SetStickX(e.Position.X);
+                state.SetStickY(e.Position.Y);
                 break;
             case ScriptEventKind.Click:
                 Click(state, e, frame);

@@ -6,12 +6,13 @@ namespace Tavelmoor.Engine.Replay;
 
 /// <summary>
 /// Turns each frame's final input into recording entries: only what changed since the frame before (the step,
-/// the screen, the pointer, keys, stick), plus the wheel, the platform events and the callbacks that ran.
+/// the screen, the pointer, keys, gamepad buttons, stick), plus the wheel, the platform events and the callbacks that ran.
 /// A frame with no change writes nothing. Hook <see cref="Take"/> to <see cref="Host.InputTaken"/>.
 /// </summary>
 public sealed class InputRecorder
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly PadButton[] Buttons = Enum.GetValues<PadButton>();
 
     private readonly RecordingWriter _writer;
     private readonly InputState _previous = new();
@@ -58,6 +59,11 @@ public sealed class InputRecorder
             KeyChanges(frame, Keys[i], input.RawKeyPressed(Keys[i]), input.RawKeyHeld(Keys[i]), _previous.RawKeyHeld(Keys[i]));
         }
 
+        for (var i = 1; i < Buttons.Length; i++)
+        {
+            ButtonChanges(frame, Buttons[i], input.RawPadPressed(Buttons[i]), input.RawPadHeld(Buttons[i]), _previous.RawPadHeld(Buttons[i]));
+        }
+
         if (input.RawWheel != 0f)
         {
             _writer.Number(frame, RecordedEventKind.Wheel, input.RawWheel);
@@ -66,6 +72,11 @@ public sealed class InputRecorder
         if (input.RawStickX != _previous.RawStickX)
         {
             _writer.Number(frame, RecordedEventKind.Stick, input.RawStickX);
+        }
+
+        if (input.RawStickY != _previous.RawStickY)
+        {
+            _writer.Number(frame, RecordedEventKind.StickY, input.RawStickY);
         }
 
         if (events.PauseChanged is { } paused)
@@ -127,6 +138,26 @@ public sealed class InputRecorder
         if (!wrote && at != _previous.PointerPosition)
         {
             _writer.Pointer(frame, RecordedEventKind.Move, at);
+        }
+    }
+
+    private void ButtonChanges(long frame, PadButton button, bool pressed, bool held, bool wasHeld)
+    {
+        if (pressed && wasHeld)
+        {
+            _writer.ButtonChange(frame, button, down: false);
+            wasHeld = false;
+        }
+
+        if (pressed)
+        {
+            _writer.ButtonChange(frame, button, down: true);
+            wasHeld = true;
+        }
+
+        if (held != wasHeld)
+        {
+            _writer.ButtonChange(frame, button, held);
         }
     }
 

@@ -41,4 +41,10 @@ public enum RecordedEventKind
 
     /// <summary>The last frame of the run.</summary>
     End,
+
+    /// <summary>A gamepad button goes down or up ("button").</summary>
+    Button,
+
+    /// <summary>The stick's vertical tilt ("stick-y"); kept until the next one.</summary>
+    StickY,
 }

@@ -22,6 +22,7 @@ public sealed class Recording
     private const int MaxDepth = 8;
 
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
+    private static readonly string[] ButtonNames = Enum.GetNames<PadButton>();
 
     private Recording(RecordingHeader header, RecordedEvent[] events, float[] steps, long lastFrame, bool cut, bool quit)
     {
@@ -287,11 +288,14 @@ public sealed class Recording
             case RecordedEventKind.Wheel:
                 return new RecordedEvent(frame, kind.Value, Value: Float(item, "value", index));
             case RecordedEventKind.Stick:
+            case RecordedEventKind.StickY:
             {
                 var tilt = Float(item, "value", index);
                 return tilt is >= -1f and <= 1f ? new RecordedEvent(frame, kind.Value, Value: tilt) : throw Fault(index, "\"value\" must be from -1 to 1.");
             }
 
+            case RecordedEventKind.Button:
+                return new RecordedEvent(frame, kind.Value, Button: ButtonOf(item, index), Flag: Bool(item, "down", index));
             case RecordedEventKind.Focus:
             case RecordedEventKind.Pause:
                 return new RecordedEvent(frame, kind.Value, Flag: Bool(item, "value", index));
@@ -321,6 +325,8 @@ public sealed class Recording
         "close" => RecordedEventKind.Close,
         "callbacks" => RecordedEventKind.Callbacks,
         "end" => RecordedEventKind.End,
+        "button" => RecordedEventKind.Button,
+        "stick-y" => RecordedEventKind.StickY,
         _ => null,
     };
 
@@ -336,6 +342,20 @@ public sealed class Recording
         }
 
         throw Fault(index, $"\"key\" must be one of {string.Join(", ", KeyNames[1..])}.");
+    }
+
+    private static PadButton ButtonOf(JsonElement item, int index)
+    {
+        var text = Field(item, "button", index) is { ValueKind: JsonValueKind.String } b ? b.GetString() : null;
+        for (var i = 1; i < ButtonNames.Length; i++)
+        {
+            if (ButtonNames[i] == text)
+            {
+                return (PadButton)i;
+            }
+        }
+
+        throw Fault(index, $"\"button\" must be one of {string.Join(", ", ButtonNames[1..])}.");
     }
 
     private static float Seconds(JsonElement value, int index) =>

@@ -28,6 +28,7 @@ public sealed class RecordingWriter : IDisposable
     private const int BytesPerWrite = 16 * 1024;
 
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
+    private static readonly string[] ButtonNames = Enum.GetNames<PadButton>();
     private static readonly JsonEncodedText FrameName = JsonEncodedText.Encode("frame");
     private static readonly JsonEncodedText TypeName = JsonEncodedText.Encode("type");
     private static readonly JsonEncodedText ValueName = JsonEncodedText.Encode("value");
@@ -36,6 +37,7 @@ public sealed class RecordingWriter : IDisposable
     private static readonly JsonEncodedText YName = JsonEncodedText.Encode("y");
     private static readonly JsonEncodedText KeyName = JsonEncodedText.Encode("key");
     private static readonly JsonEncodedText DownName = JsonEncodedText.Encode("down");
+    private static readonly JsonEncodedText ButtonName = JsonEncodedText.Encode("button");
     private static readonly JsonEncodedText WidthName = JsonEncodedText.Encode("width");
     private static readonly JsonEncodedText HeightName = JsonEncodedText.Encode("height");
     private static readonly JsonEncodedText QuitName = JsonEncodedText.Encode("quit");
@@ -45,7 +47,7 @@ public sealed class RecordingWriter : IDisposable
         JsonEncodedText.Encode("dt"), JsonEncodedText.Encode("screen"), JsonEncodedText.Encode("press"), JsonEncodedText.Encode("move"),
         JsonEncodedText.Encode("release"), JsonEncodedText.Encode("key"), JsonEncodedText.Encode("wheel"), JsonEncodedText.Encode("stick"),
         JsonEncodedText.Encode("focus"), JsonEncodedText.Encode("pause"), JsonEncodedText.Encode("close"), JsonEncodedText.Encode("callbacks"),
-        JsonEncodedText.Encode("end"),
+        JsonEncodedText.Encode("end"), JsonEncodedText.Encode("button"), JsonEncodedText.Encode("stick-y"),
     ];
 
     private readonly List<(string Path, Stream Stream)> _files = [];
@@ -161,6 +163,14 @@ public sealed class RecordingWriter : IDisposable
     {
         Begin(frame, RecordedEventKind.Key);
         _json.WriteString(KeyName, KeyNames[(int)key]);
+        _json.WriteBoolean(DownName, down);
+        End();
+    }
+
+    public void ButtonChange(long frame, PadButton button, bool down)
+    {
+        Begin(frame, RecordedEventKind.Button);
+        _json.WriteString(ButtonName, ButtonNames[(int)button]);
         _json.WriteBoolean(DownName, down);
         End();
     }

@@ -68,6 +68,8 @@ public sealed class ReplayBackend : IBackend
                 case RecordedEventKind.Key: _played.SetKey(e.Key, e.Flag); break;
                 case RecordedEventKind.Wheel: _played.AddWheel(e.Value); break;
                 case RecordedEventKind.Stick: _played.SetStickX(e.Value); break;
+                case RecordedEventKind.StickY: _played.SetStickY(e.Value); break;
+                case RecordedEventKind.Button: _played.SetPadButton(e.Button, e.Flag); break;
                 case RecordedEventKind.Focus: events.FocusChanged = e.Flag; break;
                 case RecordedEventKind.Pause: events.PauseChanged = e.Flag; break;
                 case RecordedEventKind.Close: events.CloseRequested = true; break;

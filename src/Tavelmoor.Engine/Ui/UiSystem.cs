@@ -153,14 +153,21 @@ public sealed class UiSystem
         return hit is not null || blocked;
     }
 
-    /// <summary>Moves the keyboard focus to the nearest clickable button in a direction (x right, y down).</summary>
-    public void MoveFocus(int dx, int dy)
+    /// <summary>The frame a focused button was last clicked by <see cref="ActivateFocused"/> (-1: never).</summary>
+    public long ActivatedFrame { get; private set; } = -1;
+
+    /// <summary>
+    /// Moves the keyboard focus to the nearest clickable button in a direction (x right, y down). With
+    /// <paramref name="within"/>, only buttons under that object count (a card over a screen whose buttons still
+    /// take clicks), and a focus outside it moves to its first button.
+    /// </summary>
+    public void MoveFocus(int dx, int dy, SceneObject? within = null)
     {
         Refresh();
         var current = FocusedButton;
-        if (current is null || !current.IsClickable || !_buttons.Contains(current))
+        if (current is null || !IsReachable(current, within))
         {
-            SetFocus(FirstOnTopCanvas());
+            SetFocus(FirstReachable(within));
             return;
         }
 
@@ -178,7 +185,7 @@ public sealed class UiSystem
         for (var i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
-            if (ReferenceEquals(b, current) || !b.Interactable || _buttonCanvas[i] < floor)
+            if (ReferenceEquals(b, current) || !b.Interactable || _buttonCanvas[i] < floor || (within is not null && !IsUnder(b, within)))
             {
                 continue;
             }
@@ -205,14 +212,81 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Whether the focus is on a button a player can see and reach now: clickable, on a canvas no pointer-blocking
+    /// canvas hides, and under <paramref name="within"/> when that is given.
+    /// </summary>
+    public bool FocusIsReachable(SceneObject? within = null)
+    {
+        var current = FocusedButton;
+        if (current is null)
+        {
+            return false;
+        }
+
+        Refresh();
+        return IsReachable(current, within);
+    }
+
+    /// <summary>Focuses <paramref name="preferred"/> when it can be reached, else the first reachable button under <paramref name="within"/>.</summary>
+    public void FocusFirst(SceneObject? within, Button? preferred = null)
+    {
+        Refresh();
+        SetFocus(preferred is not null && IsReachable(preferred, within) ? preferred : FirstReachable(within));
+    }
+
     /// <summary>Clicks the focused button, if it can be clicked.</summary>
     public void ActivateFocused()
     {
         var b = FocusedButton;
         if (b is not null && b.IsClickable)
         {
+            ActivatedFrame = _world.Clock.FrameCount;
             b.Click();
         }
+    }
+
+    private static bool IsUnder(Button button, SceneObject root)
+    {
+        for (var t = button.Object.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.Object, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool IsReachable(Button button, SceneObject? within)
+    {
+        if (!button.IsClickable || (within is not null && !IsUnder(button, within)))
+        {
+            return false;
+        }
+
+        var at = _buttons.IndexOf(button);
+        return at >= 0 && _buttonCanvas[at] >= LowestVisibleCanvas();
+    }
+
+    private Button? FirstReachable(SceneObject? within)
+    {
+        if (within is null)
+        {
+            return FirstOnTopCanvas();
+        }
+
+        var floor = LowestVisibleCanvas();
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            if (_buttonCanvas[i] >= floor && _buttons[i].Interactable && IsUnder(_buttons[i], within))
+            {
+                return _buttons[i];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Gives the focus to <paramref name="button"/> (null: nobody).</summary>

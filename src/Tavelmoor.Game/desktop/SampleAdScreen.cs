@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.controls;
 using Tavelmoor.Game.kit;
 
 namespace Tavelmoor.Game.desktop;
@@ -129,7 +130,7 @@ public sealed class SampleAdScreen : Behaviour
 
         // Real time: an ad plays the same whatever the game's clock does beneath it.
         _elapsed += Time.UnscaledDeltaTime;
-        if (World.Input.RawKeyPressed(Key.Escape))
+        if (BackPress.RawPressed(World.Input))
         {
             CloseAd();
             if (OnScreen == SampleAdKind.None)

@@ -2,6 +2,7 @@ using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Time;
+using Tavelmoor.Game.controls;
 using Tavelmoor.Game.desktop;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.ads;
@@ -39,9 +40,10 @@ public sealed class HomeManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (VolumeBtn is not null && World.Input.KeyPressed(Key.Escape))
+        // Back asks whether to leave, and back again stays.
+        if (VolumeBtn is not null && BackPress.Pressed(World.Input) && quitPopUp is not null)
         {
-            quitPopUp?.SetActive(true);
+            quitPopUp.SetActive(!quitPopUp.ActiveSelf);
         }
     }
 

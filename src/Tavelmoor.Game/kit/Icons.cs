@@ -27,6 +27,11 @@ public static class Icons
 
     public static readonly Sprite Play = new("play", SpriteShape.Triangle(new Vector2(0.3f, 0.18f), new Vector2(0.84f, 0.5f), new Vector2(0.3f, 0.82f)));
 
+    public static readonly Sprite Pause = new(
+        "pause",
+        SpriteShape.RoundedRect(0.27f, 0.2f, 0.16f, 0.6f, 0.04f),
+        SpriteShape.RoundedRect(0.57f, 0.2f, 0.16f, 0.6f, 0.04f));
+
     public static readonly Sprite Infinity = new(
         "infinity",
         SpriteShape.Ring(0.3f, 0.5f, 0.2f, 0.08f),

@@ -1,10 +1,10 @@
-using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.controls;
 
 namespace Tavelmoor.Game.round;
 
 /// <summary>
-/// Esc is "back" in play: it resumes a pause, else closes the topmost open panel, else pauses. On the home
+/// Esc (B on the gamepad) is "back" in play: it resumes a pause, else closes the topmost open panel, else pauses. On the home
 /// screen it asks whether to leave instead (the pause rules itself out there).
 /// </summary>
 public sealed class BackKey : Behaviour
@@ -16,7 +16,7 @@ public sealed class BackKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (!World.Input.KeyPressed(Key.Escape))
+        if (!BackPress.Pressed(World.Input))
         {
             return;
         }

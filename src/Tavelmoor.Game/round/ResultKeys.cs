@@ -1,5 +1,6 @@
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.controls;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.settings;
 
@@ -8,7 +9,7 @@ namespace Tavelmoor.Game.round;
 /// <summary>
 /// Keyboard shortcuts of the result screens: R, Enter or Space restart; Enter or Space go on after a win.
 /// While the revive offer is up over the fail screen the keys answer it instead: Enter or Space watch the
-/// video, R or Esc decline, and nothing restarts behind it.
+/// video, R or back (Esc, B) decline, and nothing restarts behind it. A focused control takes the confirm instead.
 /// </summary>
 public sealed class ResultKeys : Behaviour
 {
@@ -26,7 +27,9 @@ public sealed class ResultKeys : Behaviour
 
         var input = World.Input;
         var keys = PlayerSettings.Of(World).Bindings;
-        var go = keys.Pressed(input, PlayerAction.Confirm);
+        // A focused control takes the confirm itself (the menu keys press it), so one press never does two things.
+        var ui = World.Ui;
+        var go = keys.Pressed(input, PlayerAction.Confirm) && ui.ActivatedFrame != World.Clock.FrameCount && !ui.FocusIsReachable();
         var again = keys.Pressed(input, PlayerAction.Restart);
         if (Screen?.reviveBlock is { } offer && offer.ActiveInHierarchy)
         {
@@ -34,7 +37,7 @@ public sealed class ResultKeys : Behaviour
             {
                 Screen.onShowVideoAd();
             }
-            else if (again || input.KeyPressed(Key.Escape))
+            else if (again || BackPress.Pressed(input))
             {
                 offer.SetActive(false);
             }

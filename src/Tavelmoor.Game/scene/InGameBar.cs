@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.controls;
 using Tavelmoor.Game.home;
 using Tavelmoor.Game.kit;
 using Tavelmoor.Game.play;
@@ -32,6 +33,13 @@ public sealed class InGameBar
     {
         UiKit.Button(_w, "UI.onHomeBtnClick", hud, ui.onHomeBtnClick, UiBox.At(0f, 0f).Sized(84f, 84f).Moved(62f, 62f), CornerButton, Icons.Home);
         UiKit.Button(_w, "UI.onShareClick", hud, ui.onShareClick, UiBox.At(0f, 0f).Sized(84f, 84f).Moved(62f, 160f), CornerButton, Icons.Share);
+    }
+
+    /// <summary>The pause control, under the left corner's two: clear of the level bar, the score and the right column.</summary>
+    public void BuildPauseButton(SceneObject canvas, Transform hud, DesktopPause pause)
+    {
+        var button = UiKit.Button(_w, "pauseButton", hud, pause.Pause, UiBox.At(0f, 0f).Sized(84f, 84f).Moved(62f, 258f), CornerButton, Icons.Pause);
+        canvas.AddBehaviour(new PauseButton { Control = button.Object, Pause = pause });
     }
 
     public void BuildLeaderboard(UI ui, Transform root)
@@ -83,8 +91,9 @@ public sealed class InGameBar
         var menu = UiKit.Screen(_w, "mainMenu", root);
         ui.mainMenu = menu;
         UiKit.FullScreenButton(_w, "UI.Play", menu.Transform, ui.Play);
-        var hint = UiKit.Label(_w, "hint", menu.Transform, "Drag to turn the tower", new TextLook(44f, Color.White), UiBox.At(0.5f, 0.8f).Sized(640f, 70f));
+        var hint = UiKit.Label(_w, "hint", menu.Transform, ControlTexts.StartKeys, new TextLook(44f, Color.White), UiBox.At(0.5f, 0.8f).Sized(640f, 70f));
         hint.Shadow = new Color(0f, 0f, 0f, 0.3f);
+        menu.AddBehaviour(new ControlHint { Line = hint, Keys = ControlTexts.StartKeys, Pad = ControlTexts.StartPad });
         var hand = _w.Create("hand", menu.Transform).AddBehaviour(new Image { Sprite = Icons.Hand, Color = Color.White });
         UiKit.Place(hand, UiBox.At(0.5f, 0.86f).Sized(96f, 96f));
     }

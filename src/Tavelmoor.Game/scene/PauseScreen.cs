@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.controls;
 using Tavelmoor.Game.home;
 using Tavelmoor.Game.kit;
 using Tavelmoor.Game.play;
@@ -22,8 +23,14 @@ public static class PauseScreen
         menu.AddBehaviour(new Image { Color = UiKit.Shade }).Stretch();
         var card = UiKit.Panel(world, "card", menu.Transform, new Color(1f, 1f, 1f), UiBox.At(0.5f, 0.45f).Sized(600f, 640f), radius: 40f);
         UiKit.Label(world, "title", card.Transform, "Paused", new TextLook(72f, UiKit.Ink), UiBox.At(0.5f, 0f).Sized(560f, 100f).Down(60f));
-        var hint = UiKit.Label(world, "hint", card.Transform, "Esc or P to go on", new TextLook(UiKit.SmallestText, new Color(0.45f, 0.45f, 0.55f)), UiBox.At(0.5f, 0f).Sized(560f, 50f).Down(150f));
+        var hint = UiKit.Label(world, "hint", card.Transform, ControlTexts.PauseKeys, new TextLook(UiKit.SmallestText, new Color(0.45f, 0.45f, 0.55f)), UiBox.At(0.5f, 0f).Sized(560f, 50f).Down(150f));
         hint.Bold = false;
+        menu.AddBehaviour(new ControlHint { Line = hint, Keys = ControlTexts.PauseKeys, Pad = ControlTexts.PausePad });
+
+        // Under the card, on the shade: how to play, for a player who paused to find out.
+        var howTo = UiKit.Label(world, "controlsHint", menu.Transform, ControlTexts.PlayKeys, new TextLook(UiKit.SmallestText, Color.White), UiBox.At(0.5f, 0.73f).Sized(700f, 48f));
+        howTo.Bold = false;
+        menu.AddBehaviour(new ControlHint { Line = howTo, Keys = ControlTexts.PlayKeys, Pad = ControlTexts.PlayPad });
         Button[] controls =
         [
             UiKit.Button(world, "DesktopPause.Resume", card.Transform, pause.Resume, UiBox.At(0.5f, 0.47f).Sized(380f, 110f), UiKit.Accent, Icons.Play, "Resume"),
@@ -37,7 +44,7 @@ public static class PauseScreen
             control.FocusColor = UiKit.Ink;
         }
 
-        menu.AddBehaviour(new MenuKeys { Screen = menu });
+        menu.AddBehaviour(new MenuKeys { Screen = menu, Layer = 30 });
         menu.SetActive(false);
         pause.Card = menu;
         return pause;

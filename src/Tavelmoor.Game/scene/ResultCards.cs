@@ -109,6 +109,9 @@ public sealed class ResultCards
         ui.filledImage = ring;
         UiKit.Button(_w, "UI.onShowVideoAd", revive.Transform, ui.onShowVideoAd, UiBox.At(0.5f, 0.43f).Sized(190f, 190f), new Color(1f, 1f, 1f, 0.15f), Icons.Video);
         UiKit.Label(_w, "reviveHint", revive.Transform, "Watch a video to go on", new TextLook(34f, new Color(1f, 1f, 1f, 0.8f)), UiBox.At(0.5f, 0.6f).Sized(600f, 60f));
+
+        // Declines as R and back do: the offer goes and the fail card under it stays.
+        UiKit.Button(_w, "reviveBlock.decline", revive.Transform, () => revive.SetActive(false), UiBox.At(0.5f, 0.71f).Sized(320f, 96f), new Color(1f, 1f, 1f, 0.16f), null, "No thanks");
         revive.SetActive(false);
     }
 

@@ -1,6 +1,8 @@
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.content;
+using Tavelmoor.Game.controls;
 using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.home;
 using Tavelmoor.Game.kit;
@@ -59,6 +61,11 @@ public sealed class Screens
         back.Panels.Add(developerConfirm);
         back.Pause = BuildPause(ball, ui, animNext, back.Panels);
         BuildSettings(ball, ui, hud, back.Pause);
+        bar.BuildPauseButton(canvas, hud.Transform, back.Pause);
+        canvas.AddBehaviour(new ControlDevice());
+        var start = canvas.AddBehaviour(new StartKeys { Screen = ui });
+        start.Blockers.Add(ball.HomeScreen);
+        BuildMenuKeys(ball, ui, animNext, developer, developerConfirm);
         _w.Create("restartScene").AddBehaviour(new restartScene { HomeScreen = ball.HomeScreen });
         _ = background;
     }
@@ -85,6 +92,52 @@ public sealed class Screens
         mark.Shadow = new Color(0f, 0f, 0f, 0.35f);
         mark.Object.SetActive(false);
         hud.AddBehaviour(new AssistMark { Mark = mark.Object });
+    }
+
+    /// <summary>
+    /// Keys and gamepad on every screen over play: each screen's controls take the focus in turn, the screen's main
+    /// control first, and never a control of the screen below it. A question over a screen has the higher layer.
+    /// </summary>
+    private void BuildMenuKeys(mc ball, UI ui, SceneObject animNext, SceneObject developer, SceneObject developerConfirm)
+    {
+        Keys(ball.restartMenu!, 1, "mc.Restart");
+        Keys(ball.winMenu!, 1, "mc.nextLevelOpen");
+        Keys(animNext, 1, null);
+        Keys(ui.reviveBlock!, 2, "UI.onShowVideoAd");
+        Keys(ui.SpinWheel!, 3, "UI.Spin");
+        Keys(ui.leaderboardPanel!, 4, null);
+        Keys(developer, 40, null);
+        Keys(developerConfirm, 41, "developerConfirm.cancel");
+        if (ball.HomeScreen?.GetBehaviour<HomeManager>()?.quitPopUp is { } quit)
+        {
+            Keys(quit, 11, "quitPopUp.cancel");
+        }
+
+        // The ring shows dark on the light cards.
+        foreach (var name in (string[])["quitPopUp.cancel", "HomeManager.onQuitClick", "leaderboardPanel.close", "developerConfirm.wipe", "developerConfirm.cancel"])
+        {
+            if (Find(_w, name) is { } b)
+            {
+                b.FocusColor = UiKit.Ink;
+            }
+        }
+    }
+
+    private void Keys(SceneObject screen, int layer, string? first) =>
+        screen.AddBehaviour(new MenuKeys { Screen = screen, Layer = layer, Contained = true, First = first is null ? null : Find(_w, first) });
+
+    private static Button? Find(World world, string name)
+    {
+        var all = world.Registry.All(typeof(Button));
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i] is Button b && b.Object.Name == name)
+            {
+                return b;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The desktop pause, ruled out while the home screen, a result card, the revive offer or a panel is up.</summary>

@@ -50,9 +50,14 @@ public sealed class Bindings
 
     public PadButton ButtonOf(PlayerAction action) => _pad[(int)action];
 
-    /// <summary>Any of the action's keys is down.</summary>
+    /// <summary>Any of the action's keys, or its gamepad button, is down.</summary>
     public bool Held(InputState input, PlayerAction action)
     {
+        if (input.PadHeld(_pad[(int)action]))
+        {
+            return true;
+        }
+
         foreach (var key in _keys[(int)action])
         {
             if (input.KeyHeld(key))
@@ -64,9 +69,14 @@ public sealed class Bindings
         return false;
     }
 
-    /// <summary>Any of the action's keys went down this frame.</summary>
+    /// <summary>Any of the action's keys, or its gamepad button, went down this frame.</summary>
     public bool Pressed(InputState input, PlayerAction action)
     {
+        if (input.PadPressed(_pad[(int)action]))
+        {
+            return true;
+        }
+
         foreach (var key in _keys[(int)action])
         {
             if (input.KeyPressed(key))

@@ -20,7 +20,10 @@ public sealed class InputScriptTests
               {"frame":30,"type":"key","key":"escape"},
               {"frame":40,"type":"click","target":"PlayButton"},
               {"frame":50,"type":"focus","value":false},
-              {"frame":60,"type":"pause","value":true}
+              {"frame":60,"type":"pause","value":true},
+              {"frame":70,"type":"button","button":"dpaddown"},
+              {"frame":71,"type":"stick","x":-0.5},
+              {"frame":72,"type":"stick","x":0.25,"y":1}
             ]}
             """);
 
@@ -35,9 +38,12 @@ public sealed class InputScriptTests
                 new ScriptEvent(40, ScriptEventKind.Click, Target: "PlayButton"),
                 new ScriptEvent(50, ScriptEventKind.Focus, Value: false),
                 new ScriptEvent(60, ScriptEventKind.Pause, Value: true),
+                new ScriptEvent(70, ScriptEventKind.Button, Button: PadButton.DpadDown),
+                new ScriptEvent(71, ScriptEventKind.Stick, new Vector2(-0.5f, 0f), HasPosition: true),
+                new ScriptEvent(72, ScriptEventKind.Stick, new Vector2(0.25f, 1f), HasPosition: true),
             },
             script.Events);
-        Assert.Equal(60, script.LastFrame);
+        Assert.Equal(72, script.LastFrame);
     }
 
     [Fact]
@@ -93,6 +99,11 @@ public sealed class InputScriptTests
     [InlineData("""{"events":[{"frame":3,"type":"key","key":"None"}]}""", 0, "\"key\" must be one of")]
     [InlineData("""{"events":[{"frame":3,"type":"key"}]}""", 0, "\"key\" must be one of")]
     [InlineData("""{"events":[{"frame":3,"type":"click","target":""}]}""", 0, "\"target\" must name a button")]
+    [InlineData("""{"events":[{"frame":3,"type":"button","button":"Z"}]}""", 0, "\"button\" must be one of A, B, X, Y")]
+    [InlineData("""{"events":[{"frame":3,"type":"button","button":"None"}]}""", 0, "\"button\" must be one of")]
+    [InlineData("""{"events":[{"frame":3,"type":"button","key":"A"}]}""", 0, "\"key\" does not belong to a \"button\" event")]
+    [InlineData("""{"events":[{"frame":3,"type":"stick","x":1.5}]}""", 0, "\"x\" must be a number from -1 to 1")]
+    [InlineData("""{"events":[{"frame":3,"type":"stick","y":"down"}]}""", 0, "\"y\" must be a number from -1 to 1")]
     [InlineData("""{"events":[{"frame":3,"type":"focus","value":"no"}]}""", 0, "\"value\" must be true or false")]
     [InlineData("""{"events":[{"frame":3,"type":"pause"}]}""", 0, "\"value\" must be true or false")]
     [InlineData("""{"events":[{"frame":3,"type":"key","key":"A","x":4}]}""", 0, "\"x\" does not belong to a \"key\" event")]

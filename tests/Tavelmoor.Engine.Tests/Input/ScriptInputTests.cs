@@ -185,6 +185,32 @@ public sealed class ScriptInputTests
     }
 
     [Fact]
+    public void AGamepadButtonIsDownForOneFrameAndTheStickHoldsItsTiltOverTheDevices()
+    {
+        var input = Script("""
+            {"frame":1,"type":"button","button":"A"},
+            {"frame":1,"type":"stick","x":0.5,"y":-1},
+            {"frame":2,"type":"button","button":"a"},
+            {"frame":4,"type":"stick"}
+            """);
+
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            // The devices read a centred stick every frame, as a window with no gamepad does.
+            _state.BeginFrame();
+            _state.SetStickX(0f);
+            _state.SetStickY(0f);
+            var events = default(PlatformEvents);
+            input.Poll(_state, frame, ref events);
+            seen.Add($"{(_state.PadPressed(PadButton.A) ? "pressed " : string.Empty)}{(_state.PadHeld(PadButton.A) ? "held" : "up")} {_state.StickX},{_state.StickY}");
+        }
+
+        Assert.Equal(["pressed held 0.5,-1", "pressed held 0.5,-1", "up 0.5,-1", "up 0,0", "up 0,0"], seen);
+        Assert.True(input.Finished);
+    }
+
+    [Fact]
     public void OverAWindowAScriptedDragHoldsUntilItsReleaseWhateverTheRealMouseDoes()
     {
         var input = Script("""

@@ -61,6 +61,27 @@ public sealed class RecordingRoundTripTests : IDisposable
             s.SetStickX(0f);
         },
         (s, _) => s.SetKey(Key.Left, false),
+        (s, _) =>
+        {
+            // The gamepad: a button tapped within the frame, one held, the stick down and to the left.
+            s.SetPadButton(PadButton.A, true);
+            s.SetPadButton(PadButton.A, false);
+            s.SetPadButton(PadButton.DpadDown, true);
+            s.SetStickX(-0.75f);
+            s.SetStickY(0.5f);
+        },
+        (s, _) =>
+        {
+            // Let go and pressed again in one frame, as the key above.
+            s.SetPadButton(PadButton.DpadDown, false);
+            s.SetPadButton(PadButton.DpadDown, true);
+            s.SetStickY(0f);
+        },
+        (s, _) =>
+        {
+            s.SetPadButton(PadButton.DpadDown, false);
+            s.SetStickX(0f);
+        },
         (s, _) => { },
     ];
 
@@ -101,6 +122,10 @@ public sealed class RecordingRoundTripTests : IDisposable
         Assert.False(recording.Cut);
         Assert.Equal(Frames.Length, recording.LastFrame);
         Assert.Equal(recorded, replayed);
+
+        // The tap within one frame is kept as a press and a release on that frame, in that order.
+        var tap = recording.Events.Where(e => e.Frame == 7 && e.Kind is RecordedEventKind.Press or RecordedEventKind.Release).Select(e => e.Kind);
+        Assert.Equal([RecordedEventKind.Press, RecordedEventKind.Release], tap);
     }
 
     [Fact]
@@ -164,10 +189,11 @@ public sealed class RecordingRoundTripTests : IDisposable
     {
         var i = w.Input;
         var keys = string.Concat(Enum.GetValues<Key>().Select(k => i.KeyHeld(k) ? "H" : i.KeyPressed(k) ? "P" : "."));
+        var pad = string.Concat(Enum.GetValues<PadButton>().Select(b => (i.PadHeld(b) ? "H" : ".") + (i.PadPressed(b) ? "P" : ".")));
         var callbacks = w.Log.Lines.Count(l => l.Text == "callback");
         return $"{w.Clock.FrameCount} dt={w.Clock.UnscaledDeltaTime:R} {i.Screen.WindowWidth}x{i.Screen.WindowHeight} "
             + $"p={i.PointerPressed} h={i.PointerHeld} r={i.PointerReleased} at={i.PointerPosition.X:R},{i.PointerPosition.Y:R} "
-            + $"keys={keys}{(i.KeyPressed(Key.Left) && i.KeyHeld(Key.Left) ? "+" : string.Empty)} wheel={i.Wheel:R} stick={i.StickX:R} "
+            + $"keys={keys}{(i.KeyPressed(Key.Left) && i.KeyHeld(Key.Left) ? "+" : string.Empty)} wheel={i.Wheel:R} stick={i.StickX:R},{i.StickY:R} pad={pad} "
             + $"focus={e.FocusChanged} pause={e.PauseChanged} close={e.CloseRequested} callbacks={callbacks}";
     }
 
