@@ -39,10 +39,7 @@ public sealed class HomeScreen
         stats.Level = UiKit.Label(_w, "homeLevel", panel.Transform, "Level 1", new TextLook(52f, Color.White), UiBox.At(0.5f, 0.28f).Sized(600f, 70f).Down(30f));
         stats.Best = UiKit.Label(_w, "homeBest", panel.Transform, "Best 0", new TextLook(34f, new Color(1f, 1f, 1f, 0.85f)), UiBox.At(0.5f, 0.325f).Sized(640f, 44f).Down(24f));
         panel.AddBehaviour(new MenuKeys { Screen = panel, Layer = 10 });
-        var hint = UiKit.Label(_w, "controlsHint", panel.Transform, ControlTexts.PlayKeys, new TextLook(UiKit.SmallestText, new Color(1f, 1f, 1f, 0.9f)), UiBox.At(0.5f, 0.764f).Sized(700f, 48f));
-        hint.Bold = false;
-        hint.Shadow = new Color(0f, 0f, 0f, 0.35f);
-        panel.AddBehaviour(new ControlHint { Line = hint, Keys = ControlTexts.PlayKeys, Pad = ControlTexts.PlayPad });
+        ControlTexts.Lines(_w, panel.Transform, 0.763f, new Color(1f, 1f, 1f, 0.92f));
 
         // A canvas of its own above the home screen: drawn over everything on it (the shelf included) and
         // taking every click while it is up.

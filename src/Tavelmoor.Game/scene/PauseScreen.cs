@@ -28,9 +28,7 @@ public static class PauseScreen
         menu.AddBehaviour(new ControlHint { Line = hint, Keys = ControlTexts.PauseKeys, Pad = ControlTexts.PausePad });
 
         // Under the card, on the shade: how to play, for a player who paused to find out.
-        var howTo = UiKit.Label(world, "controlsHint", menu.Transform, ControlTexts.PlayKeys, new TextLook(UiKit.SmallestText, Color.White), UiBox.At(0.5f, 0.73f).Sized(700f, 48f));
-        howTo.Bold = false;
-        menu.AddBehaviour(new ControlHint { Line = howTo, Keys = ControlTexts.PlayKeys, Pad = ControlTexts.PlayPad });
+        ControlTexts.Lines(world, menu.Transform, 0.75f, Color.White);
         Button[] controls =
         [
             UiKit.Button(world, "DesktopPause.Resume", card.Transform, pause.Resume, UiBox.At(0.5f, 0.47f).Sized(380f, 110f), UiKit.Accent, Icons.Play, "Resume"),
