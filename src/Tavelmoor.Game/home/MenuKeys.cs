@@ -49,15 +49,11 @@ public sealed class MenuKeys : Behaviour
         _lastFrame = frame;
         if (fresh)
         {
-            // A screen that comes up starts at its first control (a focus left on it from the last time it was up
-            // would take an Enter meant for something else), and the press that brought it up is not its own.
+            // For the gamepad a screen that comes up starts at its first control, and the press that brought it up
+            // is not its own.
             if (ControlDevice.UsingPad(World))
             {
                 ui.FocusFirst(Screen, First);
-            }
-            else if (ui.FocusIsReachable(Screen))
-            {
-                ui.SetFocus(null);
             }
 
             return;
@@ -93,6 +89,28 @@ public sealed class MenuKeys : Behaviour
         {
             ui.FocusFirst(Screen, First);
         }
+    }
+
+    /// <summary>A screen that goes takes its focus with it: left there, it would take an Enter meant for what follows.</summary>
+    protected override void OnDisabled()
+    {
+        if (Screen is not null && World.Ui.FocusedButton is { } focused && IsUnder(focused, Screen))
+        {
+            World.Ui.SetFocus(null);
+        }
+    }
+
+    private static bool IsUnder(Button button, SceneObject screen)
+    {
+        for (var t = button.Object.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.Object, screen))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Enter, or the gamepad button bound to confirming.</summary>
