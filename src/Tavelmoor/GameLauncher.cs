@@ -23,19 +23,37 @@ public sealed class GameLauncher
     private readonly LaunchSettings _settings;
     private readonly Recording? _replay;
     private readonly TextWriter _error;
+    private readonly QuitSignals _signals;
 
-    private GameLauncher(LaunchSettings settings, Recording? replay, TextWriter error)
+    private GameLauncher(LaunchSettings settings, Recording? replay, TextWriter error, QuitSignals signals)
     {
         _settings = settings;
         _replay = replay;
         _error = error;
+        _signals = signals;
     }
 
-    public static int Launch(LaunchSettings settings, TextWriter error)
+    public static int Launch(LaunchSettings settings, TextWriter error) => Launch(settings, error, signals: null);
+
+    /// <summary>Runs the game with the quit signals the process took (null: taken here, for this run alone).</summary>
+    internal static int Launch(LaunchSettings settings, TextWriter error, QuitSignals? signals)
     {
-        if (settings.Replay is not { } path)
+        var owned = signals is null ? new QuitSignals() : null;
+        try
         {
-            return new GameLauncher(settings, null, error).Run();
+            return Launch(settings, error, signals ?? owned!, settings.Replay);
+        }
+        finally
+        {
+            owned?.Dispose();
+        }
+    }
+
+    private static int Launch(LaunchSettings settings, TextWriter error, QuitSignals signals, string? replayPath)
+    {
+        if (replayPath is not { } path)
+        {
+            return new GameLauncher(settings, null, error, signals).Run();
         }
 
         Recording replay;
@@ -66,7 +84,7 @@ public sealed class GameLauncher
             return ExitCodes.Usage;
         }
 
-        return new GameLauncher(RecordingOptions.ForReplay(settings, header), replay, error).Run();
+        return new GameLauncher(RecordingOptions.ForReplay(settings, header), replay, error, signals).Run();
     }
 
     private int Run()
@@ -81,7 +99,7 @@ public sealed class GameLauncher
         Host? host = null;
         World? world = null;
         EnteredWorld? entered = null;
-        QuitSignals? signals = null;
+        var signals = _signals;
         try
         {
             // Everything a user can get wrong is checked before anything opens.
@@ -91,8 +109,6 @@ public sealed class GameLauncher
             var dataFolder = CreateDataFolder(config.ProductName);
             FileOptionChecks.CheckOutsideOwnFiles(_settings, dataFolder);
 
-            // From here on a signal to quit waits for the next frame instead of ending the process.
-            signals = new QuitSignals();
             output = new LogOutput(_error, _settings.LogLevel);
             var log = new Log(LogLevel.None) { Sink = output.Write };
 
@@ -108,6 +124,13 @@ public sealed class GameLauncher
 
             var seed = _settings.Seed ?? (_settings.Headless ? LaunchSettings.HeadlessSeed : TimeSeed());
             log.Info($"{TavelmoorApp.VersionText} starting {(_settings.Headless ? "headless" : "in a window")}, seed {seed}, data in {dataFolder}");
+
+            // A quit asked for while the game was starting (a long input script, say) ends it here, before the save is
+            // read: a save never read is never written over. From here on a signal is obeyed at the next frame.
+            if (signals.Received is { } early)
+            {
+                throw new StartupException($"Quit on {early} before the game started; nothing was written.", QuitSignals.ExitCodeOf(early));
+            }
 
             store = _replay is null ? new DurableStore(dataFolder, log) : RecordingOptions.Store(_replay.Header);
             var loaded = store.Entries();
@@ -228,7 +251,6 @@ public sealed class GameLauncher
             backend?.Dispose();
             output?.Dispose();
             folderLock?.Dispose();
-            signals?.Dispose();
             entered?.Dispose();
         }
     }

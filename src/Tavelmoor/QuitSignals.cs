@@ -31,6 +31,14 @@ internal sealed class QuitSignals : IDisposable
     /// <summary>The name of the first signal that asked the game to quit ("SIGTERM"); null while none has.</summary>
     public string? Received => _received;
 
+    /// <summary>What a shell reports for a process ended by the signal: 128 and its number.</summary>
+    public static int ExitCodeOf(string signal) => 128 + signal switch
+    {
+        "SIGHUP" => 1,
+        "SIGINT" => 2,
+        _ => 15,
+    };
+
     public void Dispose()
     {
         foreach (var registration in _registrations)

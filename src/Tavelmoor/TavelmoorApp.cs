@@ -14,7 +14,13 @@ public static class TavelmoorApp
     public static string BuildVersion => GameVersion.Build;
 
     /// <summary>Runs the game as the command line asks. Returns the process exit code (see <see cref="ExitCodes"/>).</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    public static int Run(string[] args, TextWriter output, TextWriter error) => Run(args, output, error, signals: null);
+
+    /// <summary>
+    /// As <see cref="Run(string[], TextWriter, TextWriter)"/>, with the quit signals the process took at its start
+    /// (null: the run takes them itself as it starts).
+    /// </summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, QuitSignals? signals)
     {
         var command = new AppCommand();
         var parsed = command.Command.Parse(args);
@@ -51,6 +57,6 @@ public static class TavelmoorApp
             return ex.ExitCode;
         }
 
-        return GameLauncher.Launch(settings, error);
+        return GameLauncher.Launch(settings, error, signals);
     }
 }

@@ -52,6 +52,8 @@ internal sealed class GameProcess : IDisposable
 
     public int ExitCode => _owned.Process.ExitCode;
 
+    public int Id => _owned.Process.Id;
+
     private static string BuiltApp => Path.Combine(AppContext.BaseDirectory, "Tavelmoor.dll");
 
     public static GameProcess Start(params string[] args) => new(BuiltApp, args);
