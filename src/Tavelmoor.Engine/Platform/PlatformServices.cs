@@ -10,6 +10,9 @@ public sealed class PlatformServices : IPlatformServices
 {
     private readonly Log _log;
     private readonly string[] _allowedHosts;
+
+    // Per address: whether its opener still runs, and when the last one started. Also touched by the openers' watchers.
+    private readonly Dictionary<string, (bool Running, long StartedAt)> _openers = new();
     private string? _pendingCapture;
     private Action<bool>? _pendingDone;
     private Action<bool>? _takenDone;
@@ -43,12 +46,40 @@ public sealed class PlatformServices : IPlatformServices
     /// <summary>The program that opens addresses; null for the system's own (xdg-open, open, rundll32).</summary>
     public string? Opener { get; set; }
 
+    /// <summary>
+    /// Real time, for the openers' pace: an address gets at most one opener at a time and one a
+    /// <see cref="OpenerInterval"/>, however fast its control is clicked.
+    /// </summary>
+    public TimeProvider RealTime { get; set; } = TimeProvider.System;
+
+    public static TimeSpan OpenerInterval { get; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Opener processes started and not yet seen to end.</summary>
+    public int RunningOpeners
+    {
+        get
+        {
+            lock (_openers)
+            {
+                return _openers.Values.Count(static o => o.Running);
+            }
+        }
+    }
+
     public bool OpenUrl(string url, Action? failed = null)
     {
         if (!SafeUrl.IsAllowed(url, _allowedHosts, out var uri) || uri is null)
         {
             _log.Warning("Refused to open an address that is not https on a configured host.");
             return false;
+        }
+
+        var link = uri.AbsoluteUri;
+        if (LaunchBrowser && !BeginOpener(link))
+        {
+            // The page is opening, or has just opened: another opener would only stack windows or processes.
+            _log.Info("Already opening " + link);
+            return true;
         }
 
         OpenedUrls.Add(uri.AbsoluteUri);
@@ -84,16 +115,18 @@ public sealed class PlatformServices : IPlatformServices
             var process = Process.Start(info);
             if (process is null)
             {
+                EndOpener(link);
                 failed?.Invoke();
                 return false;
             }
 
             // An opener that finds no browser says so only by its exit code, after it has started.
-            _ = WatchOpener(process, failed);
+            _ = WatchOpener(process, link, failed);
             return true;
         }
         catch (Exception ex)
         {
+            EndOpener(link);
             _log.Warning($"Could not open the browser: {ex.Message}");
             failed?.Invoke();
             return false;
@@ -134,11 +167,42 @@ public sealed class PlatformServices : IPlatformServices
         done?.Invoke(written);
     }
 
-    private async Task WatchOpener(Process process, Action? failed)
+    private bool BeginOpener(string link)
+    {
+        var now = RealTime.GetTimestamp();
+        lock (_openers)
+        {
+            if (_openers.TryGetValue(link, out var last) && (last.Running || RealTime.GetElapsedTime(last.StartedAt, now) < OpenerInterval))
+            {
+                return false;
+            }
+
+            _openers[link] = (true, now);
+            return true;
+        }
+    }
+
+    private void EndOpener(string link)
+    {
+        lock (_openers)
+        {
+            _openers[link] = _openers[link] with { Running = false };
+        }
+    }
+
+    private async Task WatchOpener(Process process, string link, Action? failed)
     {
         using (process)
         {
-            await process.WaitForExitAsync().ConfigureAwait(false);
+            try
+            {
+                await process.WaitForExitAsync().ConfigureAwait(false);
+            }
+            finally
+            {
+                EndOpener(link);
+            }
+
             if (process.ExitCode != 0)
             {
                 _log.Warning($"The browser opener ended with code {process.ExitCode}.");
