@@ -11,9 +11,9 @@ internal static class CurveAttempt
     /// <summary>Five minutes of play: far longer than any level; an endless run that lasts it counts as unfinished.</summary>
     public const int FrameLimit = 60 * 300;
 
-    public static CurveResult Play(CurveJob job)
+    public static CurveResult Play(CurveJob job, bool assist = false)
     {
-        using var game = new GamePlay(job.Endless ? "endless" : "arcade", job.Endless ? 0 : job.Level - 1, job.Seed, "human");
+        using var game = new GamePlay(job.Endless ? "endless" : "arcade", job.Endless ? 0 : job.Level - 1, job.Seed, "human", assist);
         game.RunUntilStarted();
         var start = game.Frame;
         while (game.InPlay && game.Frame - start < FrameLimit)

@@ -7,7 +7,8 @@ namespace Tavelmoor.Bench.Curve;
 /// The difficulty curve: seeded attempts per level played by the human-like player, in parallel, with the
 /// clear rate, the mean attempt length and the most common cause of failure of each level, endless runs'
 /// survival by depth, and both drawn as PNG plots. Run with:
-/// curve [--levels LIST] [--attempts N] [--endless N] [--first-seed S] [--out DIR] [--workers N].
+/// curve [--levels LIST] [--attempts N] [--endless N] [--first-seed S] [--out DIR] [--workers N] [--assist]
+/// (--assist: the player's assist on, the whole game at its slower speed).
 /// </summary>
 public static class CurveCommand
 {
@@ -35,15 +36,16 @@ public static class CurveCommand
         var folder = Path.GetFullPath(Option(args, "--out", "curve"));
         var workers = Count(args, "--workers", Environment.ProcessorCount);
         var firstSeed = Count(args, "--first-seed", 1);
+        var assist = args.Contains("--assist");
         Directory.CreateDirectory(folder);
 
         var jobs = levels.SelectMany(level => Enumerable.Range(firstSeed, attempts).Select(seed => new CurveJob(false, level, seed)))
             .Concat(Enumerable.Range(firstSeed, endless).Select(seed => new CurveJob(true, 0, seed)))
             .OrderByDescending(j => j.Endless).ThenByDescending(j => j.Level)
             .ToList();
-        Console.WriteLine($"{jobs.Count} attempts on {workers} threads ...");
+        Console.WriteLine($"{jobs.Count} attempts on {workers} threads{(assist ? ", with the assist" : string.Empty)} ...");
         var clock = Stopwatch.StartNew();
-        var results = CurveWorkers.PlayAll(jobs, workers, _ => { });
+        var results = CurveWorkers.PlayAll(jobs, workers, _ => { }, assist);
 
         Console.WriteLine("level  attempts  cleared  mean length (s)  most common failure");
         var summaries = levels.Select(level => LevelSummary.Of(level, results.Where(r => !r.Job.Endless && r.Job.Level == level).ToList())).ToList();

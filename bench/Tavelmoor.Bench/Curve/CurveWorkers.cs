@@ -6,13 +6,13 @@ namespace Tavelmoor.Bench.Curve;
 /// </summary>
 internal static class CurveWorkers
 {
-    public static List<CurveResult> PlayAll(IReadOnlyList<CurveJob> jobs, int workers, Action<int> progress)
+    public static List<CurveResult> PlayAll(IReadOnlyList<CurveJob> jobs, int workers, Action<int> progress, bool assist = false)
     {
         var results = new List<CurveResult>(jobs.Count);
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) };
         Parallel.ForEach(jobs, options, job =>
         {
-            var result = CurveAttempt.Play(job);
+            var result = CurveAttempt.Play(job, assist);
             lock (results)
             {
                 results.Add(result);

@@ -2,6 +2,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
+using Tavelmoor.Game.settings;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Bench.Harness;
@@ -11,9 +12,11 @@ internal sealed class GamePlay : IDisposable
 {
     private readonly HeadlessRun _run;
 
-    public GamePlay(string mode, int level, int seed = 1, string policy = "safe")
+    /// <param name="assist">Play with the player's assist on: the whole game at its slower speed.</param>
+    public GamePlay(string mode, int level, int seed = 1, string policy = "safe", bool assist = false)
     {
         _run = new HeadlessRun(seed);
+        GameEntry.InstallSettings(_run.World, new PlayerSettings { Assist = assist });
         var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, AutoplayPolicy = policy, ContentRoot = GameContentRoot.Find() };
         GameEntry.Install(_run.World, options);
         _run.World.LoadSceneNow(GameEntry.FirstScene);

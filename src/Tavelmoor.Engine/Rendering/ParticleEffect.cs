@@ -70,11 +70,12 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>The pool, for the backend; only entries with <see cref="Particle.Alive"/> are live.</summary>
     public ReadOnlySpan<Particle> Particles => _pool;
 
-    /// <summary>A burst now; a looping effect also starts emitting.</summary>
+    /// <summary>A burst now (its <see cref="World.ParticleShare"/>, at least one); a looping effect also starts emitting.</summary>
     public void Play()
     {
         EnsurePool();
-        Emit(BurstCount);
+        var share = World.ParticleShare;
+        Emit(share >= 1f || BurstCount == 0 ? BurstCount : Math.Max(1, (int)MathF.Round(BurstCount * share)));
         if (Looping)
         {
             IsEmitting = true;

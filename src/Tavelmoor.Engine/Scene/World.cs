@@ -84,6 +84,18 @@ public sealed class World
     /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    private float _particleShare = 1f;
+
+    /// <summary>
+    /// The share of each particle burst that is launched (the player's reduced motion launches fewer); particles draw
+    /// on the visual random source, so this changes nothing of play.
+    /// </summary>
+    public float ParticleShare
+    {
+        get => _particleShare;
+        set => _particleShare = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>What the game asks of its window (fullscreen, the frame cap).</summary>
     public DisplayRequest Display { get; } = new();
 

@@ -1,5 +1,6 @@
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.settings;
 
 namespace Tavelmoor.Game.play;
 
@@ -8,5 +9,21 @@ public sealed class BurstOnStart : Behaviour
 {
     public ParticleEffect? Effect { get; set; }
 
-    protected override void OnCreated() => Effect?.Play();
+    /// <summary>The share of its speed the burst flies at under reduced motion (a softer celebration).</summary>
+    public float ReducedSpeed { get; set; } = 1f;
+
+    protected override void OnCreated()
+    {
+        if (Effect is null)
+        {
+            return;
+        }
+
+        if (PlayerSettings.Of(World).ReducedMotion)
+        {
+            Effect.Speed *= ReducedSpeed;
+        }
+
+        Effect.Play();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Animation;
 using Tavelmoor.Game.play;
+using Tavelmoor.Game.settings;
 
 namespace Tavelmoor.Game.scene;
 
@@ -42,19 +43,23 @@ public static class Clips
         a.Transform.GetChild(0).LocalScale = new Vector3(1f + (widen * k), 1f - (flatten * k), 1f + (widen * k));
     });
 
-    /// <summary>"+N" pops, rises <paramref name="rise"/> canvas pixels and fades, over the time the pass shows it.</summary>
+    /// <summary>
+    /// "+N" pops, rises <paramref name="rise"/> canvas pixels and fades, over the time the pass shows it; under reduced
+    /// motion it rises and fades at its full size, without the pop.
+    /// </summary>
     public static AnimationClip Plus(float rise) => new(mc.PlusState, mc.PlusSeconds, (a, t) =>
     {
         var pop = t < PlusPopShare ? t / PlusPopShare : 1f;
-        a.SetScale(PlusStartScale + (PlusPopGrowth * pop) - (PlusShrink * MathF.Max(0f, (t - PlusPopShare) / PlusAfterPopShare)));
+        var steady = PlayerSettings.Of(a.World).ReducedMotion;
+        a.SetScale(steady ? PlusStartScale + PlusPopGrowth : PlusStartScale + (PlusPopGrowth * pop) - (PlusShrink * MathF.Max(0f, (t - PlusPopShare) / PlusAfterPopShare)));
         a.SetOffset(new Vector3(0f, -rise * t, 0f));
         a.SetAlpha(t < PlusFadeFrom ? 1f : 1f - ((t - PlusFadeFrom) / PlusFadeShare));
     });
 
-    /// <summary>A reward object grows in with a small overshoot.</summary>
+    /// <summary>A reward object grows in with a small overshoot; under reduced motion it grows straight to its size.</summary>
     public static AnimationClip Appear() => new(mc.AppearState, AppearSeconds, static (a, t) =>
     {
         var s = t < AppearGrowShare ? t / AppearGrowShare * AppearOvershoot : AppearOvershoot - (AppearOvershootPart * (t - AppearGrowShare) / AppearSettleShare);
-        a.SetScale(s);
+        a.SetScale(PlayerSettings.Of(a.World).ReducedMotion ? MathF.Min(1f, t / AppearGrowShare) : s);
     });
 }

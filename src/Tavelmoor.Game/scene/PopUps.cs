@@ -68,6 +68,9 @@ public static class PopUps
     private static readonly Color FinishFade = new(1f, 1f, 1f, 0f);
     private const float FinishBurstSeconds = 2f;
 
+    // Under reduced motion the finish copies spread at under half their speed, staying small near the finish.
+    private const float FinishReducedSpeed = 0.4f;
+
     /// <summary>One burst of the finish celebration.</summary>
     public static Template FinishBurst(SceneMaterials materials, BurstContent burst) => new("finishBurst", w =>
     {
@@ -76,7 +79,7 @@ public static class PopUps
         effect.EndColor = FinishFade;
         effect.Capacity = burst.Count + FinishBurstSpare;
         var ps = root.AddBehaviour(effect);
-        root.AddBehaviour(new BurstOnStart { Effect = ps });
+        root.AddBehaviour(new BurstOnStart { Effect = ps, ReducedSpeed = FinishReducedSpeed });
         root.AddBehaviour(new SelfDestruct { Seconds = FinishBurstSeconds });
         return root;
     });

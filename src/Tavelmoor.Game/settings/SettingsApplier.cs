@@ -11,6 +11,9 @@ namespace Tavelmoor.Game.settings;
 /// </summary>
 public sealed class SettingsApplier : Behaviour
 {
+    /// <summary>The share of each burst's particles reduced motion launches.</summary>
+    public const float ReducedParticleShare = 0.35f;
+
     private static readonly WorldLocal<bool> s_assisted = new();
     private int _applied = -1;
     private bool _fullscreenShown;
@@ -46,6 +49,7 @@ public sealed class SettingsApplier : Behaviour
         _applied = settings.Version;
         ApplySpeed(World, settings);
         World.Ui.TextScale = settings.TextScale;
+        World.ParticleShare = settings.ReducedMotion ? ReducedParticleShare : 1f;
         foreach (var source in World.Registry.All(typeof(AudioSource)))
         {
             ((AudioSource)source).Volume = settings.SfxLevel;
