@@ -443,6 +443,29 @@ public sealed class RaylibBackend : IBackend
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The image as PNG bytes, encoded by raylib in memory; null when it cannot.</summary>
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    {
+        var size = 0;
+        fixed (byte* type = ".png\0"u8)
+        {
+            var data = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (data == null)
+            {
+                return null;
+            }
+
+            try
+            {
+                return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+            }
+            finally
+            {
+                RL.MemFree(data);
+            }
+        }
+    }
+
     /// <summary>The back buffer as a 24-bit RGB PNG (no alpha: the frame is opaque). True when the file was written.</summary>
     private bool Capture(string path)
     {
@@ -456,18 +479,22 @@ public sealed class RaylibBackend : IBackend
 
             var image = RL.LoadImageFromScreen();
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var ok = RL.ExportImage(image, path);
+            var png = EncodePng(image);
             RL.UnloadImage(image);
-            if (ok)
-            {
-                _log.Info("Screen captured to " + path);
-            }
-            else
+            if (png is null)
             {
                 _log.Warning("The screen capture could not be written.");
+                return false;
             }
 
-            return ok;
+            // The file is opened by the game, not by raylib, so a link or a pipe in its place is refused unwritten.
+            using (var file = DataFile.Open(path, FileMode.Create, FileAccess.Write, FileShare.Read))
+            {
+                file.Write(png);
+            }
+
+            _log.Info("Screen captured to " + path);
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
