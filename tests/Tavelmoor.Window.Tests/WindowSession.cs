@@ -51,14 +51,14 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
-    /// <summary>Captures the next frame through the platform, as the game does, and keeps a copy in /tmp to look at.</summary>
+    /// <summary>Captures the next frame through the platform, as the game does (see <see cref="KeptPictures"/> to look at it).</summary>
     public CapturedImage Capture(string name)
     {
         var path = Path.Combine(DataFolder, name + ".png");
         World.Platform.CaptureScreen(path);
         Host.RunFrame();
         Assert.True(File.Exists(path), $"no capture was written to {path}");
-        File.Copy(path, Path.Combine(Path.GetTempPath(), $"tavelmoor-window-{name}.png"), overwrite: true);
+        KeptPictures.Keep(path, $"window-{name}");
         return CapturedImage.Load(path);
     }
 

@@ -5,7 +5,7 @@ namespace Tavelmoor.Window.Tests.Game;
 
 /// <summary>
 /// One run of the whole game in a 540 × 960 window, in-process, with its own data folder, a fixed 1/60 s step,
-/// the last frame's picture and the state dump. The picture is kept as /tmp/tavelmoor-game-NAME.png to look at.
+/// the last frame's picture and the state dump (see <see cref="KeptPictures"/> to look at the picture).
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -37,30 +37,41 @@ internal sealed class GameRun : IDisposable
             "--screenshot", shotPath, "--dump-state", dumpPath,
         ];
 
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        var code = TavelmoorApp.Run([.. common, .. args], output, error);
-        Assert.True(code == ExitCodes.Ok, $"the game ended with {code}: {error}");
-        Assert.True(File.Exists(shotPath), $"no screenshot: {error}");
-        File.Copy(shotPath, Path.Combine(Path.GetTempPath(), $"tavelmoor-game-{name}.png"), overwrite: true);
+        try
+        {
+            using var output = new StringWriter();
+            using var error = new StringWriter();
+            var code = TavelmoorApp.Run([.. common, .. args], output, error);
+            Assert.True(code == ExitCodes.Ok, $"the game ended with {code}: {error}");
+            Assert.True(File.Exists(shotPath), $"no screenshot: {error}");
+            KeptPictures.Keep(shotPath, $"game-{name}");
 
-        using var dump = JsonDocument.Parse(File.ReadAllBytes(dumpPath));
-        var game = dump.RootElement.GetProperty("game").Clone();
-        var image = CapturedImage.Load(shotPath);
-        Assert.Equal(Width, image.Width);
-        Assert.Equal(Height, image.Height);
-        return new GameRun(dataFolder, new Frame(image), game);
+            using var dump = JsonDocument.Parse(File.ReadAllBytes(dumpPath));
+            var game = dump.RootElement.GetProperty("game").Clone();
+            var image = CapturedImage.Load(shotPath);
+            Assert.Equal(Width, image.Width);
+            Assert.Equal(Height, image.Height);
+            return new GameRun(dataFolder, new Frame(image), game);
+        }
+        catch
+        {
+            // A run that failed is never handed out, so its folder goes here.
+            Remove(dataFolder);
+            throw;
+        }
     }
 
     public bool Flag(string name) => Game.GetProperty(name).GetBoolean();
 
-    public void Dispose()
+    public void Dispose() => Remove(DataFolder);
+
+    private static void Remove(string folder)
     {
         try
         {
-            Directory.Delete(DataFolder, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
         }
     }

@@ -74,14 +74,14 @@ internal sealed class GameSession : IDisposable
 
     public void Frames(int count) => RunUntil(() => false, count);
 
-    /// <summary>Captures the next frame and keeps a copy as /tmp/tavelmoor-game-NAME.png to look at.</summary>
+    /// <summary>Captures the next frame (see <see cref="KeptPictures"/> to look at it).</summary>
     public Frame Capture(string name)
     {
         var path = Path.Combine(DataFolder, name + ".png");
         World.Platform.CaptureScreen(path);
         Frames(1);
         Assert.True(File.Exists(path), $"no capture was written to {path}");
-        File.Copy(path, Path.Combine(Path.GetTempPath(), $"tavelmoor-game-{name}.png"), overwrite: true);
+        KeptPictures.Keep(path, $"game-{name}");
         return new Frame(CapturedImage.Load(path));
     }
 

@@ -31,7 +31,7 @@ public partial class HomeShareTests
             _output.WriteLine(string.Join(", ", shots));
             var file = Assert.Single(shots);
             var path = Path.Combine(run.DataFolder, file!);
-            File.Copy(path, Path.Combine(Path.GetTempPath(), "tavelmoor-game-share.png"), overwrite: true);
+            KeptPictures.Keep(path, "game-share");
 
             // 24-bit RGB: the PNG header's bit depth 8 and colour type 2 (no alpha).
             var header = File.ReadAllBytes(path).AsSpan(0, 26).ToArray();
