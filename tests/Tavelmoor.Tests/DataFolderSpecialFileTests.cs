@@ -25,7 +25,7 @@ public sealed class DataFolderSpecialFileTests : IDisposable
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var file in new[] { "save.json", "save.json.bak", LogOutput.FileName, DataFolderLock.FileName })
+        foreach (var file in new[] { "save.json", "save.json.bak", "settings.json", LogOutput.FileName, DataFolderLock.FileName })
         {
             foreach (var kind in new[] { "fifo", "link-to-file", "dangling-link", "link-to-device" })
             {
