@@ -95,6 +95,7 @@ public sealed partial class mc
             var next = platforms[currentPlayformId];
 
             // Every part, not only the segments: a spinner's blades hang below a holder that draws nothing.
+            // Stryker disable once Statement : the list is emptied after every use as well
             smashRenderers.Clear();
             next.GetBehavioursInChildren(smashRenderers);
             foreach (var renderer in smashRenderers)
@@ -102,6 +103,7 @@ public sealed partial class mc
                 renderer.Material = mcMat;
             }
 
+            // Stryker disable once Statement : lets go of the broken platform's renderers early; the next smash empties the list first
             smashRenderers.Clear();
             StartRoutine(destroyLayerCoroutine(next));
         }
@@ -115,7 +117,13 @@ public sealed partial class mc
     /// <summary>A splash mark on the touched segment, turning and flying with it, gone after 2 s or with the segment.</summary>
     private void LeaveSplashMark()
     {
-        if (decal.Count == 0 || currentPlatform is null || !currentPlatform.Object.IsAlive)
+        if (decal.Count == 0)
+        {
+            return;
+        }
+
+        // Stryker disable once all : the segment just touched is never null here and still alive in its own contact
+        if (currentPlatform is null || !currentPlatform.Object.IsAlive)
         {
             return;
         }

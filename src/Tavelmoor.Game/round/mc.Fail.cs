@@ -84,6 +84,7 @@ public sealed partial class mc
 
         if (ads is not null)
         {
+            // Stryker disable once all : a trace of the revive count for whoever reads the log, no rule
             World.Log.Info("........." + ads.counter.ToString(CultureInfo.InvariantCulture));
         }
 

@@ -80,9 +80,12 @@ public sealed partial class mc
 
     public void AuthCallback(bool success) => World.Log.Info("Authentication finished: " + (success ? "True" : "False"));
 
+    // Stryker disable all : answers of a platform's leaderboard, which nothing on the desktop calls
     public void PostCallback(bool success) => World.Log.Info("Post finished: " + (success ? "True" : "False"));
 
     public void ReportScore(float value) => World.Log.Info("Report Score: " + value.ToString(CultureInfo.InvariantCulture));
+
+    // Stryker restore all
 
     public void InitCallback()
     {
@@ -109,6 +112,8 @@ public sealed partial class mc
         yield return Wait.ForSeconds(0.5f);
         AddMoney(coins);
         yield return Wait.ForSeconds(0.5f);
+
+        // Stryker disable once Conditional : the fail before this read any stored count into sessionsCount, so both sides agree
         sessionsCount = World.Store.HasKey(Keys.SessionsCount) ? World.Store.GetInt(Keys.SessionsCount, 0) + 1 : sessionsCount + 1;
         World.Store.SetInt(Keys.SessionsCount, sessionsCount);
         score = 0;

@@ -21,6 +21,8 @@ public sealed partial class Base
         AddVeryHard(2);
         CreateLevel();
         pool.Stock(hardModels, EndlessStock);
+
+        // Stryker disable once Statement : room made ahead so a long endless run never grows the list in play; the tower is the same
         platforms.EnsureCapacity(EndlessPlaces);
     }
 

@@ -36,6 +36,8 @@ public sealed partial class Base
         var p = input.PointerPosition;
         var dx = p.X - startPosition.X;
         var d = Math.Clamp(MathF.Abs(dx), 0f, maxRotateSpeed);
+
+        // Stryker disable once Equality : a drag that has not moved turns by zero whichever sign it takes
         var sign = dx < 0f ? -1f : 1f;
         float w = input.Screen.Width;
 
@@ -53,6 +55,7 @@ public sealed partial class Base
         else if (input.PointerHeld)
         {
             var f = d / w;
+            // Stryker disable once Arithmetic : the sign is 1 or -1, so dividing by it is multiplying by it
             var delta = f * sign * rotateSpeed;
             currentAngleSpeed = 0f;
             speedHistory.Add(f > minSwipeDistX ? -delta : 0f);

@@ -1,4 +1,5 @@
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.play;
 using Tavelmoor.Game.tower;
 using Tavelmoor.Game.Tests.Scene;
 using Xunit;
@@ -93,5 +94,25 @@ public sealed class WinTests
         Assert.Same(won, s.Ball);
         Assert.False(s.World.SceneLoadPending);
         Assert.True(s.Ball.winMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheLevelCompleteCardShowsTheScoreAndTheBestAndTheBurstsClimbFiveAtATimeAboveTheBall()
+    {
+        using var s = new RoundScene(before: store => store.SetInt(Keys.BestScore, 77));
+        Tavelmoor.Game.play.mc.Score = 12;
+        s.Ball.Win();
+        Assert.Equal("12", s.Ball.levelCompleteScoreText!.Text);
+        Assert.Equal("77", s.Ball.best!.Text);
+        var y = s.Ball.Transform.Position.Y;
+
+        s.Press("mc.nextLevelOpen");
+        s.Run(1.95f);
+
+        var heights = s.World.Registry.All(typeof(BurstOnStart))
+            .Where(b => b.IsAlive && b.Object.Name == "finishBurst")
+            .Select(b => MathF.Round(b.Object.Transform.Position.Y - y, 3))
+            .Order();
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => 5f * i), heights);
     }
 }
