@@ -105,6 +105,37 @@ public sealed class RotationControlTests : IDisposable
     }
 
     [Fact]
+    public void AMoveOfExactlyTheThresholdTurnsButIsRecordedAsStill()
+    {
+        // 1.44 px of the 720 is the threshold's 0.002 exactly.
+        Press(0f);
+
+        Drag(1.44f);
+
+        AssertTower(-0.72f, 0f);
+        Assert.Equal(0f, Assert.Single(_tower.SpeedHistory));
+    }
+
+    [Fact]
+    public void ANewPressForgetsTheLastDragsSpeedsSoAFlickWithoutDragFramesDoesNotCoast()
+    {
+        Press(100f);
+        foreach (var x in new[] { 110f, 130f, 160f, 200f, 250f })
+        {
+            Drag(x);
+        }
+
+        Release(250f);
+        AssertTower(-75f, 0f);
+
+        Press(300f);
+        Release(320f);
+
+        Assert.Empty(_tower.SpeedHistory);
+        AssertTower(-75f, 0f);
+    }
+
+    [Fact]
     public void BeforeTheGameStartsThePointerIsIgnoredAndTheStartPointKept()
     {
         Press(100f);
