@@ -11,18 +11,22 @@ public sealed class AdmobManager : Behaviour
 {
     public bool Test;
 
-    // Stryker disable String : the ad object sets every identifier as it makes the adapter, so these defaults are never read
+    // Stryker disable once String : the ad object sets every identifier as it makes the adapter, so the default is never read
     public string appId_Android = string.Empty;
 #pragma warning disable IDE0044 // Fixed units, kept as fields so a test build can see which one a request named.
     private string testintertitialIdAndroid = "ca-app-pub-3940256099942544/1033173712";
     private string testrewardIdAndroid = "ca-app-pub-3940256099942544/5224354917";
     private string testBannerIdAndroid = "ca-app-pub-3940256099942544/6300978111";
 #pragma warning restore IDE0044
-    public string bannerIdAndroid = string.Empty;
-    public string intertitialIdAndroid = string.Empty;
-    public string rewardIdAndroid = string.Empty;
 
-    // Stryker restore String
+    // Stryker disable once String : the ad object sets every identifier as it makes the adapter, so the default is never read
+    public string bannerIdAndroid = string.Empty;
+
+    // Stryker disable once String : the ad object sets every identifier as it makes the adapter, so the default is never read
+    public string intertitialIdAndroid = string.Empty;
+
+    // Stryker disable once String : the ad object sets every identifier as it makes the adapter, so the default is never read
+    public string rewardIdAndroid = string.Empty;
     private IUnitInterstitial? interstitial;
     private IUnitRewardedVideo? rewardBasedVideo;
     private IUnitBanner? bannerView;

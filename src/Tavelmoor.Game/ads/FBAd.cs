@@ -18,11 +18,11 @@ public sealed class FBAd : Behaviour
     private string testintertitialIdAndroid = "YOUR_PLACEMENT_ID";
     private string testrewardIdAndroid = "YOUR_PLACEMENT_ID";
 #pragma warning restore IDE0044
-    // Stryker disable String : the ad object sets both placements as it makes the adapter, so these defaults are never read
+    // Stryker disable once String : the ad object sets every identifier as it makes the adapter, so the default is never read
     public string intertitialIdAndroid = string.Empty;
-    public string rewardIdAndroid = string.Empty;
 
-    // Stryker restore String
+    // Stryker disable once String : the ad object sets every identifier as it makes the adapter, so the default is never read
+    public string rewardIdAndroid = string.Empty;
     private IPlacementInterstitial? interstitialAd;
     private IPlacementRewardedVideo? rewardedVideoAd;
     private bool isLoaded;

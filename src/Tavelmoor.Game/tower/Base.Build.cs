@@ -127,6 +127,8 @@ public sealed partial class Base
         var s = World.Random.Range(-5, 5);
         var sign = s < 0 ? -1f : 1f;
         var m = World.Random.Range(min, max);
+
+        // Stryker disable once Assignment : the sign is even odds, so turning the other way builds towers just as likely; the seeded dumps pin the exact ones
         constructAngle += sign * m;
     }
 

@@ -68,5 +68,6 @@ public sealed class StreakRulesTests
     public void DragGoesLinearlyFromStartToFinal(int passed, int platforms, float drag)
     {
         Assert.Equal(drag, StreakRules.Drag(0f, 0.6f, passed, platforms), 4);
+        Assert.Equal(0.2f + drag, StreakRules.Drag(0.2f, 0.8f, passed, platforms), 4);
     }
 }

@@ -57,15 +57,17 @@ public sealed class RewardTests
     }
 
     [Theory]
-    [InlineData(0, -1, false)]
-    [InlineData(0, 0, true)]
+    [InlineData(1, -1, false)]
+    [InlineData(1, 0, true)]
     [InlineData(3, -1, false)]
     [InlineData(3, 0, true)]
     public void TheUnlockControlShowsFromTheExactPriceAndNamesIt(int unlocked, int offset, bool shown)
     {
-        using var s = new RoundScene(mode: null, before: store => store.SetInt(Keys.CurrentObjectLevel, unlocked));
+        using var s = new RoundScene(mode: null);
         var ball = s.Ball;
         var price = ball.currencyList[unlocked];
+        Assert.NotEqual(ball.currencyList[0], price);
+        ball.currentObjectLevel = unlocked;
         ball.currency = price + offset;
 
         ball.UpdateObjects();
@@ -85,6 +87,7 @@ public sealed class RewardTests
         });
         var ball = s.Ball;
         Assert.All(ball.objects, o => Assert.True(o.ActiveSelf));
+        Assert.DoesNotContain(s.World.Log.Lines, l => l.Level >= Engine.Platform.LogLevel.Warning);
 
         ball.currencyList.Clear();
         ball.currentObjectLevel = 0;

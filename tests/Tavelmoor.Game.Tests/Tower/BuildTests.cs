@@ -50,6 +50,31 @@ public sealed class BuildTests
         Assert.Contains(turns, t => t > 0f);
     }
 
+    [Fact]
+    public void OverManyTowersTheTurnsGoEitherWayEquallyOften()
+    {
+        var left = 0;
+        var all = 0;
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            using var s = new RoundScene(seed: seed);
+            var tower = s.Tower;
+            var counts = BandCounts.For(tower.beginCountConfig, tower.easyCountConfig, tower.midCountConfig, tower.hardCountConfig, 0, s.Ball.gameId);
+            for (var i = 1; i < tower.platforms.Count; i++)
+            {
+                if (!SlotRule.For(i - 1, counts).TurnFirst && SlotRule.For(i, counts).TurnFirst)
+                {
+                    continue;
+                }
+
+                all++;
+                left += Normalized(Yaw(tower, i) - Yaw(tower, i - 1)) < 0f ? 1 : 0;
+            }
+        }
+
+        Assert.InRange(left / (double)all, 0.45, 0.55);
+    }
+
     [Theory]
     [InlineData(0, "1", "2")]
     [InlineData(4, "5", "6")]

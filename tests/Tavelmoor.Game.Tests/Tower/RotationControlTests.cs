@@ -117,6 +117,21 @@ public sealed class RotationControlTests : IDisposable
     }
 
     [Fact]
+    public void AReleaseOfExactlyTheThresholdsDistanceDoesNotFlick()
+    {
+        Press(-100f);
+        foreach (var x in new[] { -80f, -50f, -20f, 0f })
+        {
+            Drag(x);
+        }
+
+        Assert.NotEmpty(_tower.SpeedHistory);
+        Release(0.002f);
+
+        Assert.Equal(0f, _tower.currentAngleSpeed);
+    }
+
+    [Fact]
     public void ANewPressForgetsTheLastDragsSpeedsSoAFlickWithoutDragFramesDoesNotCoast()
     {
         Press(100f);

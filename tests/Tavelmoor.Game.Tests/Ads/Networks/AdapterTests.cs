@@ -86,6 +86,7 @@ public sealed class AdapterTests
         Assert.False(unit.isInterstitalAdReady() || unit.isRewardAdReady());
         Assert.False(placement.isInterstitalAdReady() || placement.isRewardAdReady());
         Assert.False(zone.isInterstitalAdReady() || zone.isRewardAdReady());
+        Assert.DoesNotContain(g.Log.Lines, l => l.Level >= Engine.Platform.LogLevel.Warning);
     }
 
     [Fact]
