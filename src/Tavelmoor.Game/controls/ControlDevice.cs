@@ -23,29 +23,25 @@ public sealed class ControlDevice : Behaviour
     /// <summary>Looks at this frame's input now (the menus call it before they act, whatever order the frame runs them in).</summary>
     public static void Notice(World world)
     {
+        // Raw: a layer that holds the input (the settings panel, an ad) is worked with the same hands.
         ref var usingPad = ref s_usingPad.In(world);
         var input = world.Input;
-        if (input.Captured)
-        {
-            return;
-        }
-
         for (var i = 1; i < AllButtons.Length; i++)
         {
-            if (input.PadPressed(AllButtons[i]))
+            if (input.RawPadPressed(AllButtons[i]))
             {
                 usingPad = true;
                 return;
             }
         }
 
-        if (MathF.Abs(input.StickX) > Tilt || MathF.Abs(input.StickY) > Tilt)
+        if (MathF.Abs(input.RawStickX) > Tilt || MathF.Abs(input.RawStickY) > Tilt)
         {
             usingPad = true;
             return;
         }
 
-        if (input.PointerPressed || input.Wheel != 0f)
+        if (input.RawPointerPressed || input.RawWheel != 0f)
         {
             usingPad = false;
             return;
@@ -53,7 +49,7 @@ public sealed class ControlDevice : Behaviour
 
         for (var i = 1; i < AllKeys.Length; i++)
         {
-            if (input.KeyPressed(AllKeys[i]))
+            if (input.RawKeyPressed(AllKeys[i]))
             {
                 usingPad = false;
                 return;

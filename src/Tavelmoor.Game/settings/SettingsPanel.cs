@@ -2,6 +2,7 @@ using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.controls;
 
 namespace Tavelmoor.Game.settings;
 
@@ -9,11 +10,13 @@ namespace Tavelmoor.Game.settings;
 /// The settings panel: every setting as a button that steps or flips it, the controls with a button per action
 /// that takes the next key pressed, "Reset to defaults" and the version. While it is open it holds the input, as a
 /// full-screen layer does: nothing under it sees a key or a press, and the panel reads the keys itself (arrows, Tab and
-/// Enter move and press, Esc goes back). Opening it from play pauses first.
+/// Enter move and press, Esc goes back) and the gamepad (stick or d-pad move, A presses, B goes back; a control always
+/// has the focus while the pad is in use). Opening it from play pauses first.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PadButton[] AllButtons = Enum.GetValues<PadButton>();
     private static readonly Color OnColour = new(1f, 0.33f, 0.45f);
     private static readonly Color OffColour = new(0.55f, 0.6f, 0.7f);
     private static readonly Color ValueColour = new(0.35f, 0.5f, 0.95f);
@@ -22,6 +25,8 @@ public sealed class SettingsPanel : Behaviour
     private long _captureFrom;
     private int _shown = -1;
     private bool _holdsInput;
+    private readonly StickSteps _across = new();
+    private readonly StickSteps _down = new();
 
     /// <summary>The panel's root: a canvas over every screen it is opened from.</summary>
     public SceneObject? Screen { get; set; }
@@ -138,7 +143,7 @@ public sealed class SettingsPanel : Behaviour
 
             // The Enter that pressed the button is not the new key.
             _captureFrom = World.Clock.FrameCount + 1;
-            Say($"Press a key for {SettingsWords.ActionName(action).ToLowerInvariant()}.");
+            Say($"Press a key or a gamepad button for {SettingsWords.ActionName(action).ToLowerInvariant()}.");
         }
 
         _shown = -1;
@@ -170,26 +175,79 @@ public sealed class SettingsPanel : Behaviour
             {
                 Take(action, key);
             }
+            else if (World.Clock.FrameCount >= _captureFrom && FirstButtonDown(input) is { } button)
+            {
+                TakeButton(action, button);
+            }
 
             return;
         }
 
-        if (input.RawKeyPressed(Key.Escape))
+        ControlDevice.Notice(World);
+        if (input.RawKeyPressed(Key.Escape) || input.RawPadPressed(PadButton.B))
         {
             Close();
             return;
         }
 
-        var dx = (input.RawKeyPressed(Key.Right) ? 1 : 0) - (input.RawKeyPressed(Key.Left) ? 1 : 0);
-        var dy = (input.RawKeyPressed(Key.Down) ? 1 : 0) - (input.RawKeyPressed(Key.Up) ? 1 : 0) + (input.RawKeyPressed(Key.Tab) ? 1 : 0);
+        var realSeconds = Time.UnscaledDeltaTime;
+        var dx = Pressed(input, Key.Right, PadButton.DpadRight) - Pressed(input, Key.Left, PadButton.DpadLeft) + _across.Step(input.RawStickX, realSeconds);
+        var dy = Pressed(input, Key.Down, PadButton.DpadDown) - Pressed(input, Key.Up, PadButton.DpadUp) + _down.Step(input.RawStickY, realSeconds)
+            + (input.RawKeyPressed(Key.Tab) ? 1 : 0);
+        var ui = World.Ui;
         if (dx != 0 || dy != 0)
         {
-            World.Ui.MoveFocus(dx, dy);
+            if (ui.FocusIsReachable(Screen))
+            {
+                ui.MoveFocus(Math.Sign(dx), Math.Sign(dy), Screen);
+            }
+            else
+            {
+                ui.FocusFirst(Screen);
+            }
         }
-        else if ((input.RawKeyPressed(Key.Enter) || input.RawKeyPressed(Key.Space)) && World.Ui.FocusedButton is not null)
+        else if ((input.RawKeyPressed(Key.Enter) || input.RawKeyPressed(Key.Space) || input.RawPadPressed(PadButton.A)) && ui.FocusedButton is not null)
         {
-            World.Ui.ActivateFocused();
+            ui.ActivateFocused();
         }
+        else if (ControlDevice.UsingPad(World) && !ui.FocusIsReachable(Screen))
+        {
+            // The gamepad has no pointer: one of the panel's controls always shows where it is.
+            ui.FocusFirst(Screen);
+        }
+    }
+
+    private static int Pressed(InputState input, Key key, PadButton button) =>
+        input.RawKeyPressed(key) || input.RawPadPressed(button) ? 1 : 0;
+
+    private static PadButton? FirstButtonDown(InputState input)
+    {
+        foreach (var button in AllButtons)
+        {
+            if (button != PadButton.None && input.RawPadPressed(button))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A gamepad button pressed while an action waits: it becomes the action's button; B (back) lets it be.</summary>
+    private void TakeButton(PlayerAction action, PadButton button)
+    {
+        _capturing = null;
+        var bindings = Settings.Bindings;
+        var name = SettingsWords.ButtonName(button);
+        var result = bindings.BindButton(action, button);
+        Say(result switch
+        {
+            RebindResult.Bound => $"{SettingsWords.ActionName(action)}: {name}.",
+            RebindResult.Reserved => $"{name} is back on every screen; {SettingsWords.ActionName(action).ToLowerInvariant()} keeps its button.",
+            RebindResult.Taken => $"{name} already {SettingsWords.ActionVerb(bindings.HolderOf(button)!.Value)}; pick another button.",
+            _ => $"{name} cannot be bound.",
+        });
+        _shown = -1;
     }
 
     protected override void OnDestroyed() => Release();

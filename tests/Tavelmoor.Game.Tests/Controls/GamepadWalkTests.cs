@@ -2,6 +2,7 @@ using Tavelmoor.Engine.Input;
 using Tavelmoor.Game.controls;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.settings;
 using Tavelmoor.Game.Tests.Ads.Networks;
 using Tavelmoor.Game.Tests.Scene;
 using Xunit;
@@ -149,6 +150,52 @@ public sealed class GamepadWalkTests
 
         Assert.Equal(1, Tavelmoor.Game.tower.Base.currentLevel);
         Assert.False(s.Ball.winMenu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheSettingsPanelByPad()
+    {
+        using var s = new RoundScene(mode: null);
+        var panel = s.World.Registry.First<SettingsPanel>()!;
+        var settings = PlayerSettings.Of(s.World);
+
+        // From Play the stick finds the gear of the home screen.
+        Button(s, PadButton.DpadDown);
+        for (var i = 0; i < 8 && Focused(s) != "settings.open"; i++)
+        {
+            Stick(s, 0.7f, -1f);
+        }
+
+        Assert.Equal("settings.open", Focused(s));
+        Button(s, PadButton.A);
+        Assert.True(panel.IsOpen);
+
+        // A control of the panel has the focus at once; the stick walks the panel and A steps what it reaches.
+        s.Frame();
+        Assert.StartsWith("settings.", Focused(s));
+        var version = settings.Version;
+        for (var i = 0; i < 12 && Focused(s) != "settings.shake"; i++)
+        {
+            Stick(s, 0f, 1f);
+        }
+
+        Assert.Equal("settings.shake", Focused(s));
+        Button(s, PadButton.A);
+        Assert.False(settings.ScreenShake);
+        Assert.NotEqual(version, settings.Version);
+
+        // A gamepad button pressed while an action waits becomes its button; B is kept for back.
+        panel.Rebind(PlayerAction.Restart);
+        Button(s, PadButton.B);
+        Assert.Equal(PadButton.Y, settings.Bindings.ButtonOf(PlayerAction.Restart));
+        panel.Rebind(PlayerAction.Restart);
+        s.Frame();
+        Button(s, PadButton.X);
+        Assert.Equal(PadButton.X, settings.Bindings.ButtonOf(PlayerAction.Restart));
+
+        Button(s, PadButton.B);
+        Assert.False(panel.IsOpen);
+        Assert.True(s.Ball.HomeScreen!.ActiveInHierarchy);
     }
 
     private static string? Focused(RoundScene s) => s.World.Ui.FocusedButton?.Object.Name;
