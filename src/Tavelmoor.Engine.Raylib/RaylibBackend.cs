@@ -78,6 +78,7 @@ public sealed class RaylibBackend : IBackend
         {
             WindowIcon.Set(icons());
         }
+        GamepadMappings.Apply(_log);
         _edgeSource = PointerEdgeSources.Open(_log);
         _edges = new PointerEdgeMerge(_edgeSource);
         if (options.Fullscreen)
