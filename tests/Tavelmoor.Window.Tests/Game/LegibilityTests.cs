@@ -36,40 +36,45 @@ public class LegibilityTests
     public void NoTextOfAnyScreenIsUnderTwelvePixelsOfCapitalHeightAt1280By800()
     {
         _display.Require();
-        var capRatio = MeasureCapRatio();
-        _output.WriteLine($"capitals are {capRatio:0.000} of the font size");
-        Assert.InRange(capRatio, 0.55f, 0.7f);
-
         var failures = new List<string>();
-        foreach (var screen in ScreenNames)
-        {
-            using var session = Open(screen);
-            var shot = WindowShot.Capture(session, screen);
-            var scale = session.World.Input.Screen.Scale;
-            var labels = ShownLabels(session.World);
-            Assert.NotEmpty(labels);
-            var smallest = labels.MinBy(l => l.FontSize * l.Frame.Scale.Y)!;
-            var cap = smallest.FontSize * smallest.Frame.Scale.Y * scale * capRatio;
-            _output.WriteLine($"{screen}: smallest '{Line(smallest)}' ({smallest.Object.Name}) {cap:0.0} px of capitals");
-            if (cap < LeastCapHeight)
-            {
-                failures.Add($"{screen}: '{Line(smallest)}' ({smallest.Object.Name}) has capitals {cap:0.0} px tall");
-            }
+        var seen = new List<string>();
+        float? capRatio = null;
 
-            // In the picture, the smallest text of the screen in front (not dimmed by its shade) is drawn at least
-            // as tall as its size says: its letters reach at least the capitals' height.
-            var root = session.World.FindByName(FrontScreens[screen])!.Transform;
-            var front = labels.Where(l => IsUnder(l.Transform, root)).MinBy(l => l.FontSize * l.Frame.Scale.Y)!;
-            var frontCap = front.FontSize * front.Frame.Scale.Y * scale * capRatio;
-            var ink = InkHeight(shot, front, session.World);
-            _output.WriteLine($"{screen}: in front '{Line(front)}' ({front.Object.Name}) {frontCap:0.0} px of capitals, {ink} px drawn");
-            Assert.True(ink + 2 >= frontCap, $"{screen}: '{Line(front)}' is drawn {ink} px tall, its size says {frontCap:0.0}");
+        // A few windows, each walked through the screens it can reach in turn.
+        foreach (var (mode, coins, screens) in Walks)
+        {
+            using var session = new GameSession(new GameOptions { Mode = mode, Level = 2 }, seed: 4, before: store =>
+            {
+                // With coins the shelf offers the unlock; without, it says how far the next charm is.
+                store.SetInt(Keys.Currency, coins);
+            }, width: Width, height: Height);
+            session.Frames(10);
+            capRatio ??= MeasureCapRatio(session);
+            foreach (var screen in screens)
+            {
+                Show(session, screen);
+
+                // Long enough for the cards' entrances to settle.
+                session.Frames(90);
+                Measure(session, screen, capRatio.Value, failures);
+                seen.Add(screen);
+            }
         }
 
+        _output.WriteLine($"capitals are {capRatio:0.000} of the font size");
+        Assert.InRange(capRatio!.Value, 0.55f, 0.7f);
+        Assert.Equal(FrontScreens.Keys.Order(), seen.Order());
         Assert.Empty(failures);
     }
 
-    private static readonly string[] ScreenNames = ["home", "shelf", "quit", "toast", "start", "play", "pause", "fail", "revive", "complete", "settings", "controls"];
+    // Which screens each window shows, in order: the home screen's with few coins and with many, then play's.
+    private static readonly (string? Mode, int Coins, string[] Screens)[] Walks =
+    [
+        (null, 3, ["home", "quit", "toast", "settings", "controls"]),
+        (null, 500, ["shelf"]),
+        ("arcade", 3, ["start", "play", "pause", "fail", "revive"]),
+        ("arcade", 3, ["complete"]),
+    ];
 
     // The object each screen puts in front: what lies under it is dimmed by its shade.
     private static readonly Dictionary<string, string> FrontScreens = new()
@@ -79,50 +84,63 @@ public class LegibilityTests
         ["settings"] = "settings.generalPage", ["controls"] = "settings.controlsPage",
     };
 
-    private GameSession Open(string screen)
+    private void Measure(GameSession session, string screen, float capRatio, List<string> failures)
     {
-        var home = screen is "home" or "shelf" or "quit" or "toast" or "settings" or "controls";
-        var session = new GameSession(new GameOptions { Mode = home ? null : "arcade", Level = 2 }, seed: 4, before: store =>
+        var shot = WindowShot.Capture(session, screen);
+        var scale = session.World.Input.Screen.Scale;
+        var labels = ShownLabels(session.World);
+        Assert.NotEmpty(labels);
+        var smallest = labels.MinBy(l => l.FontSize * l.Frame.Scale.Y)!;
+        var cap = smallest.FontSize * smallest.Frame.Scale.Y * scale * capRatio;
+        _output.WriteLine($"{screen}: smallest '{Line(smallest)}' ({smallest.Object.Name}) {cap:0.0} px of capitals");
+        if (cap < LeastCapHeight)
         {
-            // With coins the shelf offers the unlock; without, it says how far the next charm is.
-            store.SetInt(Keys.Currency, screen == "shelf" ? 500 : 3);
-        }, width: Width, height: Height);
-        session.Frames(10);
+            failures.Add($"{screen}: '{Line(smallest)}' ({smallest.Object.Name}) has capitals {cap:0.0} px tall");
+        }
+
+        // In the picture, the smallest text of the screen in front (not dimmed by its shade) is drawn at least
+        // as tall as its size says: its letters reach the capitals' height, to a pixel of smoothing at either end.
+        var root = session.World.FindByName(FrontScreens[screen])!.Transform;
+        var front = labels.Where(l => IsUnder(l.Transform, root)).MinBy(l => l.FontSize * l.Frame.Scale.Y)!;
+        var frontCap = front.FontSize * front.Frame.Scale.Y * scale * capRatio;
+        var ink = InkHeight(shot, front, session.World);
+        _output.WriteLine($"{screen}: in front '{Line(front)}' ({front.Object.Name}) {frontCap:0.0} px of capitals, {ink} px drawn");
+        Assert.True(ink + 2 >= frontCap, $"{screen}: '{Line(front)}' is drawn {ink} px tall, its size says {frontCap:0.0}");
+    }
+
+    /// <summary>Goes from the screen before (in <see cref="Walks"/>' order) to <paramref name="screen"/>.</summary>
+    private static void Show(GameSession session, string screen)
+    {
         switch (screen)
         {
             case "quit":
                 session.World.FindByName("quitPopUp")!.SetActive(true);
                 break;
+            case "toast":
+                session.World.FindByName("quitPopUp")!.SetActive(false);
+                Toast.Show(session.World, WebLink.ToastText("https://play.google.com/store/apps/details?id=com.example.tavelmoor&hl=en", copied: true));
+                break;
             case "settings":
+                // The toast has had its three seconds by now.
+                session.Frames(120);
                 Click(session, "settings.open");
                 break;
             case "controls":
-                Click(session, "settings.open");
-                session.Frames(2);
                 Click(session, "settings.controls");
-                break;
-            case "toast":
-                Toast.Show(session.World, WebLink.ToastText("https://play.google.com/store/apps/details?id=com.example.tavelmoor&hl=en", copied: true));
                 break;
             case "play":
                 Click(session, "UI.Play");
                 break;
             case "pause":
-                Click(session, "UI.Play");
-                session.Frames(5);
                 DesktopPause.Instance.Pause();
                 break;
             case "fail":
-            case "revive":
-                Click(session, "UI.Play");
-                session.Frames(5);
+                DesktopPause.Instance.Resume();
+                session.Frames(2);
                 mc.Instance.Fail();
-                if (screen == "revive")
-                {
-                    session.Frames(5);
-                    UI.Instance.ShowRevive();
-                }
-
+                break;
+            case "revive":
+                UI.Instance.ShowRevive();
                 break;
             case "complete":
                 Click(session, "UI.Play");
@@ -130,10 +148,6 @@ public class LegibilityTests
                 mc.Instance.Win();
                 break;
         }
-
-        // Long enough for the cards' entrances to settle.
-        session.Frames(90);
-        return session;
     }
 
     private static void Click(GameSession session, string name)
@@ -144,9 +158,8 @@ public class LegibilityTests
     }
 
     /// <summary>The title's capitals, drawn white over the sky, measured against its font size.</summary>
-    private float MeasureCapRatio()
+    private static float MeasureCapRatio(GameSession session)
     {
-        using var session = Open("home");
         var shot = WindowShot.Capture(session, "home-title");
         var title = ShownLabels(session.World).Single(l => l.Text == "TAVELMOOR");
         var rect = WindowRect(title, session.World);

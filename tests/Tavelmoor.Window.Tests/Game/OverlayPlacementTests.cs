@@ -31,31 +31,48 @@ public class OverlayPlacementTests
         _display.Require();
         var (x, y, w, h) = FrameOverlay.Box(WidestText, height);
         var overlay = new Rect(x, y, w, h);
-        foreach (var screen in new[] { "home", "shelf", "quit", "play", "pause", "fail", "revive", "complete", "settings" })
+        foreach (var (mode, coins, screens) in Walks)
         {
-            using var session = new GameSession(new GameOptions { Mode = screen is "home" or "shelf" or "quit" or "settings" ? null : "arcade", Level = 2 }, seed: 4, before: store =>
+            using var session = new GameSession(new GameOptions { Mode = mode, Level = 2 }, seed: 4, before: store =>
             {
-                store.SetInt(Keys.Currency, screen == "shelf" ? 500 : 0);
+                store.SetInt(Keys.Currency, coins);
             }, width: width, height: height);
             session.Frames(5);
-            Open(session, screen);
-            session.Frames(60);
-
-            var buttons = new List<Button>();
-            session.World.Ui.CollectButtons(buttons);
-            var shown = buttons.Where(b => b.IsClickable && b.CanvasRect.Width < 720f).ToList();
-            Assert.NotEmpty(shown);
-            var s = session.World.Input.Screen;
-            foreach (var b in shown)
+            foreach (var screen in screens)
             {
-                var r = b.CanvasRect;
-                var onWindow = new Rect(s.Origin.X + (r.X * s.Scale), s.Origin.Y + (r.Y * s.Scale), r.Width * s.Scale, r.Height * s.Scale);
-                var overlap = overlay.Intersect(onWindow);
-                Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"{screen} at {width} × {height}: the figures {overlay} cover {b.Object.Name} at {onWindow}");
+                Open(session, screen);
+                session.Frames(60);
+                AssertClear(session, overlay, $"{screen} at {width} × {height}");
             }
         }
     }
 
+    // Which screens each window shows, in order.
+    private static readonly (string? Mode, int Coins, string[] Screens)[] Walks =
+    [
+        (null, 0, ["home", "quit", "settings"]),
+        (null, 500, ["shelf"]),
+        ("arcade", 0, ["play", "pause", "fail", "revive"]),
+        ("arcade", 0, ["complete"]),
+    ];
+
+    private static void AssertClear(GameSession session, Rect overlay, string where)
+    {
+        var buttons = new List<Button>();
+        session.World.Ui.CollectButtons(buttons);
+        var shown = buttons.Where(b => b.IsClickable && b.CanvasRect.Width < 720f).ToList();
+        Assert.NotEmpty(shown);
+        var s = session.World.Input.Screen;
+        foreach (var b in shown)
+        {
+            var r = b.CanvasRect;
+            var onWindow = new Rect(s.Origin.X + (r.X * s.Scale), s.Origin.Y + (r.Y * s.Scale), r.Width * s.Scale, r.Height * s.Scale);
+            var overlap = overlay.Intersect(onWindow);
+            Assert.True(overlap.Width <= 0f || overlap.Height <= 0f, $"{where}: the figures {overlay} cover {b.Object.Name} at {onWindow}");
+        }
+    }
+
+    /// <summary>Goes from the screen before (in <see cref="Walks"/>' order) to <paramref name="screen"/>.</summary>
     private static void Open(GameSession session, string screen)
     {
         switch (screen)
@@ -64,6 +81,8 @@ public class OverlayPlacementTests
                 session.World.FindByName("quitPopUp")!.SetActive(true);
                 break;
             case "settings":
+                session.World.FindByName("quitPopUp")!.SetActive(false);
+                session.Frames(2);
                 session.World.Ui.FindButton("settings.open")!.Click();
                 break;
             case "play":
@@ -72,21 +91,15 @@ public class OverlayPlacementTests
                 session.World.Ui.FindButton("UI.SettingsClicked")!.Click();
                 break;
             case "pause":
-                session.World.Ui.FindButton("UI.Play")!.Click();
-                session.Frames(2);
                 DesktopPause.Instance.Pause();
                 break;
             case "fail":
-            case "revive":
-                session.World.Ui.FindButton("UI.Play")!.Click();
+                DesktopPause.Instance.Resume();
                 session.Frames(2);
                 mc.Instance.Fail();
-                if (screen == "revive")
-                {
-                    session.Frames(2);
-                    UI.Instance.ShowRevive();
-                }
-
+                break;
+            case "revive":
+                UI.Instance.ShowRevive();
                 break;
             case "complete":
                 session.World.Ui.FindButton("UI.Play")!.Click();
