@@ -46,15 +46,16 @@ internal static unsafe class AlphaTexture
             return RL.LoadTextureFromImage(atlas);
         }
 
-        var count = atlas.Width * atlas.Height;
-        var alpha = (byte*)RL.MemAlloc((uint)count);
         var source = (byte*)atlas.Data;
+        var height = UsedRows(source, atlas.Width, atlas.Height);
+        var count = atlas.Width * height;
+        var alpha = (byte*)RL.MemAlloc((uint)count);
         for (var i = 0; i < count; i++)
         {
             alpha[i] = source[(2 * i) + 1];
         }
 
-        var single = new Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var single = new Image { Data = alpha, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         var texture = RL.LoadTextureFromImage(single);
         RL.MemFree(alpha);
         if (texture.Id != 0)
@@ -67,5 +68,27 @@ internal static unsafe class AlphaTexture
         }
 
         return texture;
+    }
+
+    /// <summary>
+    /// The rows down to the last one with any coverage, and two clear rows more: raylib sizes an atlas in powers of two
+    /// and fills it from the top, so the rows under its last glyphs are empty. A sample at the lower edge of a glyph's box
+    /// still reads a clear row below it, as it did in the whole atlas.
+    /// </summary>
+    private static int UsedRows(byte* grayAlpha, int width, int height)
+    {
+        for (var y = height - 1; y >= 0; y--)
+        {
+            var row = new ReadOnlySpan<byte>(grayAlpha + ((long)y * width * 2), width * 2);
+            for (var x = 1; x < row.Length; x += 2)
+            {
+                if (row[x] != 0)
+                {
+                    return Math.Min(height, y + 3);
+                }
+            }
+        }
+
+        return Math.Min(height, 2);
     }
 }
