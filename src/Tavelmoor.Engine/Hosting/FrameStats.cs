@@ -38,7 +38,10 @@ public sealed class FrameStats
 
     public double P95Ms => Percentile(95);
 
-    public long AllocatedBytesPerFrame => Frames == 0 ? 0 : (_lastAllocated - _baseAllocated) / Frames;
+    /// <summary>Bytes the frames' thread allocated over the measured frames.</summary>
+    public long AllocatedBytes => _lastAllocated - _baseAllocated;
+
+    public long AllocatedBytesPerFrame => Frames == 0 ? 0 : AllocatedBytes / Frames;
 
     public int GcCount => _lastGc - _baseGc;
 
@@ -78,6 +81,7 @@ public sealed class FrameStats
         writer.WriteNumber("p95Ms", Math.Round(P95Ms, 3));
         writer.WriteNumber("maxMs", Math.Round(MaxMs, 3));
         writer.WriteNumber("allocatedBytesPerFrame", AllocatedBytesPerFrame);
+        writer.WriteNumber("allocatedBytes", AllocatedBytes);
         writer.WriteNumber("gcCount", GcCount);
         writer.WriteEndObject();
     }

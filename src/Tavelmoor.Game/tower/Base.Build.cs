@@ -24,6 +24,10 @@ public sealed partial class Base
 
         // Stryker disable once Statement : room made ahead so a long endless run never grows the list in play; the tower is the same
         platforms.EnsureCapacity(EndlessPlaces);
+
+        // Every stocked copy ends up under the tower once it has been built in, and stays there between uses: room
+        // for all of them, and as many again made when a template's stock runs dry, so a long run never grows the list.
+        Transform.EnsureChildCapacity(Transform.ChildCount + (2 * hardModels.Count * EndlessStock));
     }
 
     /// <summary>Height between one platform and the next.</summary>

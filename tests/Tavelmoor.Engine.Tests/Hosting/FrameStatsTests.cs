@@ -102,13 +102,14 @@ public sealed class FrameStatsTests : IDisposable
         var stats = doc.RootElement.GetProperty("frameStats");
 
         Assert.Equal(
-            new[] { "frames", "medianMs", "p95Ms", "maxMs", "allocatedBytesPerFrame", "gcCount" },
+            new[] { "frames", "medianMs", "p95Ms", "maxMs", "allocatedBytesPerFrame", "allocatedBytes", "gcCount" },
             stats.EnumerateObject().Select(p => p.Name));
         Assert.Equal(10, stats.GetProperty("frames").GetInt64());
         Assert.Equal(12.5, stats.GetProperty("medianMs").GetDouble());
         Assert.Equal(12.5, stats.GetProperty("p95Ms").GetDouble());
         Assert.Equal(12.5, stats.GetProperty("maxMs").GetDouble());
         Assert.Equal(40, stats.GetProperty("allocatedBytesPerFrame").GetInt64());
+        Assert.Equal(400, stats.GetProperty("allocatedBytes").GetInt64());
         Assert.Equal(0, stats.GetProperty("gcCount").GetInt32());
     }
 
