@@ -24,7 +24,15 @@ public sealed partial class ReplayTests : IDisposable
           {"frame": 70, "type": "pause", "value": false},
           {"frame": 80, "type": "press", "x": 100, "y": 600},
           {"frame": 80, "type": "release"},
-          {"frame": 90, "type": "key", "key": "Escape"}
+          {"frame": 90, "type": "key", "key": "Escape"},
+          {"frame": 100, "type": "button", "button": "B"},
+          {"frame": 110, "type": "stick", "x": 1},
+          {"frame": 125, "type": "stick"},
+          {"frame": 130, "type": "button", "button": "DpadLeft"},
+          {"frame": 140, "type": "button", "button": "Start"},
+          {"frame": 150, "type": "stick", "y": 1},
+          {"frame": 152, "type": "stick"},
+          {"frame": 160, "type": "button", "button": "A"}
         ]}
         """;
 
