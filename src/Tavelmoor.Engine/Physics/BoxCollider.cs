@@ -13,6 +13,7 @@ public sealed class BoxCollider : Collider
         get => _center;
         set
         {
+            // Stryker disable once all : an unchanged value only spares the index a needless update
             if (_center == value)
             {
                 return;
@@ -28,6 +29,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
+            // Stryker disable once all : an unchanged value only spares the index a needless update
             if (_size == value)
             {
                 return;

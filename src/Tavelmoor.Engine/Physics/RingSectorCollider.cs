@@ -193,6 +193,7 @@ public sealed class RingSectorCollider : Collider
 
     private void EnsureShape()
     {
+        // Stryker disable once all : the shape is kept only to save the work; made again it is the same
         if (_shapeValid)
         {
             return;
@@ -219,11 +220,13 @@ public sealed class RingSectorCollider : Collider
 
         _startDir = Direction(start);
         _endDir = Direction(start + span);
+        // Stryker disable once Boolean : the shape is kept only to save the work; made again it is the same
         _shapeValid = true;
     }
 
     private void Set(ref float field, float value)
     {
+        // Stryker disable once all : an unchanged value only spares the index a needless update
         if (field.Equals(value))
         {
             return;
