@@ -156,6 +156,31 @@ public sealed class StoreFileDamageTests : IDisposable
         Assert.Contains(logged, warning.Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("""{"coins": 5, "coins": 7}""", "coins=7", "key 'coins' appears more than once; the last one counts")]
+    [InlineData("""{"coins": 5, "coins": true}""", "", "key 'coins' appears more than once; the last one counts|key 'coins' holds a true/false value; it was reset to its default")]
+    [InlineData("""{"Coins": 5, "coins": 7}""", "Coins=5 coins=7", "")]
+    [InlineData("""{"\ud800": 1, "coins": 5}""", "coins=5", "a key whose name is not valid text was dropped")]
+    public void RepeatedAndUnreadableKeysAreNamedAndTheLastGoodValueCounts(string values, string loaded, string warnings)
+    {
+        StoreFiles.Write(_folder.MainFile, StoreFiles.Saved(4, values));
+
+        using var store = new DurableStore(_folder.Path, _log);
+
+        var expected = loaded.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(kv => kv.Split('=')).ToDictionary(kv => kv[0], kv => int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected.Count, store.Entries().Count);
+        foreach (var (key, value) in expected)
+        {
+            Assert.Equal(value, store.GetInt(key));
+        }
+
+        var said = _log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        var notes = warnings.Split('|', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(notes.Length, said.Count);
+        Assert.All(notes, note => Assert.Contains(said, line => line.Contains(note, StringComparison.Ordinal)));
+        Assert.Empty(_folder.DamagedFiles());
+    }
+
     [Fact]
     public void TheBackupLoadsWhenTheMainFileIsDamaged()
     {
