@@ -69,7 +69,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         RL.SetConfigFlags(flags);
-        OpenWindow(options);
+        OpenWindow(options, _log);
 
         // Esc is the game's back key, never a silent quit.
         RL.SetExitKey(KeyboardKey.Null);
@@ -336,7 +336,7 @@ public sealed class RaylibBackend : IBackend
         Interlocked.Decrement(ref _instances);
     }
 
-    private static void OpenWindow(WindowOptions options)
+    private static void OpenWindow(WindowOptions options, Log log)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -348,6 +348,11 @@ public sealed class RaylibBackend : IBackend
         // the data folder (or temp) so it never lands in the working folder.
         var previous = Directory.GetCurrentDirectory();
         var shots = options.ScreenshotFolder ?? Path.GetTempPath();
+        if (options.ScreenshotFolder is { } own && Directory.Exists(own))
+        {
+            KeyCaptures.SetAsideOddOnes(own, log);
+        }
+
         var moved = false;
         try
         {

@@ -42,4 +42,35 @@ public class CaptureFileTests
         var image = session.Capture("after-refusal");
         Assert.Equal(540, image.Width);
     }
+
+    [SkippableFact]
+    public void OddFilesAtTheF12PicturesNamesAreSetAsideBeforeTheWindowOpens()
+    {
+        _display.Require();
+        Skip.If(OperatingSystem.IsWindows(), "planted links and pipes are made the POSIX way");
+
+        var folder = Path.Combine(Path.GetTempPath(), "tavelmoor-f12-" + Guid.NewGuid().ToString("N"));
+        var data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        try
+        {
+            SpecialFiles.Plant("fifo", Path.Combine(data, "screenshot000.png"), folder, []);
+            var outside = SpecialFiles.Plant("link-to-file", Path.Combine(data, "screenshot001.png"), folder, []);
+            File.WriteAllText(Path.Combine(data, "screenshot002.png"), "an earlier picture");
+            var log = new Log(LogLevel.None);
+
+            using (new Engine.Raylib.RaylibBackend(new Engine.Raylib.WindowOptions { Width = 180, Height = 320, Audio = false, ScreenshotFolder = data }, log))
+            {
+            }
+
+            Assert.False(DataFile.Exists(Path.Combine(data, "screenshot000.png")));
+            Assert.False(DataFile.Exists(Path.Combine(data, "screenshot001.png")));
+            Assert.Equal("an earlier picture", File.ReadAllText(Path.Combine(data, "screenshot002.png")));
+            Assert.Equal(2, log.Lines.Count(line => line.Level == LogLevel.Warning && line.Text.StartsWith("The F12 picture screenshot00", StringComparison.Ordinal)));
+            Assert.True(SpecialFiles.Untouched(outside));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
