@@ -59,6 +59,8 @@ public class QuickClickTests
         // A pause and a resume never happen in one frame, so each try lets a frame pass first.
         Lands(session, xdotool, window, "pauseButton", () => Then(session, DesktopPause.Instance.Resume), () => DesktopPause.Instance.Paused);
         Lands(session, xdotool, window, "DesktopPause.Resume", () => Then(session, DesktopPause.Instance.Pause), () => !DesktopPause.Instance.Paused);
+        Lands(session, xdotool, window, "DesktopPause.Restart", () => Paused(session), () => !DesktopPause.Instance.Paused, settle: 30);
+        Lands(session, xdotool, window, "DesktopPause.Home", () => Paused(session), () => mc.Instance.HomeScreen!.ActiveInHierarchy, settle: 30);
     }
 
     [SkippableFact]
@@ -114,6 +116,14 @@ public class QuickClickTests
 
         _output.WriteLine($"{control}: {landed} of {Tries}");
         Assert.Equal(Tries, landed);
+    }
+
+    private static void Paused(GameSession session)
+    {
+        Fresh(session);
+        session.Frames(1);
+        DesktopPause.Instance.Pause();
+        Assert.True(DesktopPause.Instance.Paused, "play did not pause");
     }
 
     private static void Then(GameSession session, Action action)
