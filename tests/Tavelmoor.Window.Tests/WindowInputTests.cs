@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Raylib;
+using Tavelmoor.Engine.Replay;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Testing;
 using Tavelmoor.Engine.Ui;
 using Xunit;
 using Xunit.Abstractions;
@@ -100,16 +104,10 @@ public class WindowInputTests
         var xdotool = Xdo.Require();
 
         var clicks = 0;
-        using var session = new WindowSession(540, 960, w =>
-        {
-            var canvas = w.Create("Buttons");
-            canvas.AddBehaviour(new Canvas { SortOrder = 5 });
-            var obj = w.Create("PlayButton", canvas.Transform);
-            obj.Transform.LocalPosition = new Vector3(0f, 400f, 0f);
-            obj.AddBehaviour(new Image { Color = new Color(1f, 0.5f, 0.2f), CornerRadius = 30f });
-            var button = obj.AddBehaviour(new Button { Size = new Vector2(360f, 140f) });
-            button.OnClick = () => clicks++;
-        });
+        using var session = new WindowSession(540, 960, w => AddPlayButton(w, () => clicks++));
+        var recording = Path.Combine(session.DataFolder, "clicks.replay.json");
+        var recorder = new InputRecorder(new RecordingWriter(new RecordingHeader { Version = "Window test", Width = 540, Height = 960 }, recording));
+        session.Host.InputTaken = recorder.Take;
         var presses = new List<(bool Pressed, bool Released, Vector2 At)>();
         session.Host.AfterFrame = w =>
         {
@@ -138,6 +136,34 @@ public class WindowInputTests
         Assert.Equal(10, presses.Count);
         Assert.All(presses, p => Assert.Equal(screen.WindowToGame(new Vector2((int)target.X, (int)target.Y)), p.At));
         Assert.Contains(presses, p => p.Released);
+
+        // The recording keeps a click of one frame as a press and a release on that frame, and replays all ten.
+        recorder.Finish(quit: false);
+        var played = Recording.Load(recording, "Window test");
+        var oneFrame = played.Events.GroupBy(e => e.Frame).Count(g => g.Any(e => e.Kind == RecordedEventKind.Press) && g.Any(e => e.Kind == RecordedEventKind.Release));
+        Assert.Equal(presses.Count(p => p.Released), oneFrame);
+        var replayed = 0;
+        using var headless = new HeadlessWorld();
+        headless.World.RegisterScene("buttons", w => AddPlayButton(w, () => replayed++));
+        headless.World.LoadSceneNow("buttons");
+        var replay = new Host(headless.World, new ReplayBackend(new HeadlessBackend(), played, watching: false));
+        while (replay.Frame < played.LastFrame)
+        {
+            replay.RunFrame();
+        }
+
+        Assert.Equal(10, replayed);
+    }
+
+    private static void AddPlayButton(World w, Action onClick)
+    {
+        var canvas = w.Create("Buttons");
+        canvas.AddBehaviour(new Canvas { SortOrder = 5 });
+        var obj = w.Create("PlayButton", canvas.Transform);
+        obj.Transform.LocalPosition = new Vector3(0f, 400f, 0f);
+        obj.AddBehaviour(new Image { Color = new Color(1f, 0.5f, 0.2f), CornerRadius = 30f });
+        var button = obj.AddBehaviour(new Button { Size = new Vector2(360f, 140f) });
+        button.OnClick = onClick;
     }
 
     [SkippableFact]
