@@ -5,7 +5,7 @@ namespace Tavelmoor.Bench;
 
 public static class Program
 {
-    /// <summary>Every benchmark class in this assembly; pick with --filter (e.g. --filter '*Store*'). "endless-memory" runs the long endless memory check instead, "play-allocations" the per-frame allocation count, "curve" the difficulty curve, "frame-ratio" the game's window frame against the floor program's, "headless-speed" the headless executable's frames per second, "window-steady" what a window session allocates after its warm-up.</summary>
+    /// <summary>Every benchmark class in this assembly; pick with --filter (e.g. --filter '*Store*'). "endless-memory" runs the long endless memory check instead, "play-allocations" the per-frame allocation count, "curve" the difficulty curve, "frame-ratio" the game's window frame against the floor program's, "headless-speed" the headless executable's frames per second, "window-steady" what a window session allocates after its warm-up, "start-up" the published game's first frame against the start floor's.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == EndlessMemory.Command)
@@ -36,6 +36,11 @@ public static class Program
         if (args.Length > 0 && args[0] == WindowSteady.Command)
         {
             return WindowSteady.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == StartUp.Command)
+        {
+            return StartUp.Run(args);
         }
 
         if (args.Length > 0 && args[0] == CurveCommand.Command)

@@ -293,6 +293,11 @@ public sealed class GameLauncher
                 break;
             }
 
+            if (host.Frame == 1)
+            {
+                world.FrameStats.FirstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            }
+
             settings.EndFrame();
             progress?.Tick(host.Frame);
         }

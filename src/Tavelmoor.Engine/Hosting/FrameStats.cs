@@ -38,6 +38,9 @@ public sealed class FrameStats
 
     public double P95Ms => Percentile(95);
 
+    /// <summary>Milliseconds from the process's start to the end of its first frame, as the executable measured them (0 when it did not).</summary>
+    public double FirstFrameMs { get; set; }
+
     /// <summary>Bytes the frames' thread allocated over the measured frames.</summary>
     public long AllocatedBytes => _lastAllocated - _baseAllocated;
 
@@ -83,6 +86,7 @@ public sealed class FrameStats
         writer.WriteNumber("allocatedBytesPerFrame", AllocatedBytesPerFrame);
         writer.WriteNumber("allocatedBytes", AllocatedBytes);
         writer.WriteNumber("gcCount", GcCount);
+        writer.WriteNumber("firstFrameMs", Math.Round(FirstFrameMs, 1));
         writer.WriteEndObject();
     }
 

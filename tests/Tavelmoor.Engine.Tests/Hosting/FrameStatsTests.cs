@@ -102,7 +102,7 @@ public sealed class FrameStatsTests : IDisposable
         var stats = doc.RootElement.GetProperty("frameStats");
 
         Assert.Equal(
-            new[] { "frames", "medianMs", "p95Ms", "maxMs", "allocatedBytesPerFrame", "allocatedBytes", "gcCount" },
+            new[] { "frames", "medianMs", "p95Ms", "maxMs", "allocatedBytesPerFrame", "allocatedBytes", "gcCount", "firstFrameMs" },
             stats.EnumerateObject().Select(p => p.Name));
         Assert.Equal(10, stats.GetProperty("frames").GetInt64());
         Assert.Equal(12.5, stats.GetProperty("medianMs").GetDouble());
