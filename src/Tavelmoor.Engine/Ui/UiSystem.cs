@@ -228,6 +228,16 @@ public sealed class UiSystem
         return IsReachable(current, within);
     }
 
+    /// <summary>
+    /// Whether the focus is on a clickable button (under <paramref name="within"/> when that is given), without
+    /// rebuilding the draw order: cheap enough to ask every frame.
+    /// </summary>
+    public bool FocusIsOn(SceneObject? within)
+    {
+        var current = FocusedButton;
+        return current is not null && current.IsClickable && (within is null || IsUnder(current, within));
+    }
+
     /// <summary>Focuses <paramref name="preferred"/> when it can be reached, else the first reachable button under <paramref name="within"/>.</summary>
     public void FocusFirst(SceneObject? within, Button? preferred = null)
     {

@@ -85,7 +85,7 @@ public sealed class MenuKeys : Behaviour
         {
             ui.ActivateFocused();
         }
-        else if (ControlDevice.UsingPad(World) && !ui.FocusIsReachable(within))
+        else if (ControlDevice.UsingPad(World) && !ui.FocusIsOn(within))
         {
             ui.FocusFirst(Screen, First);
         }
@@ -94,6 +94,7 @@ public sealed class MenuKeys : Behaviour
     /// <summary>A screen that goes takes its focus with it: left there, it would take an Enter meant for what follows.</summary>
     protected override void OnDisabled()
     {
+        // The screen's buttons are already inactive here, so clickable or not, a focus under it goes.
         if (Screen is not null && World.Ui.FocusedButton is { } focused && IsUnder(focused, Screen))
         {
             World.Ui.SetFocus(null);

@@ -210,7 +210,7 @@ public sealed class SettingsPanel : Behaviour
         {
             ui.ActivateFocused();
         }
-        else if (ControlDevice.UsingPad(World) && !ui.FocusIsReachable(Screen))
+        else if (ControlDevice.UsingPad(World) && !ui.FocusIsOn(Screen))
         {
             // The gamepad has no pointer: one of the panel's controls always shows where it is.
             ui.FocusFirst(Screen);

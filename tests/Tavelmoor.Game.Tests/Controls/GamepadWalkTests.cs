@@ -198,6 +198,35 @@ public sealed class GamepadWalkTests
         Assert.True(s.Ball.HomeScreen!.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void AFocusLeftOnAScreenGoesWithItSoALaterEnterPressesNothingThere()
+    {
+        using var s = new RoundScene();
+        var pause = DesktopPause.Instance;
+        Tap(s, Key.P);
+        Tap(s, Key.Down);
+        Tap(s, Key.Down);
+        Assert.Equal("DesktopPause.Restart", Focused(s));
+        Tap(s, Key.P);
+        Assert.False(pause.Paused);
+        Assert.Null(s.World.Ui.FocusedButton);
+
+        Tap(s, Key.P);
+        Tap(s, Key.Enter);
+        Assert.True(pause.Paused);
+        Assert.False(s.World.SceneLoadPending);
+    }
+
+    private static void Tap(RoundScene s, Key key)
+    {
+        s.Input.SetKey(key, true);
+        s.Frame();
+        s.Input.SetKey(key, false);
+        s.Input.BeginFrame();
+        s.Frame();
+        s.Input.BeginFrame();
+    }
+
     private static string? Focused(RoundScene s) => s.World.Ui.FocusedButton?.Object.Name;
 
     /// <summary>A press of one frame, then a frame with it up.</summary>
