@@ -50,6 +50,16 @@ public sealed class RaylibBackend : IBackend
 
         _options = options;
         _log = log ?? new Log();
+        try
+        {
+            NativeRaylib.Prepare(options.Raylib);
+        }
+        catch
+        {
+            Interlocked.Decrement(ref _instances);
+            throw;
+        }
+
         RaylibLog.Route(_log, options.VerboseLog);
 
         var flags = ConfigFlags.ResizableWindow;

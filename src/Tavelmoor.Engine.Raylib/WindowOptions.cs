@@ -45,4 +45,7 @@ public sealed record WindowOptions
     /// (null: the window system's default).
     /// </summary>
     public Func<IReadOnlyList<Texture>>? Icons { get; init; }
+
+    /// <summary>The copy of raylib the program carries, written out and checked before it is loaded; null: the one beside the program.</summary>
+    public RaylibCopy? Raylib { get; init; }
 }

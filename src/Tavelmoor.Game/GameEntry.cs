@@ -68,8 +68,8 @@ public static class GameEntry
     /// <summary>The seed of a built-in player made without one (tests that build a session themselves).</summary>
     public const int LaunchSeed = 1;
 
-    private static string ContentFolder(GameOptions options) =>
-        options.ContentRoot is { } root ? Path.Combine(root, "content") : ContentLoader.DefaultFolder;
+    private static string? ContentFolder(GameOptions options) =>
+        options.ContentRoot is { } root ? Path.Combine(root, "content") : ContentLoader.ShippedFolder;
 
     /// <summary>The built-in player as an input source for the host (after any script), or null when it does not play.</summary>
     public static IInputSource? CreateAutoplayer(World world, GameOptions options, int seed = LaunchSeed)

@@ -21,6 +21,9 @@ public static partial class AdConfigFile
 
     public static AdConfig Load(string path) => ConfigFileReader.Load(path, Parse);
 
+    /// <summary>The shipped file: inside a published single file, else beside the program.</summary>
+    public static AdConfig LoadShipped() => ConfigFileReader.LoadShipped(RelativePath, DefaultPath, Parse);
+
     /// <summary>Parses the file's text. Throws <see cref="JsonException"/> or <see cref="FormatException"/> naming the field.</summary>
     public static AdConfig Parse(ReadOnlyMemory<byte> utf8)
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tavelmoor.Game.content;
 
 namespace Tavelmoor;
 
@@ -24,6 +25,26 @@ public static class ConfigFileReader
             throw new StartupException($"Cannot read {path}: {ex.Message}", ex);
         }
 
+        return Parse(path, bytes, parse);
+    }
+
+    /// <summary>
+    /// The shipped file <paramref name="relativePath"/> ("config/platform.json"): from inside a published single file,
+    /// else from <paramref name="besideProgram"/> (see <see cref="ShippedFiles"/>).
+    /// </summary>
+    public static T LoadShipped<T>(string relativePath, string besideProgram, Func<ReadOnlyMemory<byte>, T> parse)
+    {
+        if (!ShippedFiles.InsideExecutable)
+        {
+            return Load(besideProgram, parse);
+        }
+
+        var bytes = ShippedFiles.ReadEmbedded(relativePath) ?? throw new StartupException($"{relativePath} is missing from the executable.");
+        return Parse(relativePath, bytes, parse);
+    }
+
+    private static T Parse<T>(string path, byte[] bytes, Func<ReadOnlyMemory<byte>, T> parse)
+    {
         try
         {
             return parse(bytes);

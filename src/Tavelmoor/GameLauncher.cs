@@ -104,8 +104,8 @@ public sealed class GameLauncher
         {
             // Everything a user can get wrong is checked before anything opens.
             var script = _settings.InputScript is { } scriptPath ? InputScript.Load(scriptPath) : null;
-            var config = PlatformConfigFile.Load(PlatformConfigFile.DefaultPath);
-            var adConfig = _settings.Game.NoAds ? null : AdConfigFile.Load(AdConfigFile.DefaultPath);
+            var config = PlatformConfigFile.LoadShipped();
+            var adConfig = _settings.Game.NoAds ? null : AdConfigFile.LoadShipped();
             var dataFolder = CreateDataFolder(config.ProductName);
             FileOptionChecks.CheckOutsideOwnFiles(_settings, dataFolder);
 

@@ -16,6 +16,9 @@ public static class PlatformConfigFile
 
     public static PlatformConfig Load(string path) => ConfigFileReader.Load(path, Parse);
 
+    /// <summary>The shipped file: inside a published single file, else beside the program.</summary>
+    public static PlatformConfig LoadShipped() => ConfigFileReader.LoadShipped(RelativePath, DefaultPath, Parse);
+
     /// <summary>
     /// Every field of the file with its rule. A field added to <see cref="PlatformConfig"/> is added here and
     /// read in <see cref="Parse"/>; a field missing from the file, or not in this list, stops the start.

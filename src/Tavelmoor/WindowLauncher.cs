@@ -36,6 +36,7 @@ public static class WindowLauncher
             ScreenshotFolder = dataFolder,
             VerboseLog = settings.LogLevel <= LogLevel.Debug,
             Icons = () => icons.Result,
+            Raylib = ShippedRaylib.Find(),
         };
 
         try

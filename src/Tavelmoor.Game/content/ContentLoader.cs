@@ -26,8 +26,14 @@ public static class ContentLoader
     /// <summary>The content folder shipped next to the executable.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Reads and checks every file. Throws <see cref="ContentException"/> for the first fault found.</summary>
-    public static GameContent Load(string folder)
+    /// <summary>Where the shipped content is read from: inside a published single file, else <see cref="DefaultFolder"/> (see <see cref="ShippedFiles"/>).</summary>
+    public static string? ShippedFolder => ShippedFiles.InsideExecutable ? null : DefaultFolder;
+
+    /// <summary>
+    /// Reads and checks every file of <paramref name="folder"/>, or of the content inside the game's assembly when it
+    /// is null. Throws <see cref="ContentException"/> for the first fault found.
+    /// </summary>
+    public static GameContent Load(string? folder)
     {
         var tuning = Read(folder, TuningFile, ContentJsonContext.Default.TuningContent);
         var look = Read(folder, LookFile, ContentJsonContext.Default.LookContent);
@@ -41,25 +47,19 @@ public static class ContentLoader
     }
 
     /// <summary>The human-like player's numbers, checked; the game itself does not need them.</summary>
-    public static PlayerContent LoadPlayer(string folder)
+    public static PlayerContent LoadPlayer(string? folder)
     {
         var player = Read(folder, PlayerFile, ContentJsonContext.Default.PlayerContent);
         ContentValidator.ValidatePlayer(player);
         return player;
     }
 
-    private static T Read<T>(string folder, string file, JsonTypeInfo<T> type)
+    private static T Read<T>(string? folder, string file, JsonTypeInfo<T> type)
     {
-        var path = Path.Combine(folder, file);
-        if (!File.Exists(path))
-        {
-            throw new ContentException(file, "(file)", $"missing; looked in {folder}");
-        }
-
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(path), DocumentOptions);
+            document = JsonDocument.Parse(Bytes(folder, file), DocumentOptions);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -77,6 +77,17 @@ public static class ContentLoader
             ContentShape.Check(file, document.RootElement, type);
             return document.RootElement.Deserialize(type)!;
         }
+    }
+
+    private static byte[] Bytes(string? folder, string file)
+    {
+        if (folder is null)
+        {
+            return ShippedFiles.ReadEmbedded("content/" + file) ?? throw new ContentException(file, "(file)", "missing from the executable");
+        }
+
+        var path = Path.Combine(folder, file);
+        return File.Exists(path) ? File.ReadAllBytes(path) : throw new ContentException(file, "(file)", $"missing; looked in {folder}");
     }
 
     // The reader's own words, without the position it appends (given above as a line number).
