@@ -54,7 +54,20 @@ internal sealed unsafe class X11RawButtons : IPointerEdgeSource
             return null;
         }
 
-        var display = x.OpenDisplay(null);
+        // The display raylib's window is on: the one DISPLAY names (Wayland alone sets none).
+        var displayName = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(displayName))
+        {
+            why = "no X display (DISPLAY is not set)";
+            return null;
+        }
+
+        nint display;
+        fixed (byte* bytes = System.Text.Encoding.UTF8.GetBytes(displayName + "\0"))
+        {
+            display = x.OpenDisplay(bytes);
+        }
+
         if (display == 0)
         {
             why = "no X display could be opened";
