@@ -15,10 +15,10 @@ internal static class XvfbServer
     /// Starts Xvfb on display <paramref name="n"/> and returns it once it serves that display itself; null when it
     /// could not start or another server holds the display (the one started is then stopped).
     /// </summary>
-    public static Process? TryStart(string xvfb, int n)
+    public static Process? TryStart(string xvfb, int n, string screen = "1280x1400x24")
     {
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { $":{n}", "-screen", "0", "1280x1400x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" })
         {
             info.ArgumentList.Add(arg);
         }
