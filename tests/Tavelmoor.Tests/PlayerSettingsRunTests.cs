@@ -148,6 +148,24 @@ public sealed class PlayerSettingsRunTests : IDisposable
         Assert.Equal(plain.GetProperty("timeScale").GetDouble(), slow.GetProperty("timeScale").GetDouble());
     }
 
+    /// <summary>
+    /// At 80 % speed some frames have no physics step and show the ball where it was; the human-like player must not
+    /// take such a frame for the ball having stopped falling (it then never saw a landing and bounced on for ever).
+    /// </summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(39)]
+    public void TheHumanLikePlayerClearsTheFirstLevelWithTheAssist(int seed)
+    {
+        var data = _temp.File("human-" + seed);
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"values": {"assist": "on"}}""");
+
+        var dump = Dump("human-" + seed, data, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay", "--autoplay-policy", "human", "--mode", "arcade", "--level", "0", "--frames", "3000", "--no-ads");
+
+        Assert.True(dump.GetProperty("game").GetProperty("winMenuShown").GetBoolean());
+    }
+
     private JsonElement Dump(string name, string data, params string[] options)
     {
         var dump = _temp.File(name + ".dump.json");

@@ -71,6 +71,13 @@ public sealed class HumanHand
     private void Watch(mc ball, Base tower, double now)
     {
         var y = ball.Transform.Position.Y;
+
+        // A frame without a physics step (the game slowed below the frame rate) shows the ball where it was: nothing new.
+        if (y == _lastBallY)
+        {
+            return;
+        }
+
         var ring = RingBelow(tower, y);
         var landed = _falling && y > _lastBallY;
         _falling = y < _lastBallY;
