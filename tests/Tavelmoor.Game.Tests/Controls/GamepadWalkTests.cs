@@ -1,4 +1,5 @@
 using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.controls;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
@@ -21,11 +22,16 @@ public sealed class GamepadWalkTests
         using var s = new RoundScene(mode: null, before: store => store.SetInt(Keys.Currency, 50));
         var home = s.Ball.HomeScreen!;
         Assert.True(home.ActiveInHierarchy);
+        var hint = s.World.FindByName("controlsMore")!.GetBehaviour<Label>()!;
+        Assert.Equal(ControlTexts.MoreKeys, hint.Text);
 
         // The first touch of the pad shows where it is: a control of the home screen takes the focus.
         Button(s, PadButton.DpadDown);
         Assert.True(ControlDevice.UsingPad(s.World));
         Assert.Equal("HomeManager.playBtnClick", Focused(s));
+
+        // The hints name the pad's buttons now.
+        Assert.Equal(ControlTexts.MorePad, hint.Text);
 
         // B asks whether to leave; the question's safe answer has the focus, and nothing behind it does.
         Button(s, PadButton.B);
