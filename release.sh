@@ -10,7 +10,7 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 TZ=UTC LC_ALL=C.UTF-8
 . packaging/identity.sh
 
 version="$(dotnet msbuild src/Tavelmoor/Tavelmoor.csproj -getProperty:Version)"
-# Every file gets the last commit's time, so the same sources make the same archives.
+# Every file in the archives gets the last commit's time, so their dates come from the sources, not the build.
 export SOURCE_DATE_EPOCH="${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}"
 date_iso="$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)"
 date_rfc="$(date -u -d "@$SOURCE_DATE_EPOCH" -R)"

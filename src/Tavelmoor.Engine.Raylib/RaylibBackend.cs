@@ -88,6 +88,7 @@ public sealed class RaylibBackend : IBackend
         {
             WindowIcon.Set(icons());
         }
+
         GamepadMappings.Apply(_log);
         _edgeSource = PointerEdgeSources.Open(_log);
         _edges = new PointerEdgeMerge(_edgeSource);

@@ -10,7 +10,8 @@ internal static class WindowIcon
 {
     public static unsafe void Set(IReadOnlyList<EngineTexture> sizes)
     {
-        if (sizes.Count == 0)
+        // A macOS window has no icon of its own (the Dock shows the app's), and asking for one only logs an error.
+        if (sizes.Count == 0 || OperatingSystem.IsMacOS())
         {
             return;
         }
