@@ -23,6 +23,7 @@ internal sealed class StoreSnapshot
 
     public void Fill(ValueTable table, long generation)
     {
+        // Stryker disable once Statement : lets go of the last copy's keys early; entries past the count are never read
         Array.Clear(_entries, 0, Count);
         Count = table.CopyTo(ref _entries);
         Generation = generation;

@@ -9,6 +9,7 @@ internal static class StoreText
 
     public static string Quote(string key)
     {
+        // Stryker disable once all : the builder's starting room only
         var builder = new StringBuilder(Math.Min(key.Length, MaxShown) + 5);
         builder.Append('\'');
         for (var i = 0; i < key.Length && i < MaxShown; i++)

@@ -17,24 +17,28 @@ internal sealed class ValueTable
 
     public int GetInt(string key, int defaultValue)
     {
+        // Stryker disable once Statement : the dictionary refuses a null key with the same exception
         ArgumentNullException.ThrowIfNull(key);
         return _values.TryGetValue(key, out var value) && !value.IsText ? value.Int : defaultValue;
     }
 
     public string GetString(string key, string defaultValue)
     {
+        // Stryker disable once Statement : the dictionary refuses a null key with the same exception
         ArgumentNullException.ThrowIfNull(key);
         return _values.TryGetValue(key, out var value) && value.Text is { } text ? text : defaultValue;
     }
 
     public bool HasKey(string key)
     {
+        // Stryker disable once Statement : the dictionary refuses a null key with the same exception
         ArgumentNullException.ThrowIfNull(key);
         return _values.ContainsKey(key);
     }
 
     public void Set(string key, StoreValue value)
     {
+        // Stryker disable once Statement : the dictionary refuses a null key with the same exception
         ArgumentNullException.ThrowIfNull(key);
         ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
         if (existed && slot == value)
@@ -43,14 +47,18 @@ internal sealed class ValueTable
         }
 
         slot = value;
+
+        // Stryker disable once Update : only whether the version moved is ever read, and counting down never repeats either
         Version++;
     }
 
     public void Delete(string key)
     {
+        // Stryker disable once Statement : the dictionary refuses a null key with the same exception
         ArgumentNullException.ThrowIfNull(key);
         if (_values.Remove(key))
         {
+            // Stryker disable once Update : only whether the version moved is ever read, and counting down never repeats either
             Version++;
         }
     }
@@ -60,6 +68,7 @@ internal sealed class ValueTable
         if (_values.Count > 0)
         {
             _values.Clear();
+            // Stryker disable once Update : only whether the version moved is ever read, and counting down never repeats either
             Version++;
         }
     }
@@ -77,6 +86,7 @@ internal sealed class ValueTable
     /// <summary>Copies every entry into <paramref name="buffer"/>, growing it when short; returns the count.</summary>
     public int CopyTo(ref StoreEntry[] buffer)
     {
+        // Stryker disable once Equality : growing a buffer that already fits costs an allocation and nothing else
         if (buffer.Length < _values.Count)
         {
             buffer = new StoreEntry[Math.Max(_values.Count, buffer.Length * 2)];
