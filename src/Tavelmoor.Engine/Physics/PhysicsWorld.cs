@@ -304,6 +304,8 @@ public sealed class PhysicsWorld
         }
 
         delta.Y += bestLift;
+
+        // Stryker disable once Equality : a ball already still upright stays still either way
         if (v.Y < 0f)
         {
             v.Y = 0f;
