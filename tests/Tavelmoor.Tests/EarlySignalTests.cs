@@ -39,9 +39,9 @@ public sealed class EarlySignalTests : IDisposable
             outcomes.AddRange(await Task.WhenAll(batch.Select(delay => Run(delay, save, script, fromStart: false))));
         }
 
-        // Both kinds happened: the sweep reached from the script's reading into play.
+        // The sweep began while the script was being read, and a signal once the game has started ends it cleanly.
         Assert.Contains(outcomes, o => o.StartsWith("before", StringComparison.Ordinal));
-        Assert.Contains(outcomes, o => o.StartsWith("after", StringComparison.Ordinal));
+        Assert.StartsWith("after", await Run(1000, save, script, fromStart: false, afterStart: true), StringComparison.Ordinal);
 
         // From the process's very start: a runtime still starting may be ended by one, but no save is lost either way.
         foreach (var batch in Enumerable.Range(0, 16).Select(i => i * 10).Chunk(4))
@@ -50,16 +50,21 @@ public sealed class EarlySignalTests : IDisposable
         }
     }
 
-    private async Task<string> Run(int delay, byte[] save, string script, bool fromStart)
+    private async Task<string> Run(int delay, byte[] save, string script, bool fromStart, bool afterStart = false)
     {
-        var name = $"{(fromStart ? "start" : "read")}-{delay}";
+        var name = $"{(fromStart ? "start" : afterStart ? "started" : "read")}-{delay}";
         var data = _temp.File("data-" + name);
         var dump = _temp.File("dump-" + name + ".json");
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, "save.json"), save);
 
         using var game = GameProcess.Start("--headless", "--frames", "1000000", "--data-dir", data, "--dump-state", dump, "--input", script);
-        if (!fromStart)
+        if (afterStart)
+        {
+            // The log's first line comes just before the save is read.
+            await GameProcess.WaitUntil(() => LogText(data).Contains("starting headless", StringComparison.Ordinal));
+        }
+        else if (!fromStart)
         {
             await WaitForRead(game.Id, new FileInfo(script).Length);
         }
@@ -89,6 +94,18 @@ public sealed class EarlySignalTests : IDisposable
         Assert.Equal(SavedLevel, state.RootElement.GetProperty("store").GetProperty("currentLevel").GetInt32());
         Assert.Contains($"\"currentLevel\": {SavedLevel}", File.ReadAllText(Path.Combine(data, "save.json")), StringComparison.Ordinal);
         return "after: " + what;
+    }
+
+    private static string LogText(string data)
+    {
+        try
+        {
+            return File.ReadAllText(Path.Combine(data, LogOutput.FileName));
+        }
+        catch (IOException)
+        {
+            return string.Empty;
+        }
     }
 
     private const int QuitSignalsExit = 128 + GameProcess.SigTerm;

@@ -38,6 +38,15 @@ public static class NamedFile
             throw new NamedFileException(NamedFileFault.TooLarge);
         }
 
-        return new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        // Opened as the data folder's files are: without blocking and without following a link at the last step,
+        // so a pipe or a link put in place of the file since it was looked at is refused, not read.
+        try
+        {
+            return DataFile.Open(file.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+        catch (SpecialFileException)
+        {
+            throw new NamedFileException(NamedFileFault.NotRegular);
+        }
     }
 }
