@@ -108,5 +108,44 @@ public sealed class DurableStoreFailureTests : IDisposable
 
         Assert.True(StoreFiles.HasLine(_log, LogLevel.Error, "64 KiB"));
         Assert.Equal([KeyValuePair.Create("coins", (object)9)], StoreFiles.Load(_folder.Path));
+        Assert.Empty(_folder.DamagedFiles());
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void ASaveFileOfExactly64KiBIsStillWrittenAndOneByteMoreIsNot(int over, bool written)
+    {
+        using var store = new DurableStore(_folder.Path, _log);
+        store.SetString("huge", "x");
+        store.Save();
+        var rest = new FileInfo(_folder.MainFile).Length - 1;
+
+        store.SetString("huge", new string('y', (int)(65536 - rest) + over));
+        store.Save();
+
+        Assert.Equal(written, new FileInfo(_folder.MainFile).Length == 65536);
+        Assert.Equal(!written, StoreFiles.HasLine(_log, LogLevel.Error, "64 KiB"));
+        Assert.Equal(written ? 'y' : 'x', ((string)StoreFiles.Load(_folder.Path).Single().Value)[0]);
+    }
+
+    [Fact]
+    public void ASavedFileListsItsKeysInOrderEndsWithANewLineAndNoRecoveryIsAnnouncedWithoutAFailure()
+    {
+        using (var store = new DurableStore(_folder.Path, _log))
+        {
+            store.SetInt("zebra", 1);
+            store.SetInt("apple", 2);
+            store.SetInt("mango", 3);
+            store.Save();
+            store.SetInt("apple", 4);
+            store.Save();
+        }
+
+        var text = File.ReadAllText(_folder.MainFile);
+        Assert.True(text.IndexOf("apple", StringComparison.Ordinal) < text.IndexOf("mango", StringComparison.Ordinal));
+        Assert.True(text.IndexOf("mango", StringComparison.Ordinal) < text.IndexOf("zebra", StringComparison.Ordinal));
+        Assert.EndsWith("}\n", text, StringComparison.Ordinal);
+        Assert.False(StoreFiles.HasLine(_log, LogLevel.Info, "works again"));
     }
 }
