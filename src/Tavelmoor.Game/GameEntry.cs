@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.ads;
 using Tavelmoor.Game.content;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.look;
@@ -44,9 +45,28 @@ public static class GameEntry
 
         if (options.Mode is { } mode)
         {
+            // The daily tower plays as a level; "State" only ever holds the two modes.
             world.Store.SetString(Keys.State, mode.Equals("endless", StringComparison.OrdinalIgnoreCase) ? Keys.EndlessText : Keys.ArcadeText);
             world.Store.SetInt(Keys.IsHome, 0);
+            if (mode.Equals(DailyMode, StringComparison.OrdinalIgnoreCase))
+            {
+                (DailyRun.Of(world) ?? InstallDaily(world, new Tavelmoor.Engine.Storage.MemoryStore(), options.Date, () => DateTime.UtcNow)).Choose();
+            }
         }
+    }
+
+    /// <summary>The launch option's name for the daily tower.</summary>
+    public const string DailyMode = "daily";
+
+    /// <summary>
+    /// Gives <paramref name="world"/> the player's daily record and the clock its days are read from, before
+    /// <see cref="Install"/>: the date the options fix, else the UTC day of <paramref name="utcNow"/>.
+    /// </summary>
+    public static DailyRun InstallDaily(World world, Tavelmoor.Engine.Storage.IKeyValueStore record, DateOnly? date, Func<DateTime> utcNow)
+    {
+        var run = new DailyRun(record, date, utcNow);
+        DailyRun.Install(world, run);
+        return run;
     }
 
     /// <summary>
@@ -135,6 +155,18 @@ public static class GameEntry
             }
 
             WriteAdDump(world, writer);
+
+            // Only a daily run has it, so the other runs' dumps stay as they were.
+            if (DailyRun.Of(world) is { Active: true } daily)
+            {
+                writer.WriteStartObject("daily");
+                writer.WriteString("date", DailySeed.Text(daily.Date));
+                writer.WriteNumber("seed", daily.Seed);
+                writer.WriteString("layout", daily.Layout);
+                writer.WriteString("attempt", DailyRun.AttemptText(daily.Attempt));
+                writer.WriteNumber("recordedScore", daily.Record.Played(daily.Date) ? daily.Record.Score : 0);
+                writer.WriteEndObject();
+            }
         }
     }
 

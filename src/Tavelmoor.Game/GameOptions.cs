@@ -6,6 +6,9 @@ public sealed record GameOptions
     /// <summary>"arcade" or "endless": start straight into play in that mode, as a restart would.</summary>
     public string? Mode { get; init; }
 
+    /// <summary>The UTC date of the daily tower; null plays today's. A date other than today's plays as practice.</summary>
+    public DateOnly? Date { get; init; }
+
     /// <summary>The 0-based level to store before the first scene load.</summary>
     public int? Level { get; init; }
 

@@ -36,6 +36,7 @@ public sealed class AppCommand
     private readonly Option<bool> _noAds = new("--no-ads") { Description = "Start without the ad services." };
     private readonly Option<string?> _logLevel = OptionParsers.OneOf("--log-level", "Lowest level shown on the error stream (default warning).", "debug", "info", "warning", "error");
     private readonly Option<string?> _mode = OptionParsers.OneOf("--mode", "Start straight into play in this mode.", OptionChoices.Modes);
+    private readonly Option<DateOnly?> _date = OptionParsers.Date("--date", "The UTC date of the daily tower (--mode daily); a date other than today's plays as practice.");
     private readonly Option<int?> _level = OptionParsers.Int("--level", "Store this 0-based level before the first scene.", "N", 0, OptionChoices.MaxLevel);
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the built-in player play, through the same input as a person." };
     private readonly Option<string?> _autoplayPolicy = OptionParsers.OneOf("--autoplay-policy", "How the built-in player plays (default safe; human: like a person, with reaction time and aim error).", OptionChoices.AutoplayPolicies);
@@ -66,6 +67,7 @@ public sealed class AppCommand
             _noAds,
             _logLevel,
             _mode,
+            _date,
             _level,
             _autoplay,
             _autoplayPolicy,
@@ -94,7 +96,7 @@ public sealed class AppCommand
             return;
         }
 
-        Option[] fixedByRecording = [_record, _input, _seed, _dt, _mode, _level, _variant, _autoplay, _autoplayPolicy, _noAds];
+        Option[] fixedByRecording = [_record, _input, _seed, _dt, _mode, _date, _level, _variant, _autoplay, _autoplayPolicy, _noAds];
         foreach (var option in fixedByRecording)
         {
             if (result.GetResult(option) is { Implicit: false })
@@ -164,6 +166,7 @@ public sealed class AppCommand
             {
                 Mode = result.GetValue(_mode),
                 Level = result.GetValue(_level),
+                Date = result.GetValue(_date),
                 Variant = result.GetValue(_variant),
                 Autoplay = result.GetValue(_autoplay),
                 AutoplayPolicy = result.GetValue(_autoplayPolicy) ?? "safe",

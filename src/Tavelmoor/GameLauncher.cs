@@ -8,6 +8,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game;
 using Tavelmoor.Game.content;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.settings;
 
@@ -93,6 +94,7 @@ public sealed class GameLauncher
         LogOutput? output = null;
         TableStore? store = null;
         SettingsFile? settingsFile = null;
+        IKeyValueStore? dailyStore = null;
         InputRecorder? recorder = null;
         var quit = false;
         IBackend? backend = null;
@@ -149,6 +151,10 @@ public sealed class GameLauncher
             // Before the scene: the sound pictures read it when they first show.
             world.Audio.Muted = _settings.Mute;
             var options = _settings.Game;
+
+            // The daily record is the player's history beside the save, as durable; a replay keeps its own in memory.
+            dailyStore = _replay is null ? new DurableStore(dataFolder, DailyRecord.FileName, QuietLog(log, output)) : new MemoryStore();
+            GameEntry.InstallDaily(world, dailyStore, options.Date, () => DateTime.UtcNow);
             GameEntry.Install(world, options);
             world.LoadSceneNow(GameEntry.FirstScene);
             if (adConfig is not null)
@@ -186,7 +192,7 @@ public sealed class GameLauncher
             var frames = _replay is null ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
             var shot = _settings.Screenshot;
             var progress = replay is not null && _settings.Headless ? new ReplayProgress(_error, _settings.Replay!, frames) : null;
-            RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile);
+            RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile, dailyStore);
 
             quit = host.Quitting;
             log.Info($"Stopped after {host.Frame} frames.");
@@ -247,6 +253,8 @@ public sealed class GameLauncher
             FinishRecording(recorder, quit, world?.Log);
             settingsFile?.Save();
             settingsFile?.Dispose();
+            dailyStore?.Save();
+            (dailyStore as IDisposable)?.Dispose();
             (store as IDisposable)?.Dispose();
             backend?.Dispose();
             output?.Dispose();
@@ -263,7 +271,7 @@ public sealed class GameLauncher
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RunFrames(
         Host host, IBackend backend, World world, PlatformServices platform, QuitSignals signals, ReplayBackend? replay, ReplayProgress? progress, Log log, long frames, string? shot,
-        SettingsFile settings)
+        SettingsFile settings, IKeyValueStore daily)
     {
         while (frames <= 0 || host.Frame < frames)
         {
@@ -299,6 +307,7 @@ public sealed class GameLauncher
             }
 
             settings.EndFrame();
+            daily.EndFrame();
             progress?.Tick(host.Frame);
         }
     }
@@ -317,7 +326,12 @@ public sealed class GameLauncher
             return file;
         }
 
-        var quiet = new Log(LogLevel.None)
+        return new SettingsFile(new DurableStore(dataFolder, SettingsFile.FileName, QuietLog(log, output)), log);
+    }
+
+    /// <summary>A file of the player's own beside the save: its routine lines go to the log file alone, its warnings and errors to the game's log.</summary>
+    private static Log QuietLog(Log log, LogOutput output) =>
+        new(LogLevel.None)
         {
             Sink = line =>
             {
@@ -331,8 +345,6 @@ public sealed class GameLauncher
                 }
             },
         };
-        return new SettingsFile(new DurableStore(dataFolder, SettingsFile.FileName, quiet), log);
-    }
 
     private string CreateDataFolder(string productName)
     {

@@ -3,7 +3,7 @@ namespace Tavelmoor;
 /// <summary>The values the launch options take: the command line and a recording's header are checked against the same lists.</summary>
 internal static class OptionChoices
 {
-    public static readonly string[] Modes = ["arcade", "endless"];
+    public static readonly string[] Modes = ["arcade", "endless", "daily"];
 
     public static readonly string[] Variants = ["GAME_NORMAL", "GAME_WORLD", "GAME_SHORT", "GAME_ANIM"];
 

@@ -44,6 +44,25 @@ internal static class OptionParsers
             },
         };
 
+    /// <summary>A calendar date written yyyy-MM-dd.</summary>
+    public static Option<DateOnly?> Date(string name, string description) =>
+        new(name)
+        {
+            Description = description,
+            HelpName = "YYYY-MM-DD",
+            CustomParser = result =>
+            {
+                var text = Token(result);
+                if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var value))
+                {
+                    result.AddError($"{name} must be a date written YYYY-MM-DD, not '{text}'.");
+                    return null;
+                }
+
+                return value;
+            },
+        };
+
     /// <summary>One of <paramref name="choices"/>, in any case; the value is handed back spelled as in the list.</summary>
     public static Option<string?> OneOf(string name, string description, params string[] choices) =>
         new(name)

@@ -29,6 +29,7 @@ public static class RecordingOptions
             new("variant", settings.Game.Variant),
             new("mode", settings.Game.Mode),
             new("level", settings.Game.Level),
+            new("date", Tavelmoor.Game.daily.DailySeed.Text(settings.Game.Date ?? DateOnly.FromDateTime(DateTime.UtcNow))),
             new("noAds", settings.Game.NoAds),
             new("mute", settings.Mute),
             new("autoplay", settings.Game.Autoplay ? settings.Game.AutoplayPolicy : null),
@@ -44,7 +45,7 @@ public static class RecordingOptions
     /// </summary>
     public static RecordingHeader Checked(RecordingHeader header)
     {
-        string[] names = ["headless", "variant", "mode", "level", "noAds", "mute", "autoplay", "assist"];
+        string[] names = ["headless", "variant", "mode", "level", "date", "noAds", "mute", "autoplay", "assist"];
         foreach (var (name, _) in header.Options)
         {
             if (Array.IndexOf(names, name) < 0)
@@ -61,6 +62,7 @@ public static class RecordingOptions
                 new("variant", Choice(header, "variant", OptionChoices.Variants)),
                 new("mode", Choice(header, "mode", OptionChoices.Modes)),
                 new("level", Level(header)),
+                new("date", Date(header)),
                 new("noAds", Flag(header, "noAds")),
                 new("mute", Flag(header, "mute")),
                 new("autoplay", Choice(header, "autoplay", OptionChoices.AutoplayPolicies)),
@@ -81,6 +83,7 @@ public static class RecordingOptions
             Variant = header.Option("variant") as string,
             Mode = header.Option("mode") as string,
             Level = header.Option("level") as int?,
+            Date = header.Option("date") is string date ? Tavelmoor.Game.daily.DailySeed.Parse(date) : null,
             NoAds = header.Option("noAds") is true,
             Autoplay = false,
         },
@@ -134,6 +137,25 @@ public static class RecordingOptions
         int level when level is >= 0 and <= OptionChoices.MaxLevel => level,
         var other => throw Fault("level", $"must be null or a whole number from 0 to {OptionChoices.MaxLevel}, not {Shown(other)}"),
     };
+
+    // Recordings made before the daily tower hold no date: they play today's, as they did.
+    private static string? Date(RecordingHeader header)
+    {
+        foreach (var (key, value) in header.Options)
+        {
+            if (key == "date")
+            {
+                return value switch
+                {
+                    null => null,
+                    string text when Tavelmoor.Game.daily.DailySeed.Parse(text) is not null => text,
+                    var other => throw Fault("date", $"must be null or a date written YYYY-MM-DD, not {Shown(other)}"),
+                };
+            }
+        }
+
+        return null;
+    }
 
     private static string Shown(object? value) => value switch
     {

@@ -53,7 +53,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed must be a whole number", "--seed", "x1")]
     [InlineData("--width must be a whole number from 90", "--width", "10")]
     [InlineData("--height must be a whole number from 160", "--height", "big")]
-    [InlineData("--mode must be one of arcade, endless, not 'foo'", "--mode", "foo")]
+    [InlineData("--mode must be one of arcade, endless, daily, not 'foo'", "--mode", "foo")]
     [InlineData("--level must be a whole number from 0", "--level", "-1")]
     [InlineData("--autoplay-policy must be one of safe, fail", "--autoplay-policy", "risky")]
     [InlineData("--variant must be one of GAME_NORMAL, GAME_WORLD, GAME_SHORT, GAME_ANIM", "--variant", "GAME_FAST")]

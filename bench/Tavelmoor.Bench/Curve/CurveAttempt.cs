@@ -13,7 +13,9 @@ internal static class CurveAttempt
 
     public static CurveResult Play(CurveJob job, bool assist = false)
     {
-        using var game = new GamePlay(job.Endless ? "endless" : "arcade", job.Endless ? 0 : job.Level - 1, job.Seed, "human", assist);
+        using var game = job.Daily
+            ? new GamePlay("daily", 0, job.Seed, "human", assist, job.DailyDate)
+            : new GamePlay(job.Endless ? "endless" : "arcade", job.Endless ? 0 : job.Level - 1, job.Seed, "human", assist);
         game.RunUntilStarted();
         var start = game.Frame;
         while (game.InPlay && game.Frame - start < FrameLimit)

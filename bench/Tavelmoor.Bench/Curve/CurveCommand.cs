@@ -7,7 +7,7 @@ namespace Tavelmoor.Bench.Curve;
 /// The difficulty curve: seeded attempts per level played by the human-like player, in parallel, with the
 /// clear rate, the mean attempt length and the most common cause of failure of each level, endless runs'
 /// survival by depth, and both drawn as PNG plots. Run with:
-/// curve [--levels LIST] [--attempts N] [--endless N] [--first-seed S] [--out DIR] [--workers N] [--assist]
+/// curve [--levels LIST] [--attempts N] [--endless N] [--first-seed S] [--out DIR] [--workers N] [--assist] [--daily N]
 /// (--assist: the player's assist on, the whole game at its slower speed).
 /// </summary>
 public static class CurveCommand
@@ -37,10 +37,12 @@ public static class CurveCommand
         var workers = Count(args, "--workers", Environment.ProcessorCount);
         var firstSeed = Count(args, "--first-seed", 1);
         var assist = args.Contains("--assist");
+        var daily = Count(args, "--daily", 0);
         Directory.CreateDirectory(folder);
 
         var jobs = levels.SelectMany(level => Enumerable.Range(firstSeed, attempts).Select(seed => new CurveJob(false, level, seed)))
             .Concat(Enumerable.Range(firstSeed, endless).Select(seed => new CurveJob(true, 0, seed)))
+            .Concat(Enumerable.Range(firstSeed, daily).Select(seed => new CurveJob(false, 0, seed, Daily: true)))
             .OrderByDescending(j => j.Endless).ThenByDescending(j => j.Level)
             .ToList();
         Console.WriteLine($"{jobs.Count} attempts on {workers} threads{(assist ? ", with the assist" : string.Empty)} ...");
@@ -48,11 +50,17 @@ public static class CurveCommand
         var results = CurveWorkers.PlayAll(jobs, workers, _ => { }, assist);
 
         Console.WriteLine("level  attempts  cleared  mean length (s)  most common failure");
-        var summaries = levels.Select(level => LevelSummary.Of(level, results.Where(r => !r.Job.Endless && r.Job.Level == level).ToList())).ToList();
+        var summaries = levels.Select(level => LevelSummary.Of(level, results.Where(r => !r.Job.Endless && !r.Job.Daily && r.Job.Level == level).ToList())).ToList();
         foreach (var s in summaries)
         {
             var cause = s.TopCause == "-" ? "-" : string.Create(CultureInfo.InvariantCulture, $"{s.TopCause} ({s.TopCauseShare:P0} of failures)");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{s.Level,5} {s.Attempts,9} {s.ClearRate,8:P0} {s.MeanSeconds,16:F1}  {cause}"));
+        }
+
+        if (daily > 0)
+        {
+            var d = LevelSummary.Of(0, results.Where(r => r.Job.Daily).ToList());
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"daily tower, {daily} dates from {CurveJob.DailyFirst:yyyy-MM-dd}: {d.ClearRate:P0} cleared, mean length {d.MeanSeconds:F1} s, most common failure {d.TopCause} ({d.TopCauseShare:P0})"));
         }
 
         // Every attempt, one a line, for a closer look than the table's.

@@ -13,11 +13,12 @@ internal sealed class GamePlay : IDisposable
     private readonly HeadlessRun _run;
 
     /// <param name="assist">Play with the player's assist on: the whole game at its slower speed.</param>
-    public GamePlay(string mode, int level, int seed = 1, string policy = "safe", bool assist = false)
+    /// <param name="date">The daily tower's date, for the mode "daily".</param>
+    public GamePlay(string mode, int level, int seed = 1, string policy = "safe", bool assist = false, DateOnly? date = null)
     {
         _run = new HeadlessRun(seed);
         GameEntry.InstallSettings(_run.World, new PlayerSettings { Assist = assist });
-        var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, AutoplayPolicy = policy, ContentRoot = GameContentRoot.Find() };
+        var options = new GameOptions { Mode = mode, Level = level, Autoplay = true, AutoplayPolicy = policy, Date = date, ContentRoot = GameContentRoot.Find() };
         GameEntry.Install(_run.World, options);
         _run.World.LoadSceneNow(GameEntry.FirstScene);
         _run.Host.Input.Add(GameEntry.CreateAutoplayer(_run.World, options, seed)!);

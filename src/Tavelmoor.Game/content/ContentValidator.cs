@@ -160,6 +160,15 @@ public static class ContentValidator
             Within(f, $"mid[{i}]", l.Mid[i], 0, 200);
             Within(f, $"hard[{i}]", l.Hard[i], 0, 200);
         }
+
+        var d = l.Daily;
+        Within(f, "daily.begin", d.Begin, 0, 200);
+        Within(f, "daily.easy", d.Easy, 0, 200);
+        Within(f, "daily.mid", d.Mid, 0, 200);
+        Within(f, "daily.hard", d.Hard, 0, 200);
+        Within(f, "daily.veryHard", d.VeryHard, 0, 3);
+        Within(f, "daily.level", d.Level, 0, 10_000);
+        Require(f, "daily", d.Platforms > 0, "needs at least one platform");
     }
 
     private static void ValidateSchemes(IReadOnlyList<SchemeContent> schemes)

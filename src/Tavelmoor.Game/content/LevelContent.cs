@@ -10,4 +10,7 @@ public sealed record LevelContent
     public required List<int> Mid { get; init; }
 
     public required List<int> Hard { get; init; }
+
+    /// <summary>The daily tower's bands, apart from the levels'.</summary>
+    public required DailyContent Daily { get; init; }
 }

@@ -6,6 +6,7 @@ using Tavelmoor.Game.controls;
 using Tavelmoor.Game.desktop;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.ads;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
@@ -47,9 +48,30 @@ public sealed class HomeManager : Behaviour
         }
     }
 
-    public void playBtnClick() => StartGame(GameState.Arcade, showSlider: true);
+    public void playBtnClick()
+    {
+        DailyRun.Of(World)?.Leave();
+        StartGame(GameState.Arcade, showSlider: true);
+    }
 
-    public void playBtnClick_Endless() => StartGame(GameState.Endless, showSlider: false);
+    public void playBtnClick_Endless()
+    {
+        DailyRun.Of(World)?.Leave();
+        StartGame(GameState.Endless, showSlider: false);
+    }
+
+    /// <summary>The daily card, opened from the home screen: the date, the attempt it gives and the time left.</summary>
+    public SceneObject? dailyCard;
+
+    public void onDailyBtnClick() => dailyCard?.SetActive(true);
+
+    /// <summary>Plays the date's tower: a level to a finish that moves none of the level mode's progress.</summary>
+    public void playBtnClick_Daily()
+    {
+        DailyRun.Ensure(World).Choose();
+        dailyCard?.SetActive(false);
+        StartGame(GameState.Arcade, showSlider: true);
+    }
 
     public void onMusicControll()
     {

@@ -98,6 +98,10 @@ public sealed class UI : BaseSceneManager<UI>
     {
         mc.Instance.isGameStarted = true;
         mainMenu?.SetActive(false);
+        if (Tavelmoor.Game.daily.DailyRun.Of(World) is { Active: true } daily)
+        {
+            daily.StartAttempt();
+        }
     }
 
     public void SettingsClicked()

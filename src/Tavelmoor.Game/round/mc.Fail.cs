@@ -3,6 +3,7 @@ using Tavelmoor.Engine.Audio;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.ads;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
 using Tavelmoor.Game.tower;
@@ -90,7 +91,16 @@ public sealed partial class mc
 
         UI.Instance.reviveBlock?.SetActive(ads is not null && ads.counter == 0 && ads.isRewardAdReady() && currentPlayformId > 0);
 
-        var key = gameState switch
+        // The daily tower keeps its score in the player's daily record, never among the modes' best scores.
+        var daily = DailyRun.On(World);
+        if (daily)
+        {
+            DailyRun.Of(World)!.Reached(score);
+            gameoverScoreText?.SetNumber(score);
+            best?.SetNumber(DailyRun.Of(World)!.Record.Score);
+        }
+
+        var key = daily ? null : gameState switch
         {
             GameState.Endless => Keys.BestScoreEndless,
             GameState.Arcade => Keys.BestScore,

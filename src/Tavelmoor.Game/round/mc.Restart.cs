@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tavelmoor.Engine.Time;
 using Tavelmoor.Game.ads;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.foundation;
 
@@ -110,7 +111,12 @@ public sealed partial class mc
         var coins = score / 50;
         newRecord?.Object.SetActive(false);
         yield return Wait.ForSeconds(0.5f);
-        AddMoney(coins);
+        // A daily attempt earns no coins: the day's tower is the same for everyone and gives nothing to spend.
+        if (!DailyRun.On(World))
+        {
+            AddMoney(coins);
+        }
+
         yield return Wait.ForSeconds(0.5f);
 
         // Stryker disable once Conditional : the fail before this read any stored count into sessionsCount, so both sides agree

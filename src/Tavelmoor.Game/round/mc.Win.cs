@@ -5,6 +5,7 @@ using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Time;
 using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.ads;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
 using Tavelmoor.Game.tower;
@@ -37,11 +38,22 @@ public sealed partial class mc
             MainCamera.Instance.GoUp();
         }
 
-        best?.SetNumber(World.Store.GetInt(Keys.BestScore, 0));
         levelCompleteScoreText?.SetNumber(score);
-        levelText?.Text = "Level " + (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " passed";
-        Base.currentLevel++;
-        World.Store.SetInt(Keys.CurrentLevel, Base.currentLevel);
+        if (DailyRun.Of(World) is { Active: true } daily)
+        {
+            // The daily tower is no level: the level to play and its best stay as they were.
+            daily.Reached(score);
+            best?.SetNumber(daily.Record.Score);
+            levelText?.Text = "Daily tower passed";
+        }
+        else
+        {
+            best?.SetNumber(World.Store.GetInt(Keys.BestScore, 0));
+            levelText?.Text = "Level " + (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture) + " passed";
+            Base.currentLevel++;
+            World.Store.SetInt(Keys.CurrentLevel, Base.currentLevel);
+        }
+
         if (gameId != GameType.GAME_ANIM)
         {
             winMenu?.SetActive(true);

@@ -204,6 +204,7 @@ public sealed class GameScene
     private Base BuildTower(World world, TuningContent tuning, SceneMaterials materials, PlatformTemplates templates)
     {
         var obj = world.Create("Base");
+        obj.AddBehaviour(new daily.DailyScore());
         var pole = world.Create("mainBranch", obj.Transform);
         pole.AddBehaviour(new MeshRenderer { Mesh = MeshBuilder.Cylinder(1f, 2f, PoleSides), Material = materials.Pole });
         var p = _content.Platforms;
@@ -222,6 +223,7 @@ public sealed class GameScene
             easyCountConfig = levels.Easy,
             midCountConfig = levels.Mid,
             hardCountConfig = levels.Hard,
+            dailyTower = levels.Daily,
             mainBranch = pole,
             mainPoleScale = tuning.MainPoleScale,
             maxRotateSpeed = tuning.MaxRotateSpeed,

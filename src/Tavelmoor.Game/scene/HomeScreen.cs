@@ -51,7 +51,26 @@ public sealed class HomeScreen
         UiKit.Button(_w, "HomeManager.onQuitClick", card.Transform, manager.onQuitClick, UiBox.At(0.3f, 0.72f).Sized(200f, 90f), UiKit.Accent, null, "Quit");
         UiKit.Button(_w, "quitPopUp.cancel", card.Transform, () => quit.SetActive(false), UiBox.At(0.7f, 0.72f).Sized(200f, 90f), new Color(0.55f, 0.6f, 0.7f), null, "Stay");
         quit.SetActive(false);
+        BuildDaily(panel, manager);
         return panel;
+    }
+
+    /// <summary>The daily tower's button in the free top-left corner, and its card on a canvas of its own above the home screen.</summary>
+    private void BuildDaily(SceneObject panel, HomeManager manager)
+    {
+        UiKit.Button(_w, "HomeManager.onDailyBtnClick", panel.Transform, manager.onDailyBtnClick, UiBox.At(0f, 0f).Sized(190f, 72f).Moved(119f, 56f), new Color(0.98f, 0.68f, 0.2f), Icons.Star, "Daily");
+        var shade = UiKit.Screen(_w, "dailyCard", panel.Transform, UiKit.Shade);
+        shade.AddBehaviour(new Canvas { SortOrder = 21, BlocksPointer = true });
+        manager.dailyCard = shade;
+        var card = UiKit.Panel(_w, "card", shade.Transform, UiKit.Paper, UiBox.At(0.5f, 0.45f).Sized(600f, 520f), radius: 36f);
+        UiKit.Label(_w, "dailyTitle", card.Transform, "Daily tower", new TextLook(56f, UiKit.Ink), UiBox.At(0.5f, 0.14f).Sized(560f, 80f));
+        var lines = shade.AddBehaviour(new DailyCard());
+        lines.date = UiKit.Label(_w, "dailyDate", card.Transform, string.Empty, new TextLook(32f, UiKit.Ink), UiBox.At(0.5f, 0.3f).Sized(560f, 50f));
+        lines.status = UiKit.Label(_w, "dailyStatus", card.Transform, string.Empty, new TextLook(32f, UiKit.Ink), UiBox.At(0.5f, 0.42f).Sized(560f, 50f));
+        lines.timeLeft = UiKit.Label(_w, "dailyTimeLeft", card.Transform, string.Empty, new TextLook(32f, new Color(0.35f, 0.35f, 0.45f)), UiBox.At(0.5f, 0.54f).Sized(560f, 50f));
+        UiKit.Button(_w, "HomeManager.playBtnClick_Daily", card.Transform, manager.playBtnClick_Daily, UiBox.At(0.32f, 0.8f).Sized(240f, 100f), UiKit.Accent, Icons.Play, "Play");
+        UiKit.Button(_w, "dailyCard.close", card.Transform, () => shade.SetActive(false), UiBox.At(0.73f, 0.8f).Sized(200f, 100f), new Color(0.55f, 0.6f, 0.7f), null, "Close");
+        shade.SetActive(false);
     }
 
     /// <summary>The home sound button swaps its picture first, then the in-game toggle flips the stored value.</summary>

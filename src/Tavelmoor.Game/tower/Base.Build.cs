@@ -1,4 +1,7 @@
+using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.content;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 
@@ -9,6 +12,12 @@ public sealed partial class Base
     /// <summary>Widens the hard pool by level, then builds.</summary>
     public void createScene()
     {
+        if (dailyTower is not null && DailyRun.Of(World) is { Active: true } daily)
+        {
+            CreateDaily(daily, dailyTower);
+            return;
+        }
+
         var level = World.Store.GetInt(Keys.CurrentLevel, 0);
         var extra = level >= 40 ? 3 : level >= 30 ? 2 : level >= 20 ? 1 : 0;
         AddVeryHard(extra);
@@ -39,14 +48,35 @@ public sealed partial class Base
     /// <summary>The build: the level's bands top to bottom, the finish in the level mode, the pole.</summary>
     public void CreateLevel()
     {
-        constructAngle = StartAngle;
         var level = World.Store.GetInt(Keys.CurrentLevel, 0);
+        var ball = mc.Instance;
+        var counts = BandCounts.For(beginCountConfig, easyCountConfig, midCountConfig, hardCountConfig, level, ball.gameId);
+        Build(level, counts);
+    }
+
+    /// <summary>
+    /// The date's tower: its own bands and hard pool, every turn and template drawn from the date's random source
+    /// instead of the game's, so the same date builds the same tower whatever else the run has drawn.
+    /// </summary>
+    private void CreateDaily(DailyRun daily, DailyContent content)
+    {
+        AddVeryHard(content.VeryHard);
+        buildRandom = daily.BuildRandom();
+        layout = new DailyLayout();
+        Build(content.Level, new BandCounts(content.Begin, content.Easy, content.Mid, content.Hard));
+        daily.Built(layout.Text);
+        buildRandom = null;
+        layout = null;
+    }
+
+    private void Build(int level, BandCounts counts)
+    {
+        constructAngle = StartAngle;
         currentLevel = level;
         var ball = mc.Instance;
         ball.levelFrom?.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         ball.levelTo?.Text = (level + 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var counts = BandCounts.For(beginCountConfig, easyCountConfig, midCountConfig, hardCountConfig, level, ball.gameId);
         var slots = counts.Slots;
         for (var i = 0; i < slots; i++)
         {
@@ -128,9 +158,10 @@ public sealed partial class Base
     /// <summary>Turns the next platform by ±(a to b − 1) degrees, each direction equally likely.</summary>
     private void Turn(int min, int max)
     {
-        var s = World.Random.Range(-5, 5);
+        var random = BuildRandom;
+        var s = random.Range(-5, 5);
         var sign = s < 0 ? -1f : 1f;
-        var m = World.Random.Range(min, max);
+        var m = random.Range(min, max);
 
         // Stryker disable once Assignment : the sign is even odds, so turning the other way builds towers just as likely; the seeded dumps pin the exact ones
         constructAngle += sign * m;
@@ -138,7 +169,7 @@ public sealed partial class Base
 
     private Template? Pick(List<Template> pool)
     {
-        var index = World.Random.Range(0, pool.Count);
+        var index = BuildRandom.Range(0, pool.Count);
         return pool.Count == 0 ? null : pool[index];
     }
 
@@ -153,7 +184,10 @@ public sealed partial class Base
         var position = new System.Numerics.Vector3(0f, currentYOffset, 0f);
         var copy = pool.Place(World, template, position, Rotation.AboutY(constructAngle), Transform);
         platforms.Add(copy);
+        layout?.Add(template.Name, constructAngle, currentYOffset);
     }
+
+    private GameRandom BuildRandom => buildRandom ?? World.Random;
 
     private void StretchPole()
     {

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.content;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
@@ -52,6 +55,12 @@ public sealed partial class Base : BaseSceneManager<Base>
     public float keyTurnDegreesPerSecond;
     public float stickTurnDegreesPerSecond;
     public float wheelTurnDegrees;
+
+    /// <summary>The daily tower's bands and pool; without them the daily plays as a level.</summary>
+    public DailyContent? dailyTower;
+
+    private GameRandom? buildRandom;
+    private DailyLayout? layout;
 
     /// <summary>Recent drag turns (oldest first), read by tests and the state dump.</summary>
     public IReadOnlyList<float> SpeedHistory => speedHistory;

@@ -26,7 +26,8 @@ internal sealed class RoundScene : IDisposable
     /// <param name="ads">The unit network, and the other two unless <paramref name="placement"/> and <paramref name="zone"/> are given.</param>
     public RoundScene(
         string? mode = "arcade", FakeAdNetwork? ads = null, string? variant = null, Action<MemoryStore>? before = null, bool started = true, int seed = 3,
-        FakeAdNetwork? placement = null, FakeAdNetwork? zone = null, AdIdentifiers? ids = null, AdConfig? sample = null)
+        FakeAdNetwork? placement = null, FakeAdNetwork? zone = null, AdIdentifiers? ids = null, AdConfig? sample = null,
+        DateOnly? date = null, Action<World>? beforeInstall = null)
     {
         Store = new MemoryStore();
         _g = new GameWorld(seed, Store);
@@ -50,7 +51,8 @@ internal sealed class RoundScene : IDisposable
             return;
         }
 
-        GameEntry.Install(_g.World, new GameOptions { Mode = mode, Variant = variant });
+        beforeInstall?.Invoke(_g.World);
+        GameEntry.Install(_g.World, new GameOptions { Mode = mode, Variant = variant, Date = date });
         _g.World.LoadSceneNow(GameEntry.FirstScene);
         if (started)
         {
