@@ -15,6 +15,9 @@ public sealed class ResultCards
     private const float CardTop = 238f;
     private const float ValueRow = 400f;
     private const float ColumnOffset = 140f;
+
+    /// <summary>Over the game's canvas (10), under the home screen (20) and the pause card (25).</summary>
+    private const int ReviveSortOrder = 12;
     private static readonly Color Go = new(0.3f, 0.78f, 0.5f);
     private static readonly Color Dusk = new(0.06f, 0.05f, 0.14f);
     private readonly World _w;
@@ -102,6 +105,10 @@ public sealed class ResultCards
     private void BuildRevive(UI ui, Transform root)
     {
         var revive = UiKit.Screen(_w, "reviveBlock", root, Dusk with { A = 0.97f });
+
+        // A canvas of its own that takes every click while it is up: the fail card's controls under it (its restart
+        // sits just below "No thanks") never take a click meant for the offer.
+        revive.AddBehaviour(new Canvas { SortOrder = ReviveSortOrder, BlocksPointer = true });
         ui.reviveBlock = revive;
         UiKit.Label(_w, "reviveTitle", revive.Transform, "Continue?", new TextLook(72f, Color.White), UiBox.At(0.5f, 0.24f).Sized(600f, 100f)).Shadow = new Color(0f, 0f, 0f, 0.3f);
         var ring = _w.Create("filledImage", revive.Transform).AddBehaviour(new Image { Color = UiKit.Accent, Fill = FillMethod.Radial, Sprite = new Sprite("ring", SpriteShape.Ring(0.5f, 0.5f, 0.48f, 0.08f)) });
