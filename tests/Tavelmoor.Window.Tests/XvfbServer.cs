@@ -18,7 +18,8 @@ internal static class XvfbServer
     public static Process? TryStart(string xvfb, int n, string screen = "1280x1400x24")
     {
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" })
+        // -noreset: a server resets when its last client goes, and a window opening in that moment is refused.
+        foreach (var arg in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-noreset" })
         {
             info.ArgumentList.Add(arg);
         }
