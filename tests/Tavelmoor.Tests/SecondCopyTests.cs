@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Xunit;
 
 namespace Tavelmoor.Tests;
@@ -39,6 +40,37 @@ public sealed class SecondCopyTests : IDisposable
         var after = await GameProcess.Run("--headless", "--frames", "3", "--data-dir", data);
         Assert.Equal(ExitCodes.Ok, after.ExitCode);
         Assert.Contains("\"currentLevel\": 160", File.ReadAllText(save), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ACopyStartedWhileAnotherProgramForksIsNotTakenForASecondOne()
+    {
+        // A process forked from this one shares its open lock file until it starts its own program: a run that ends
+        // and one that starts at that moment on the same folder must not see a second copy.
+        var data = _temp.File("forking");
+        var stop = false;
+        var forks = new Thread(() =>
+        {
+            while (!Volatile.Read(ref stop))
+            {
+                using var child = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false });
+                child?.WaitForExit();
+            }
+        });
+        forks.Start();
+        try
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                var run = AppRun.Of("--headless", "--frames", "1", "--data-dir", data);
+                Assert.True(run.ExitCode == ExitCodes.Ok, $"run {i}: {run.Error}");
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref stop, true);
+            forks.Join();
+        }
     }
 
     // Every file of the folder but the log and the lock the first copy holds, with its time and content.

@@ -9,6 +9,9 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "tavelmoor.lock";
 
+    private const int HeldWaitMilliseconds = 1500;
+    private const int RetryMilliseconds = 10;
+
     private readonly FileStream? _file;
 
     private DataFolderLock(FileStream? file)
@@ -25,6 +28,29 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     public static DataFolderLock? Acquire(string folder, Log log)
     {
+        // A copy that is closing, or a process just forked from one that holds the lock (the child shares the open
+        // lock file until it starts its own program), lets go within moments: only a hold that lasts is a second copy.
+        var deadline = Environment.TickCount64 + HeldWaitMilliseconds;
+        while (true)
+        {
+            var held = Take(folder, log, out var elsewhere);
+            if (!elsewhere)
+            {
+                return held;
+            }
+
+            if (Environment.TickCount64 >= deadline)
+            {
+                return null;
+            }
+
+            Thread.Sleep(RetryMilliseconds);
+        }
+    }
+
+    private static DataFolderLock? Take(string folder, Log log, out bool elsewhere)
+    {
+        elsewhere = false;
         var path = Path.Combine(folder, FileName);
         try
         {
@@ -42,6 +68,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))
         {
+            elsewhere = true;
             return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
