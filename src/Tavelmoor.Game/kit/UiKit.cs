@@ -67,6 +67,9 @@ public static class UiKit
         return Place(img, box);
     }
 
+    // Where a caption beside an icon is centred, as a share of the button's width.
+    private const float CaptionBeside = 0.58f;
+
     /// <summary>A rounded button with an optional icon and caption.</summary>
     public static Button Button(World world, string name, Transform parent, Action onClick, UiBox box, Color color, Sprite? icon = null, string? caption = null)
     {
@@ -88,11 +91,21 @@ public static class UiKit
         if (caption is not null)
         {
             var look = new TextLook(MathF.Max(h * 0.42f, SmallestText), Color.White);
-            var c = Label(world, name + ".caption", obj.Transform, caption, look, UiBox.At(icon is null ? 0.5f : 0.58f, 0.5f).Sized(w * (icon is null ? 0.9f : 0.7f), h));
+            var c = Label(world, name + ".caption", obj.Transform, caption, look, UiBox.At(icon is null ? 0.5f : CaptionBeside, 0.5f).Sized(icon is null ? w * 0.9f : CaptionWidthBeside(w, h), h));
             c.Shadow = new Color(0f, 0f, 0f, 0.25f);
         }
 
         return button;
+    }
+
+    /// <summary>
+    /// A caption beside an icon keeps its centre, and its box ends where the icon does: text grown by the player's text
+    /// size fills the box and so never runs over the picture.
+    /// </summary>
+    private static float CaptionWidthBeside(float w, float h)
+    {
+        var iconRight = (0.22f * w) + (MathF.Min(w, h) * 0.31f) + 6f;
+        return MathF.Max(0.3f * w, 2f * ((CaptionBeside * w) - iconRight));
     }
 
     /// <summary>A round button whose own image is its picture (the sound toggles swap it).</summary>
