@@ -25,6 +25,9 @@ public sealed class ReplayWindowTests : IDisposable
 
     private string PreviousRun => Path.Combine(Data, RecordingOptions.PreviousRunName);
 
+    /// <summary>A replay's log goes to its data folder: this one, never the player's.</summary>
+    private string ReplayData => Path.Combine(_folder, "replay-data");
+
     public void Dispose()
     {
         try
@@ -59,7 +62,7 @@ public sealed class ReplayWindowTests : IDisposable
 
         // Real frame times, not a fixed step: each frame's step is in the recording.
         var recorded = InProcess("recorded", "--data-dir", Data, "--width", "540", "--height", "960", "--mute", "--uncapped", "--frames", "300", "--input", script);
-        var replayed = InProcess("replayed", "--replay", LastRun);
+        var replayed = InProcess("replayed", "--replay", LastRun, "--data-dir", ReplayData);
 
         AssertSameRun(recorded, replayed);
         Assert.Contains("\"type\":\"dt\"", File.ReadAllText(LastRun), StringComparison.Ordinal);
@@ -79,7 +82,7 @@ public sealed class ReplayWindowTests : IDisposable
         }
 
         using var recorded = JsonDocument.Parse(File.ReadAllBytes(dump));
-        var replayed = InProcess("replayed", "--replay", record);
+        var replayed = InProcess("replayed", "--replay", record, "--data-dir", ReplayData);
 
         Assert.True(Entries(record, "press") >= 4, "the real presses were not recorded");
         Assert.NotEqual(0.0, recorded.RootElement.GetProperty("game").GetProperty("currentAngle").GetDouble());
@@ -163,7 +166,7 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.EndsWith("{\"frame\":40,\"type\":\"end\",\"quit\":false}\n]}\n", File.ReadAllText(PreviousRun), StringComparison.Ordinal);
         var killed = File.ReadAllText(LastRun);
         Assert.DoesNotContain("\"type\":\"end\"", killed, StringComparison.Ordinal);
-        var replayed = InProcess("killed", "--replay", LastRun);
+        var replayed = InProcess("killed", "--replay", LastRun, "--data-dir", ReplayData);
         Assert.True(replayed.RootElement.GetProperty("frame").GetInt64() >= 200);
         Assert.Contains(replayed.RootElement.GetProperty("log").EnumerateArray(), l => l.GetProperty("text").GetString()!.Contains("was cut short", StringComparison.Ordinal));
     }
