@@ -85,6 +85,9 @@ public static class GameEntry
     /// </summary>
     public static AllAdManager InstallAds(World world, AdConfig config, int seed) => SampleAds.Install(world, config, seed);
 
+    /// <summary>The simulation version of the content <paramref name="options"/> play with (see <see cref="SimulationVersion"/>).</summary>
+    public static string Simulation(GameOptions options) => SimulationVersion.Of(ContentLoader.Load(ContentFolder(options)));
+
     /// <summary>The seed of a built-in player made without one (tests that build a session themselves).</summary>
     public const int LaunchSeed = 1;
 

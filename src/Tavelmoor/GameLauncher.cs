@@ -61,7 +61,12 @@ public sealed class GameLauncher
         RecordingHeader header;
         try
         {
-            replay = Recording.Load(path, TavelmoorApp.BuildVersion);
+            replay = Recording.Load(path, RecordingOptions.PlaysIn(settings));
+        }
+        catch (ContentException ex)
+        {
+            error.WriteLine($"Tavelmoor cannot start: {ex.Message}");
+            return ExitCodes.Failed;
         }
         catch (RecordingException ex)
         {

@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game;
+using Tavelmoor.Game.content;
 
 namespace Tavelmoor;
 
@@ -19,6 +20,8 @@ public static class RecordingOptions
     public static RecordingHeader Header(LaunchSettings settings, int seed, int width, int height, IReadOnlyList<KeyValuePair<string, object>> store, bool assist) => new()
     {
         Version = TavelmoorApp.BuildVersion,
+        Simulation = GameEntry.Simulation(settings.Game),
+        System = SimulationVersion.System,
         Seed = seed,
         Step = settings.Headless ? settings.FixedStep ?? LaunchSettings.HeadlessStep : settings.FixedStep,
         Width = width,
@@ -37,6 +40,9 @@ public static class RecordingOptions
         ],
         Store = store,
     };
+
+    /// <summary>What this build plays: its content's simulation version on its system. Throws <see cref="ContentException"/> for bad content.</summary>
+    public static string PlaysIn(LaunchSettings settings) => RecordingHeader.Identity(GameEntry.Simulation(settings.Game), SimulationVersion.System);
 
     /// <summary>
     /// Checks the launch options of a recording's header as the command line checks its own: every option the header

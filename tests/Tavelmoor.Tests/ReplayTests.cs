@@ -93,17 +93,45 @@ public sealed partial class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void ARecordingFromAnotherVersionIsRefused()
+    public void AnotherBuildOfTheSameSimulationPlaysItAndAnotherSimulationOrSystemIsRefusedNamingWhatItNeeds()
+    {
+        var args = new[] { "--headless", "--autoplay", "--seed", "4", "--frames", "300" };
+        var recorded = Run([.. args, "--data-dir", _temp.File("data"), "--record", RecordingPath], "recorded");
+        var original = File.ReadAllText(RecordingPath);
+        var plays = SimulationField().Match(original).Groups[1].Value;
+        Assert.Matches(@"^\d+\.[0-9a-f]{8}$", plays);
+        Assert.Contains($"\"system\":\"{Tavelmoor.Game.content.SimulationVersion.System}\"", original, StringComparison.Ordinal);
+
+        // Another build, the same simulation on the same system: it plays to the same state.
+        File.WriteAllText(RecordingPath, VersionField().Replace(original, "\"version\":\"Tavelmoor 0.0.9\"", 1));
+        var replayed = Run(["--replay", RecordingPath, "--data-dir", _temp.File("other-build")], "replayed");
+        AssertSameRun(recorded, replayed);
+
+        foreach (var (from, to) in new[] { ($"\"simulation\":\"{plays}\"", "\"simulation\":\"0.0000beef\""), ("\"system\":\"", "\"system\":\"plan9-") })
+        {
+            File.WriteAllText(RecordingPath, original.Replace(from, to, StringComparison.Ordinal));
+            var needed = SimulationNeeded().Match(File.ReadAllText(RecordingPath));
+
+            var run = AppRun.Of("--replay", RecordingPath, "--data-dir", _temp.File("elsewhere"));
+
+            Assert.Equal(ExitCodes.Usage, run.ExitCode);
+            Assert.Contains($"Cannot replay {RecordingPath}: it was recorded by {TavelmoorApp.BuildVersion} with simulation {needed.Groups[1].Value} on {needed.Groups[2].Value}; this build plays simulation {plays} on {Tavelmoor.Game.content.SimulationVersion.System}.", run.Error, StringComparison.Ordinal);
+            Assert.Contains($"It needs a build of simulation {needed.Groups[1].Value} on {needed.Groups[2].Value}.", run.Error, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void ARecordingWithoutASimulationPlaysOnlyInTheBuildThatMadeIt()
     {
         Run(["--headless", "--autoplay", "--frames", "100", "--data-dir", _temp.File("data"), "--record", RecordingPath], "recorded");
-        var text = VersionField().Replace(File.ReadAllText(RecordingPath), "\"version\":\"Tavelmoor 0.0.9\"", 1);
+        var text = SimulationAndSystem().Replace(File.ReadAllText(RecordingPath), string.Empty, 1);
+        text = VersionField().Replace(text, "\"version\":\"Tavelmoor 0.0.9\"", 1);
         File.WriteAllText(RecordingPath, text);
 
         var run = AppRun.Of("--replay", RecordingPath, "--data-dir", _temp.File("elsewhere"));
 
         Assert.Equal(ExitCodes.Usage, run.ExitCode);
-        Assert.Contains($"Cannot replay {RecordingPath}: it was recorded by Tavelmoor 0.0.9; this is {TavelmoorApp.BuildVersion}.", run.Error);
-        Assert.Contains("plays only in the version that made it", run.Error);
+        Assert.Contains($"Cannot replay {RecordingPath}: it was recorded by Tavelmoor 0.0.9, which named no simulation version; a recording without one plays only in the version that made it.", run.Error, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -152,4 +180,13 @@ public sealed partial class ReplayTests : IDisposable
 
     [GeneratedRegex("\"version\":\"[^\"]*\"")]
     private static partial Regex VersionField();
+
+    [GeneratedRegex("\"simulation\":\"([^\"]*)\"")]
+    private static partial Regex SimulationField();
+
+    [GeneratedRegex("\"simulation\":\"([^\"]*)\",\"system\":\"([^\"]*)\"")]
+    private static partial Regex SimulationNeeded();
+
+    [GeneratedRegex("\"simulation\":\"[^\"]*\",\"system\":\"[^\"]*\",")]
+    private static partial Regex SimulationAndSystem();
 }

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text;
+using System.Text.Json;
+using Tavelmoor.Game;
 using System.Text.RegularExpressions;
 using Xunit;
 
@@ -12,6 +14,9 @@ namespace Tavelmoor.Tests;
 /// these tests with TAVELMOOR_REWRITE_DUMPS=1 and say why in the commit. A structural change must never need it.
 /// Each run is also recorded, and its events (every input the autoplayer and the script gave, frame by frame) must
 /// stay the same too, so a run that parts from the old one and meets it again by the last frame is still caught.
+/// The dumps were made by the simulation version in SeededRuns/simulation.txt: writing them again refuses a dump whose
+/// play moved (its frame, time, store or game) while the simulation version stayed, so every change to play raises
+/// the rules' number or changes the content, and recordings of the old play are refused instead of playing wrong.
 /// </summary>
 public sealed partial class SeededRunDumpTests : IDisposable
 {
@@ -47,8 +52,58 @@ public sealed partial class SeededRunDumpTests : IDisposable
         var run = AppRun.Of([.. args]);
 
         Assert.Equal(ExitCodes.Ok, run.ExitCode);
-        AssertSame(name + ".dump.json", Comparable(File.ReadAllText(dump, Encoding.UTF8), data));
+        var actual = Comparable(File.ReadAllText(dump, Encoding.UTF8), data);
+        if (Rewriting)
+        {
+            AssertPlayKeptOrVersionRaised(name + ".dump.json", actual);
+        }
+
+        AssertSame(name + ".dump.json", actual);
         AssertSame(name + ".events.json", Events(File.ReadAllText(recording, Encoding.UTF8)));
+    }
+
+    private const string SimulationFile = "simulation.txt";
+
+    private static bool Rewriting => Environment.GetEnvironmentVariable(RewriteVariable) == "1";
+
+    private static string CurrentSimulation => GameEntry.Simulation(new GameOptions());
+
+    /// <summary>The version the stored dumps were made by, read before any of them is written again.</summary>
+    private static readonly string? MadeBy = File.Exists(Path.Combine(SourceFolder(), SimulationFile)) ? File.ReadAllText(Path.Combine(SourceFolder(), SimulationFile)).Trim() : null;
+
+    [Fact]
+    public void TheDumpsWereMadeByThisSimulationVersion()
+    {
+        if (Rewriting)
+        {
+            _ = MadeBy;
+            File.WriteAllText(Path.Combine(SourceFolder(), SimulationFile), CurrentSimulation + "\n", new UTF8Encoding(false));
+            return;
+        }
+
+        var stored = File.ReadAllText(Path.Combine(Folder, SimulationFile)).Trim();
+        Assert.True(
+            stored == CurrentSimulation,
+            $"The dumps were made by simulation version {stored}; this is {CurrentSimulation}. The content or the rules changed: write the dumps again ({RewriteVariable}=1) and say why in the commit.");
+    }
+
+    /// <summary>A dump written again whose play moved needs a simulation version other than the one the old dumps were made by.</summary>
+    private static void AssertPlayKeptOrVersionRaised(string file, string actual)
+    {
+        var expected = Path.Combine(SourceFolder(), file);
+        if (!File.Exists(expected) || MadeBy != CurrentSimulation)
+        {
+            return;
+        }
+
+        using var before = JsonDocument.Parse(File.ReadAllText(expected, Encoding.UTF8));
+        using var after = JsonDocument.Parse(actual);
+        foreach (var field in new[] { "frame", "time", "timeScale", "store", "game" })
+        {
+            Assert.True(
+                before.RootElement.GetProperty(field).GetRawText() == after.RootElement.GetProperty(field).GetRawText(),
+                $"{file}: its \"{field}\" moved while the simulation version stayed {CurrentSimulation}: a change to play raises SimulationVersion.Rules.");
+        }
     }
 
     private static void AssertSame(string file, string actual)

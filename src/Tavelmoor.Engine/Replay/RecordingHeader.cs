@@ -12,7 +12,23 @@ public sealed record RecordingHeader
 
     public int Format { get; init; } = CurrentFormat;
 
+    /// <summary>The build that made it, for the reader; what it plays in is <see cref="Simulation"/> on <see cref="System"/>.</summary>
     public required string Version { get; init; }
+
+    /// <summary>
+    /// The version of the simulation that played it (the game's content and rules); empty in recordings that carry
+    /// none, which play only in the build that made them.
+    /// </summary>
+    public string Simulation { get; init; } = string.Empty;
+
+    /// <summary>The system and architecture it was made on, e.g. linux-x64.</summary>
+    public string System { get; init; } = string.Empty;
+
+    /// <summary>What a reader must match to play it: the simulation on the system, or without one the build.</summary>
+    public string PlaysIn => Simulation.Length > 0 ? Identity(Simulation, System) : Version;
+
+    /// <summary>How a simulation on a system is named, in headers' checks and messages.</summary>
+    public static string Identity(string simulation, string system) => $"simulation {simulation} on {system}";
 
     public int Seed { get; init; }
 

@@ -12,6 +12,12 @@ internal static class RecordingJson
         json.WriteStartObject("recording");
         json.WriteNumber("format", header.Format);
         json.WriteString("version", header.Version);
+        if (header.Simulation.Length > 0)
+        {
+            json.WriteString("simulation", header.Simulation);
+            json.WriteString("system", header.System);
+        }
+
         json.WriteNumber("seed", header.Seed);
         if (header.Step is { } step)
         {
@@ -53,9 +59,22 @@ internal static class RecordingJson
 
         var versionElement = Field(element, "version");
         var version = versionElement.ValueKind == JsonValueKind.String ? versionElement.GetString()! : throw Fault("\"version\" must be a text.");
-        if (version != expectedVersion)
+        var simulation = Text(element, "simulation");
+        var system = Text(element, "system");
+        if (simulation.Length == 0)
         {
-            throw new RecordingException($"it was recorded by {version}; this is {expectedVersion}. A recording plays only in the version that made it.")
+            // Made before recordings named their simulation: only the build that made it is known to play it alike.
+            if (version != expectedVersion)
+            {
+                throw new RecordingException($"it was recorded by {version}, which named no simulation version; a recording without one plays only in the version that made it.")
+                {
+                    OtherVersion = true,
+                };
+            }
+        }
+        else if (RecordingHeader.Identity(simulation, system) is var needed && needed != expectedVersion)
+        {
+            throw new RecordingException($"it was recorded by {version} with {needed}; this build plays {expectedVersion}. It needs a build of {needed}.")
             {
                 OtherVersion = true,
             };
@@ -79,6 +98,8 @@ internal static class RecordingJson
         {
             Format = format,
             Version = version,
+            Simulation = simulation,
+            System = system,
             Seed = Int(element, "seed", int.MinValue, int.MaxValue),
             Step = fixedStep,
             Width = Int(element, "width", 1, 16384),
@@ -142,6 +163,19 @@ internal static class RecordingJson
         return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n >= min && n <= max
             ? n
             : throw Fault($"\"{name}\" must be a whole number from {min} to {max}.");
+    }
+
+    /// <summary>An optional short text: empty when absent; anything else than a text of at most 100 characters is a fault.</summary>
+    private static string Text(JsonElement element, string name)
+    {
+        if (!element.TryGetProperty(name, out var value))
+        {
+            return string.Empty;
+        }
+
+        return value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 and <= 100 } text
+            ? text
+            : throw Fault($"\"{name}\" must be a text of 1 to 100 characters.");
     }
 
     private static RecordingException Fault(string what) => new($"the header: {what}");
