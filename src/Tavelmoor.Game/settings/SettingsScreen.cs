@@ -16,8 +16,14 @@ public static class SettingsScreen
     /// <summary>Over the home screen, its leave question and the pause card; under the testers' panel and the toasts.</summary>
     public const int SortOrder = 27;
 
-    private const float RowHeight = 92f;
-    private const float FirstRow = 280f;
+    private const float RowHeight = 88f;
+    private const float FirstRow = 276f;
+
+    // The card fills the screen but its last line ends above the bottom band a sample banner may take (100 canvas
+    // pixels), so the banner covers only the card's empty foot.
+    private const float CardHeight = 1220f;
+    private const float CardTop = 30f;
+    private const float FootClear = 1150f;
     private static readonly TextLook RowLook = new(36f, UiKit.Ink);
     private static readonly TextLook SmallLook = new(UiKit.SmallestText, new Color(0.35f, 0.36f, 0.45f));
     private static readonly Color Tab = new(0.35f, 0.5f, 0.95f);
@@ -29,7 +35,7 @@ public static class SettingsScreen
         root.AddBehaviour(new Canvas { SortOrder = SortOrder, BlocksPointer = true });
         root.AddBehaviour(new Image { Color = UiKit.Shade }).Stretch();
         var panel = root.AddBehaviour(new SettingsPanel { Screen = root });
-        var card = UiKit.Panel(world, "card", root.Transform, UiKit.Paper, UiBox.At(0.5f, 0.5f).Sized(680f, 1220f), radius: 40f).Object.Transform;
+        var card = UiKit.Panel(world, "card", root.Transform, UiKit.Paper, UiBox.At(0.5f, 0f).Sized(680f, CardHeight).Down(CardTop + (CardHeight * 0.5f)), radius: 40f).Object.Transform;
         UiKit.Label(world, "title", card, "Settings", new TextLook(64f, UiKit.Ink), UiBox.At(0.5f, 0f).Sized(600f, 90f).Down(70f));
         panel.GeneralTab = UiKit.Button(world, "settings.general", card, panel.ShowGeneral, UiBox.At(0.5f, 0f).Sized(290f, 76f).Moved(-150f, 160f), Tab, null, "Settings");
         panel.ControlsTab = UiKit.Button(world, "settings.controls", card, panel.ShowControls, UiBox.At(0.5f, 0f).Sized(290f, 76f).Moved(150f, 160f), Tab, null, "Controls");
@@ -67,11 +73,11 @@ public static class SettingsScreen
 
         var hint = UiKit.Label(world, "settings.controlsHint", c, "Drag, the wheel and the stick turn too.\nEsc, F3, F11, F12, ` and Alt+Enter stay the game's.", SmallLook, UiBox.At(0.5f, 0f).Sized(620f, 90f).Down(Y(5) + 10f));
         hint.Bold = false;
-        panel.Message = UiKit.Label(world, "settings.message", card, string.Empty, new TextLook(UiKit.SmallestText, new Color(0.75f, 0.15f, 0.3f)), UiBox.At(0.5f, 0f).Sized(620f, 50f).Down(Y(7) + 66f));
+        panel.Message = UiKit.Label(world, "settings.message", card, string.Empty, new TextLook(UiKit.SmallestText, new Color(0.75f, 0.15f, 0.3f)), UiBox.At(0.5f, 0f).Sized(620f, 50f).Down(Y(7) + 62f));
 
-        UiKit.Button(world, "settings.reset", card, panel.ResetToDefaults, UiBox.At(0.5f, 1f).Sized(300f, 80f).Moved(-160f, -150f), Plain, null, "Reset to defaults");
-        UiKit.Button(world, "settings.close", card, panel.Close, UiBox.At(0.5f, 1f).Sized(300f, 80f).Moved(160f, -150f), UiKit.Accent, null, "Close");
-        var about = UiKit.Label(world, "settings.about", card, GameVersion.Text, SmallLook, UiBox.At(0.5f, 1f).Sized(600f, 44f).Down(-70f));
+        UiKit.Button(world, "settings.reset", card, panel.ResetToDefaults, UiBox.At(0.5f, 1f).Sized(300f, 80f).Moved(-160f, FootClear - CardHeight - 110f), Plain, null, "Reset to defaults");
+        UiKit.Button(world, "settings.close", card, panel.Close, UiBox.At(0.5f, 1f).Sized(300f, 80f).Moved(160f, FootClear - CardHeight - 110f), UiKit.Accent, null, "Close");
+        var about = UiKit.Label(world, "settings.about", card, GameVersion.Text, SmallLook, UiBox.At(0.5f, 1f).Sized(600f, 44f).Down(FootClear - CardHeight - 40f));
         about.Bold = false;
         root.SetActive(false);
         return panel;
@@ -96,7 +102,7 @@ public static class SettingsScreen
 
     private static void Head(World world, Transform page, string name, string text, float x, float width)
     {
-        var head = UiKit.Label(world, name, page, text, SmallLook, Top().Sized(width, 40f).Moved(x, FirstRow - 56f));
+        var head = UiKit.Label(world, name, page, text, SmallLook, Top().Sized(width, 40f).Moved(x, FirstRow - 50f));
         head.Bold = false;
     }
 
