@@ -106,6 +106,12 @@ public sealed class SettingsPanelTests : IDisposable
         Assert.Equal("80 %", _s.World.FindByName("settings.volume")!.GetBehaviour<Engine.Ui.Label>()!.Text);
         Assert.Equal("120 fps", Caption("settings.frameCap"));
         Assert.Equal(PlayerSettings.AssistSpeed, _s.World.Clock.Speed);
+
+        // The volume is the sound sources'; the sound switch's listener volume stays as it was.
+        var sources = _s.World.Registry.All(typeof(Engine.Audio.AudioSource));
+        Assert.NotEmpty(sources);
+        Assert.All(sources, source => Assert.Equal(0.8f, ((Engine.Audio.AudioSource)source).Volume));
+        Assert.Equal(1f, _s.World.Audio.Volume);
         Assert.Equal(1.25f, _s.World.Ui.TextScale);
     }
 
