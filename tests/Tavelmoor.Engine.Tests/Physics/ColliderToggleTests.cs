@@ -20,6 +20,47 @@ public sealed class ColliderToggleTests
     }
 
     [Theory]
+    [InlineData("the segment under a resting ball")]
+    [InlineData("the resting ball itself")]
+    [InlineData("a part overlapping a blocker")]
+    public void APartSwitchedOffAndOnAgainMeetsWhatItTouchesAnew(string what)
+    {
+        // A pooled platform put back in play is a new platform to whatever it meets.
+        using var scene = new PhysicsScene();
+        ContactLog log;
+        Behaviour toggled;
+        if (what == "a part overlapping a blocker")
+        {
+            var part = scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
+            var blocker = scene.Sector(scene.World.Create("Holder").Transform, 10f, 30f);
+            part.CheckOverlaps = true;
+            blocker.CheckOverlaps = true;
+            log = part.Object.GetBehaviour<ContactLog>()!;
+            toggled = part;
+            scene.Steps(2);
+        }
+        else
+        {
+            var ring = scene.Ring(null, 0f);
+            var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, 3f), 10f);
+            scene.Steps(30);
+            Assert.Equal(PhysicsScene.RestHeight(0f), ball.Position.Y, 1e-4f);
+            log = ball.Log;
+            toggled = what == "the resting ball itself" ? ball.Sphere : SlotCollider(ring, 0);
+        }
+
+        Assert.Equal(1, log.Count);
+        scene.Steps(3);
+        Assert.Equal(1, log.Count);
+
+        toggled.Enabled = false;
+        toggled.Enabled = true;
+        scene.Steps(3);
+
+        Assert.Equal(2, log.Count);
+    }
+
+    [Theory]
     [InlineData(Toggle.OffUnderTheRestingBall, -20f, 2, 1)]
     [InlineData(Toggle.BackOnUnderTheFallingBall, 0f, 1, 1)]
     [InlineData(Toggle.OffAndOnBeforeAStep, 0f, 1, 1)]
