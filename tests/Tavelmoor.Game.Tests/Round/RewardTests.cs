@@ -86,6 +86,8 @@ public sealed class RewardTests
             store.SetInt(Keys.Currency, 1_000_000);
         });
         var ball = s.Ball;
+        Assert.Equal(99, ball.currentObjectLevel);
+        ball.UpdateObjects();
         Assert.All(ball.objects, o => Assert.True(o.ActiveSelf));
         Assert.DoesNotContain(s.World.Log.Lines, l => l.Level >= Engine.Platform.LogLevel.Warning);
 
