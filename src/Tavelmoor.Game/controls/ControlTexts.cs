@@ -26,13 +26,16 @@ public static class ControlTexts
     /// <summary>The two lines naming the controls, one under the other, centred on <paramref name="y"/> (a fraction of the parent's height).</summary>
     public static void Lines(World world, Transform parent, float y, Color colour)
     {
-        Line(world, parent, "controlsTurn", TurnKeys, TurnPad, y - 0.016f, colour);
-        Line(world, parent, "controlsMore", MoreKeys, MorePad, y + 0.016f, colour);
+        // A fixed gap, not a share of the parent: the home screen is shorter while a banner shows under it.
+        Line(world, parent, "controlsTurn", TurnKeys, TurnPad, y, -LineGap / 2f, colour);
+        Line(world, parent, "controlsMore", MoreKeys, MorePad, y, LineGap / 2f, colour);
     }
 
-    private static void Line(World world, Transform parent, string name, string keys, string pad, float y, Color colour)
+    private const float LineGap = 38f;
+
+    private static void Line(World world, Transform parent, string name, string keys, string pad, float y, float down, Color colour)
     {
-        var label = UiKit.Label(world, name, parent, keys, new TextLook(UiKit.SmallestText, colour), UiBox.At(0.5f, y).Sized(700f, 40f));
+        var label = UiKit.Label(world, name, parent, keys, new TextLook(UiKit.SmallestText, colour), UiBox.At(0.5f, y).Sized(700f, 40f).Down(down));
         label.Bold = false;
         label.Shadow = new Color(0f, 0f, 0f, 0.45f);
         parent.Object.AddBehaviour(new ControlHint { Line = label, Keys = keys, Pad = pad });

@@ -28,8 +28,8 @@ public sealed class HomeScreen
         // The title, level and best stand low enough to leave a toast room above them, under the coins.
         var title = UiKit.Label(_w, "title", panel.Transform, "TAVELMOOR", new TextLook(104f, Color.White), UiBox.At(0.5f, 0.19f).Sized(700f, 110f).Down(35f));
         title.Shadow = new Color(0.2f, 0f, 0.2f, 0.35f);
-        UiKit.Button(_w, "HomeManager.playBtnClick", panel.Transform, manager.playBtnClick, UiBox.At(0.5f, 0.58f).Sized(420f, 120f), UiKit.Accent, Icons.Play, "Play");
-        UiKit.Button(_w, "HomeManager.playBtnClick_Endless", panel.Transform, manager.playBtnClick_Endless, UiBox.At(0.5f, 0.69f).Sized(420f, 110f), new Color(0.35f, 0.5f, 0.95f), Icons.Infinity, "Endless");
+        UiKit.Button(_w, "HomeManager.playBtnClick", panel.Transform, manager.playBtnClick, UiBox.At(0.5f, 0.565f).Sized(420f, 120f), UiKit.Accent, Icons.Play, "Play");
+        UiKit.Button(_w, "HomeManager.playBtnClick_Endless", panel.Transform, manager.playBtnClick_Endless, UiBox.At(0.5f, 0.672f).Sized(420f, 110f), new Color(0.35f, 0.5f, 0.95f), Icons.Infinity, "Endless");
         manager.VolumeBtn = UiKit.PictureButton(_w, "VolumeBtn", panel.Transform, () => SoundFromHome(manager), UiBox.At(0.3f, 0.84f).Sized(100f), Icons.SoundOnButton);
         UiKit.Button(_w, "HomeManager.onRateClick", panel.Transform, manager.onRateClick, UiBox.At(0.5f, 0.84f).Sized(100f, 100f), new Color(0f, 0f, 0f, 0.3f), Icons.Star);
         UiKit.Button(_w, "HomeManager.onShareClick", panel.Transform, manager.onShareClick, UiBox.At(0.7f, 0.84f).Sized(100f, 100f), new Color(0f, 0f, 0f, 0.3f), Icons.Share);
@@ -39,7 +39,8 @@ public sealed class HomeScreen
         stats.Level = UiKit.Label(_w, "homeLevel", panel.Transform, "Level 1", new TextLook(52f, Color.White), UiBox.At(0.5f, 0.28f).Sized(600f, 70f).Down(30f));
         stats.Best = UiKit.Label(_w, "homeBest", panel.Transform, "Best 0", new TextLook(34f, new Color(1f, 1f, 1f, 0.85f)), UiBox.At(0.5f, 0.325f).Sized(640f, 44f).Down(24f));
         panel.AddBehaviour(new MenuKeys { Screen = panel, Layer = 10 });
-        ControlTexts.Lines(_w, panel.Transform, 0.763f, new Color(1f, 1f, 1f, 0.92f));
+        // The control lines sit in the gap between Endless and the round buttons, which a banner lifts to just under them.
+        ControlTexts.Lines(_w, panel.Transform, 0.747f, new Color(1f, 1f, 1f, 0.92f));
 
         // A canvas of its own above the home screen: drawn over everything on it (the shelf included) and
         // taking every click while it is up.

@@ -71,7 +71,7 @@ public static class SettingsScreen
             panel.PadLabels[i] = pad;
         }
 
-        var hint = UiKit.Label(world, "settings.controlsHint", c, "Drag, the wheel and the stick turn too.\nEsc, F3, F11, F12, ` and Alt+Enter stay the game's.", SmallLook, UiBox.At(0.5f, 0f).Sized(620f, 90f).Down(Y(5) + 10f));
+        var hint = UiKit.Label(world, "settings.controlsHint", c, "Drag, the wheel and the stick turn too.\nEsc, F3, F11, F12, ` and Alt+Enter\nstay the game's own.", SmallLook, UiBox.At(0.5f, 0f).Sized(620f, 135f).Down(Y(5) + 30f));
         hint.Bold = false;
         panel.Message = UiKit.Label(world, "settings.message", card, string.Empty, new TextLook(UiKit.SmallestText, new Color(0.75f, 0.15f, 0.3f)), UiBox.At(0.5f, 0f).Sized(620f, 50f).Down(Y(7) + 62f));
 
