@@ -7,7 +7,7 @@ namespace Tavelmoor.Tests;
 /// The daily tower from the command line: the date alone builds it, whatever the data folder and the seed; the
 /// day's counted attempt is kept in the data folder's daily record, and the next launch that day plays practice.
 /// </summary>
-public sealed class DailyRunTests : IDisposable
+public sealed partial class DailyRunTests : IDisposable
 {
     private readonly TempFolder _temp = new();
 
@@ -53,6 +53,33 @@ public sealed class DailyRunTests : IDisposable
         Assert.Equal("practice", second.GetProperty("attempt").GetString());
         Assert.Equal(counted.GetProperty("recordedScore").GetInt32(), second.GetProperty("recordedScore").GetInt32());
     }
+
+    [Fact]
+    public async Task AGameKilledDuringTheCountedAttemptKeepsTheScoreOfTheLastSave()
+    {
+        var today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var data = _temp.File("data");
+        var record = Path.Combine(data, "daily.json");
+        int Saved() => File.Exists(record) && Score().Match(File.ReadAllText(record)) is { Success: true } m ? int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+
+        using (var game = GameProcess.Start("--headless", "--data-dir", data, "--mode", "daily", "--date", today, "--autoplay", "--frames", "1000000"))
+        {
+            await GameProcess.WaitUntil(() => Saved() > 0);
+            game.Kill();
+            await game.WaitForExit();
+        }
+
+        var kept = Saved();
+        Assert.True(kept > 0);
+        Assert.Contains(today, File.ReadAllText(record), StringComparison.Ordinal);
+
+        var next = Daily("data", "9", today, 600, "--autoplay").GetProperty("daily");
+        Assert.Equal("practice", next.GetProperty("attempt").GetString());
+        Assert.Equal(kept, next.GetProperty("recordedScore").GetInt32());
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"score\": (\\d+)")]
+    private static partial System.Text.RegularExpressions.Regex Score();
 
     [Fact]
     public void ADailyRunStoresNoModeNoBestAndNoLevel()

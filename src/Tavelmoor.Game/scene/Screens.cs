@@ -92,6 +92,11 @@ public sealed class Screens
         mark.Shadow = new Color(0f, 0f, 0f, 0.35f);
         mark.Object.SetActive(false);
         hud.AddBehaviour(new AssistMark { Mark = mark.Object });
+
+        var daily = UiKit.Label(_w, "dailyMark", hud.Transform, string.Empty, new TextLook(UiKit.SmallestText, Color.White), UiBox.At(0.5f, 0f).Sized(480f, 44f).Down(324f));
+        daily.Shadow = new Color(0f, 0f, 0f, 0.35f);
+        daily.Object.SetActive(false);
+        hud.AddBehaviour(new daily.DailyMark { Mark = daily });
     }
 
     /// <summary>

@@ -107,6 +107,32 @@ public sealed class DailyProgressTests
     }
 
     [Fact]
+    public void TheHudMarksTheAttemptCountedOrPracticeAndOnlyInTheDaily()
+    {
+        using var s = Daily(Day);
+        var mark = s.World.FindByName("dailyMark")!.GetBehaviour<Tavelmoor.Engine.Ui.Label>()!;
+        s.Frame();
+        Assert.True(mark.Object.ActiveSelf);
+        Assert.Equal("Daily 2027-01-01", mark.Text);
+
+        s.Ui.Play();
+        s.Frame();
+        Assert.Equal("Daily 2027-01-01 · counted", mark.Text);
+
+        s.Ball.Fail();
+        s.Press("mc.Restart");
+        s.Run(1.1f);
+        s.Ui.Play();
+        s.Frame();
+        mark = s.World.FindByName("dailyMark")!.GetBehaviour<Tavelmoor.Engine.Ui.Label>()!;
+        Assert.Equal("Daily 2027-01-01 · practice", mark.Text);
+
+        using var level = new RoundScene("arcade");
+        level.Frame();
+        Assert.False(level.World.FindByName("dailyMark")!.ActiveSelf);
+    }
+
+    [Fact]
     public void AnotherDaysTowerIsPracticeAndTheRecordStaysAsItWas()
     {
         _record.SetString("date", "2026-12-31");
