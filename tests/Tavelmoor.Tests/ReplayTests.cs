@@ -56,6 +56,7 @@ public sealed partial class ReplayTests : IDisposable
         new[] { "--autoplay", "--autoplay-policy", "fail", "--mode", "endless", "--seed", "9", "--frames", "1500" },
         new[] { "--input", "SCRIPT", "--width", "540", "--frames", "200" },
         new[] { "--autoplay", "--level", "4", "--variant", "GAME_ANIM", "--dt", "0.02", "--frames", "1200" },
+        new[] { "--autoplay", "--mode", "daily", "--date", "2026-05-05", "--seed", "3", "--frames", "900" },
     };
 
     [Theory]
