@@ -9,11 +9,18 @@ namespace Tavelmoor.Engine.Raylib.Pointer;
 /// one frame, at the places they happened. In a frame without edges raylib's state is the truth and the held state
 /// follows it, which also mends an edge one source saw a frame before the other. A press counts only inside the
 /// window while the pointer is over it (raw edges come from the whole screen); a release always ends a held press.
+/// raylib can see an edge a frame or two after the system did: for those frames its state does not undo the edge
+/// (a quick click would otherwise be followed by a second press wherever the first click's screen left the pointer).
 /// </summary>
 internal sealed class PointerEdgeMerge
 {
+    // Frames raylib may lag behind the system's edges.
+    private const int LagFrames = 3;
+
     private readonly PointerEdge[] _edges = new PointerEdge[PointerEdgeQueue.Capacity];
     private readonly IPointerEdgeSource? _source;
+    private int _sinceEdgePress = LagFrames + 1;
+    private int _sinceEdgeRelease = LagFrames + 1;
 
     public PointerEdgeMerge(IPointerEdgeSource? source)
     {
@@ -31,6 +38,8 @@ internal sealed class PointerEdgeMerge
     {
         var n = _source?.Take(_edges) ?? 0;
         var applied = false;
+        _sinceEdgePress = Math.Min(_sinceEdgePress + 1, LagFrames + 1);
+        _sinceEdgeRelease = Math.Min(_sinceEdgeRelease + 1, LagFrames + 1);
         var screen = input.Screen;
         for (var i = 0; i < n; i++)
         {
@@ -43,12 +52,14 @@ internal sealed class PointerEdgeMerge
                 {
                     input.PointerDown(screen.WindowToGame(p));
                     applied = true;
+                    _sinceEdgePress = 0;
                 }
             }
             else if (input.RawPointerHeld)
             {
                 input.PointerUp(screen.WindowToGame(p));
                 applied = true;
+                _sinceEdgeRelease = 0;
             }
         }
 
@@ -58,11 +69,12 @@ internal sealed class PointerEdgeMerge
         }
 
         var game = screen.WindowToGame(at);
-        if (down)
+        var held = input.RawPointerHeld;
+        if (down && (held || _sinceEdgeRelease > LagFrames))
         {
             input.PointerDown(game);
         }
-        else if (input.RawPointerHeld)
+        else if (!down && held && _sinceEdgePress > LagFrames)
         {
             input.PointerUp(game);
         }

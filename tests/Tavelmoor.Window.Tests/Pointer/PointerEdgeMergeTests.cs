@@ -27,11 +27,14 @@ public class PointerEdgeMergeTests
     [Fact]
     public void EitherSourceSeeingAnEdgeFirstMakesOnePressAndOneRelease()
     {
-        // raylib a frame ahead of the system's edges, then the edges ahead of raylib.
+        // raylib a frame ahead of the system's edges, then the edges ahead of raylib: a quick click that raylib
+        // sees held a frame after it ended, and a held press raylib has not seen yet, then sees ending late.
         (bool Down, PointerEdge[] Edges)[][] runs =
         [
             [(true, []), (false, [new(true, Far), new(false, Far)]), (false, [])],
             [(false, [new(true, Far)]), (true, []), (true, [new(false, Far)]), (false, [])],
+            [(false, [new(true, Far), new(false, Far)]), (true, []), (true, []), (false, [])],
+            [(false, [new(true, Far)]), (false, []), (true, []), (true, [new(false, Far)]), (true, []), (false, [])],
         ];
 
         foreach (var run in runs)
