@@ -30,7 +30,35 @@ internal static partial class DisplayCheck
             return $"The display {x11} is not running.";
         }
 
-        return null;
+        // A socket can outlive its server, or belong to one still starting or resetting as its last client left:
+        // only a connection says a window can open.
+        return string.IsNullOrEmpty(wayland) && !Connects() ? $"The display {x11} could not be opened." : null;
+    }
+
+    private const int ConnectTries = 20;
+    private const int ConnectPauseMilliseconds = 50;
+
+    private static unsafe bool Connects()
+    {
+        if (Pointer.X11Library.TryLoad(out _) is not { } x)
+        {
+            // Without our own way in, raylib's attempt is the only one.
+            return true;
+        }
+
+        for (var i = 0; i < ConnectTries; i++)
+        {
+            var display = x.OpenDisplay(null);
+            if (display != 0)
+            {
+                x.CloseDisplay(display);
+                return true;
+            }
+
+            Thread.Sleep(ConnectPauseMilliseconds);
+        }
+
+        return false;
     }
 
     [GeneratedRegex(@"^(?:unix)?:(\d+)(?:\.\d+)?$")]

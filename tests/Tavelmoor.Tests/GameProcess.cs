@@ -16,7 +16,7 @@ internal sealed class GameProcess : IDisposable
     private readonly StringBuilder _error = new();
     private readonly List<(string Part, TaskCompletionSource Seen)> _waits = new();
 
-    private GameProcess(string app, IEnumerable<string> args)
+    private GameProcess(string app, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -24,6 +24,11 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(app);
         foreach (var arg in args)
         {
@@ -60,6 +65,14 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>Runs the game to its end and returns its exit code.</summary>
     public static Task<(int ExitCode, string Error)> Run(params string[] args) => RunApp(BuiltApp, args);
+
+    /// <summary>Runs the game to its end with these variables set (a null value removes one).</summary>
+    public static async Task<(int ExitCode, string Error)> RunWith(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        using var game = new GameProcess(BuiltApp, args, environment);
+        var code = await game.WaitForExit();
+        return (code, game.Error);
+    }
 
     /// <summary>Runs the game at <paramref name="app"/> (its Tavelmoor.dll) to its end.</summary>
     public static async Task<(int ExitCode, string Error)> RunApp(string app, params string[] args)
