@@ -63,10 +63,10 @@ public static class HighContrastLook
     }
 
     /// <summary>The lightest a deadly slab is drawn: its main colour turned up to the light, taking the rim's share of its specular.</summary>
-    public static Color LightestDeadly(Color main, Color mid, Color spec)
+    public static Color LightestDeadly(Color main, Color mid, Color specular)
     {
         var top = ColourContrast.LightestFace(main, mid);
-        var lifted = new Color(MathF.Max(top.R, spec.R), MathF.Max(top.G, spec.G), MathF.Max(top.B, spec.B));
+        var lifted = new Color(MathF.Max(top.R, specular.R), MathF.Max(top.G, specular.G), MathF.Max(top.B, specular.B));
         return Color.Lerp(top, lifted, Rim);
     }
 
@@ -107,11 +107,11 @@ public static class HighContrastLook
         return true;
     }
 
-    private static bool DeadlyClear(Color main, Color mid, Color spec, Color sky)
+    private static bool DeadlyClear(Color main, Color mid, Color specular, Color sky)
     {
         foreach (var v in Visions)
         {
-            if (ColourContrast.Ratio(LightestDeadly(main, mid, spec), sky, v) < LeastRatio)
+            if (ColourContrast.Ratio(LightestDeadly(main, mid, specular), sky, v) < LeastRatio)
             {
                 return false;
             }
