@@ -111,11 +111,13 @@ public class LegibilityTests
     /// <summary>Goes from the screen before (in <see cref="Walks"/>' order) to <paramref name="screen"/>.</summary>
     private static void Show(GameSession session, string screen)
     {
+        if (ScreenSteps.TryOpen(session, screen))
+        {
+            return;
+        }
+
         switch (screen)
         {
-            case "quit":
-                session.World.FindByName("quitPopUp")!.SetActive(true);
-                break;
             case "toast":
                 session.World.FindByName("quitPopUp")!.SetActive(false);
                 Toast.Show(session.World, WebLink.ToastText("https://play.google.com/store/apps/details?id=com.example.tavelmoor&hl=en", copied: true));
@@ -123,38 +125,15 @@ public class LegibilityTests
             case "settings":
                 // The toast has had its three seconds by now.
                 session.Frames(120);
-                Click(session, "settings.open");
+                ScreenSteps.Click(session, "settings.open");
                 break;
             case "controls":
-                Click(session, "settings.controls");
+                ScreenSteps.Click(session, "settings.controls");
                 break;
             case "play":
-                Click(session, "UI.Play");
-                break;
-            case "pause":
-                DesktopPause.Instance.Pause();
-                break;
-            case "fail":
-                DesktopPause.Instance.Resume();
-                session.Frames(2);
-                mc.Instance.Fail();
-                break;
-            case "revive":
-                UI.Instance.ShowRevive();
-                break;
-            case "complete":
-                Click(session, "UI.Play");
-                session.Frames(5);
-                mc.Instance.Win();
+                ScreenSteps.Click(session, "UI.Play");
                 break;
         }
-    }
-
-    private static void Click(GameSession session, string name)
-    {
-        var button = session.World.Ui.FindButton(name);
-        Assert.True(button is not null, $"no {name} to press");
-        button.Click();
     }
 
     /// <summary>The title's capitals, drawn white over the sky, measured against its font size.</summary>

@@ -75,36 +75,22 @@ public class OverlayPlacementTests
     /// <summary>Goes from the screen before (in <see cref="Walks"/>' order) to <paramref name="screen"/>.</summary>
     private static void Open(GameSession session, string screen)
     {
+        if (ScreenSteps.TryOpen(session, screen))
+        {
+            return;
+        }
+
         switch (screen)
         {
-            case "quit":
-                session.World.FindByName("quitPopUp")!.SetActive(true);
-                break;
             case "settings":
                 session.World.FindByName("quitPopUp")!.SetActive(false);
                 session.Frames(2);
-                session.World.Ui.FindButton("settings.open")!.Click();
+                ScreenSteps.Click(session, "settings.open");
                 break;
             case "play":
-                session.World.Ui.FindButton("UI.Play")!.Click();
+                ScreenSteps.Click(session, "UI.Play");
                 session.Frames(2);
-                session.World.Ui.FindButton("UI.SettingsClicked")!.Click();
-                break;
-            case "pause":
-                DesktopPause.Instance.Pause();
-                break;
-            case "fail":
-                DesktopPause.Instance.Resume();
-                session.Frames(2);
-                mc.Instance.Fail();
-                break;
-            case "revive":
-                UI.Instance.ShowRevive();
-                break;
-            case "complete":
-                session.World.Ui.FindButton("UI.Play")!.Click();
-                session.Frames(2);
-                mc.Instance.Win();
+                ScreenSteps.Click(session, "UI.SettingsClicked");
                 break;
         }
     }
