@@ -18,17 +18,8 @@ internal sealed class StoreDisk : IStoreDisk
 
     public void Write(Stream stream, ReadOnlySpan<byte> bytes) => stream.Write(bytes);
 
-    public void FlushToDisk(Stream stream)
-    {
-        if (stream is FileStream file)
-        {
-            file.Flush(flushToDisk: true);
-        }
-        else
-        {
-            stream.Flush();
-        }
-    }
+    // The stream is always one of CreateNew's; unbuffered, so this is the system's own flush (fsync) and nothing else.
+    public void FlushToDisk(Stream stream) => ((FileStream)stream).Flush(flushToDisk: true);
 
     public bool Exists(string path) => File.Exists(path);
 
@@ -42,10 +33,16 @@ internal sealed class StoreDisk : IStoreDisk
         }
         catch (PlatformNotSupportedException)
         {
-            // Between the two moves only the backup and the temp file exist; the loader takes the newer of them.
-            File.Move(destination, backup, overwrite: true);
-            File.Move(source, destination, overwrite: false);
+            ReplaceByMoves(source, destination, backup);
         }
+    }
+
+    /// <summary>The replace where the system offers none: two renames.</summary>
+    internal static void ReplaceByMoves(string source, string destination, string backup)
+    {
+        // Between the two moves only the backup and the temp file exist; the loader takes the newer of them.
+        File.Move(destination, backup, overwrite: true);
+        File.Move(source, destination, overwrite: false);
     }
 
     public bool SyncFolder(string folder) => DirectorySync.Flush(folder);

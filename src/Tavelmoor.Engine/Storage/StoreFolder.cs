@@ -58,6 +58,7 @@ internal sealed class StoreFolder
 
         if (!_disk.Exists(MainPath))
         {
+            // Stryker disable once Boolean : this runs only where no main file is, so there is nothing to overwrite (a dangling link at the path is renamed over either way)
             _disk.Move(TempPath, MainPath, overwrite: true);
         }
         else
@@ -79,11 +80,12 @@ internal sealed class StoreFolder
             return null;
         }
 
+        // Up to the limit and a byte; a file cut short meanwhile reads as what it still holds.
         using (stream)
         {
             var buffer = new byte[Math.Min(stream.Length, StoreJson.MaxFileBytes + 1)];
             var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-            return read == buffer.Length ? buffer : buffer[..read];
+            return buffer[..read];
         }
     }
 

@@ -154,6 +154,7 @@ internal static class StoreJson
     private static bool TryReadValue(JsonElement element, out StoreValue value, out string problem)
     {
         value = default;
+        // Stryker disable once String : every path that returns false names the problem; after true it is not read
         problem = "";
         switch (element.ValueKind)
         {
@@ -191,6 +192,7 @@ internal static class StoreJson
         JsonValueKind.Number => "a number",
         JsonValueKind.True or JsonValueKind.False => "a true/false value",
         JsonValueKind.Null => "null",
+        // Stryker disable once String : a parsed document holds no value without a kind; this only completes the switch
         _ => "nothing usable",
     };
 }

@@ -61,6 +61,7 @@ internal static class StoreLoader
             return (main, folder.MainName);
         }
 
+        // Stryker disable once String : the name is read only with a winner, and every winner comes with its own name
         (StoreFileContent? Winner, string Name) best = (null, "");
         foreach (var (content, name) in new[] { (main, folder.MainName), (backup, folder.BackupName), (temp, folder.TempName) })
         {

@@ -65,8 +65,80 @@ public sealed class DurableStoreTests : IDisposable
     [InlineData("")]
     [InlineData("../settings.json")]
     [InlineData("sub/settings.json")]
-    public void AStoreFileIsAPlainNameInsideItsFolder(string name) =>
-        Assert.Throws<ArgumentException>(() => new DurableStore(_folder.Path, name, _log));
+    public void AStoreFileIsAPlainNameInsideItsFolder(string name)
+    {
+        var refused = Assert.Throws<ArgumentException>(() => new DurableStore(_folder.Path, name, _log));
+        Assert.StartsWith("A store's file is a plain name inside its folder.", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void AStoreNeedsAFolder(string folder) =>
+        Assert.Throws<ArgumentException>(() => new DurableStore(folder, _log));
+
+    [Fact]
+    public void AStoreNeedsALog() =>
+        Assert.Throws<ArgumentNullException>(() => new DurableStore(_folder.Path, null!));
+
+    // The frame never waits for the disk, and a store someone forgets to close never holds the game open at exit.
+    [Fact]
+    public void SavesAreWrittenOnABackgroundThreadThatEndsWithTheStore()
+    {
+        var disk = new RecordingDisk();
+        var store = new DurableStore(_folder.Path, _log, disk);
+        store.SetInt("coins", 1);
+        store.Save();
+        var writer = disk.LastThread!;
+
+        Assert.NotSame(Thread.CurrentThread, writer);
+        Assert.True(writer.IsBackground);
+        Assert.Equal("Save writer", writer.Name);
+
+        store.Dispose();
+        Assert.True(writer.Join(TimeSpan.FromSeconds(10)), "the writer thread outlived its store");
+    }
+
+    [Fact]
+    public void AfterDisposeChangesStayInMemoryAndNothingMoreIsWritten()
+    {
+        var disk = new RecordingDisk();
+        var store = new DurableStore(_folder.Path, _log, disk);
+        store.SetInt("coins", 1);
+        store.Dispose();
+        disk.Clear();
+
+        store.SetInt("coins", 2);
+        store.EndFrame();
+        store.Save();
+        store.Dispose();
+
+        Assert.Equal(2, store.GetInt("coins"));
+        Assert.Empty(disk.Steps);
+        Assert.Equal([KeyValuePair.Create("coins", (object)1)], StoreFiles.Load(_folder.Path));
+    }
+
+    // Without a folder flush the data is still written; the player is told once per run, not once per save.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void ASystemWithoutAFolderFlushSavesAndWarnsOnce(bool noFolderSync, int warnings)
+    {
+        var disk = new RecordingDisk { NoFolderSync = noFolderSync };
+        using (var store = new DurableStore(_folder.Path, _log, disk))
+        {
+            for (var coins = 1; coins <= 3; coins++)
+            {
+                store.SetInt("coins", coins);
+                store.Save();
+            }
+        }
+
+        Assert.Equal(
+            Enumerable.Repeat("This system offers no way to flush a folder; a power cut right after a save may undo it.", warnings),
+            _log.Lines.Where(line => line.Level >= LogLevel.Warning).Select(line => line.Text));
+        Assert.Equal([KeyValuePair.Create("coins", (object)3)], StoreFiles.Load(_folder.Path));
+    }
 
     [Fact]
     public void SaveMakesDataVisibleToAStoreOpenedWhileTheFirstIsStillOpen()

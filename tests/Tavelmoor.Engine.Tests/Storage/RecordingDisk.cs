@@ -15,6 +15,12 @@ internal sealed class RecordingDisk : IStoreDisk
     /// <summary>Steps to refuse, as written in <see cref="Steps"/> ("write save.json.tmp") or by step alone ("write").</summary>
     public HashSet<string> Failing { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>When set, the folder sync reports that this system has no way to flush a folder.</summary>
+    public bool NoFolderSync { get; set; }
+
+    /// <summary>The thread the newest step ran on.</summary>
+    public Thread? LastThread { get; private set; }
+
     public string[] Steps
     {
         get
@@ -85,7 +91,7 @@ internal sealed class RecordingDisk : IStoreDisk
     public bool SyncFolder(string folder)
     {
         Step("sync", "folder");
-        return _real.SyncFolder(folder);
+        return !NoFolderSync && _real.SyncFolder(folder);
     }
 
     private string NameOf(Stream stream)
@@ -102,6 +108,7 @@ internal sealed class RecordingDisk : IStoreDisk
         lock (_steps)
         {
             _steps.Add(text);
+            LastThread = Thread.CurrentThread;
         }
 
         if (Failing.Contains(step) || Failing.Contains(text))

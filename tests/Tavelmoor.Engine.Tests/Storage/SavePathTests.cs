@@ -58,6 +58,29 @@ public sealed class SavePathTests : IDisposable
         Assert.Equal([KeyValuePair.Create("level", (object)4)], StoreFiles.Load(_folder.Path));
     }
 
+    // Planted once the store is open, so the loader never saw it: the save renames over it (or sets it aside as the
+    // backup), never writing through it.
+    [Theory]
+    [InlineData("outside.txt")]
+    [InlineData("missing.txt")]
+    public void ALinkPlantedAsTheMainFileIsReplacedNeverWrittenThrough(string target)
+    {
+        using var outside = new TempFolder();
+        var victim = outside.File("outside.txt");
+        File.WriteAllText(victim, "not the game's");
+        using var store = new DurableStore(_folder.Path, _log);
+        File.CreateSymbolicLink(_folder.MainFile, outside.File(target));
+
+        store.SetInt("coins", 3);
+        store.Save();
+
+        Assert.False(store.SavesFailing);
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.False(File.Exists(outside.File("missing.txt")));
+        Assert.Null(new FileInfo(_folder.MainFile).LinkTarget);
+        Assert.Equal([KeyValuePair.Create("coins", (object)3)], StoreFiles.Load(_folder.Path));
+    }
+
     [Theory]
     [InlineData("outside.txt")]
     [InlineData("missing.txt")]

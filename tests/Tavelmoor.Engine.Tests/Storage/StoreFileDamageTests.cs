@@ -118,6 +118,63 @@ public sealed class StoreFileDamageTests : IDisposable
         Assert.True(StoreFiles.HasLine(_log, LogLevel.Warning, $"It was kept as {aside}"));
     }
 
+    // The warning names what is wrong, so a player (or whoever reads the report) can mend the file by hand.
+    [Theory]
+    [InlineData("garbage", "it is not valid JSON (")]
+    [InlineData("[1, 2, 3]", "its top level is an array, not an object")]
+    [InlineData("\"just text\"", "its top level is a text, not an object")]
+    [InlineData("42", "its top level is a number, not an object")]
+    [InlineData("{\"generation\": 3, \"valuez\": {\"coins\": 5}}", "it has a generation number but no values")]
+    [InlineData("{\"generation\": 3, \"values\": 5}", "it has a generation number but no values")]
+    [InlineData("{\"generation\": -123456789012345678901234567890123456789, \"values\": {}}", "its generation -123456789012345678901234567890123456789 is not")]
+    [InlineData("{\"generation\": -1234567890123456789012345678901234567890, \"values\": {}}", "its generation -1234567890123456789…(41 characters) is not a whole number from 0 to 2^53 - 1")]
+    public void ADamagedFileIsNamedWithWhatIsWrongWithIt(string content, string problem)
+    {
+        StoreFiles.Write(_folder.MainFile, content);
+
+        using var store = new DurableStore(_folder.Path, _log);
+
+        Assert.Empty(store.Entries());
+        var warning = Assert.Single(_log.Lines, line => line.Level == LogLevel.Warning && line.Text.StartsWith("Save file save.json is damaged: ", StringComparison.Ordinal));
+        Assert.Contains("is damaged: " + problem, warning.Text, StringComparison.Ordinal);
+        Assert.Single(_folder.DamagedFiles());
+    }
+
+    // The limit is on the bytes of the file, whatever they hold: a file of exactly 64 KiB loads whole, one byte more
+    // (a space a JSON reader would skip) is refused.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void AFileOfExactly64KiBLoadsAndOneByteMoreIsRefusedAsTooLarge(int over, bool loads)
+    {
+        var frame = "{\"pad\": \"\"}";
+        var content = frame.Insert(frame.Length - 2, new string('x', 65536 - frame.Length)) + new string(' ', over);
+        StoreFiles.Write(_folder.MainFile, content);
+
+        using var store = new DurableStore(_folder.Path, _log);
+
+        Assert.Equal(loads ? 65536 - frame.Length : 0, store.GetString("pad").Length);
+        Assert.Equal(!loads, StoreFiles.HasLine(_log, LogLevel.Warning, "is damaged: it is larger than 64 KiB"));
+    }
+
+    // A file grown to gigabytes is judged on its first 64 KiB and a byte; it is never read into memory whole.
+    [Fact]
+    public void AHugeFileIsRefusedWithoutReadingItWhole()
+    {
+        using (var huge = File.Create(_folder.MainFile))
+        {
+            huge.SetLength(3L << 30);
+        }
+
+        StoreFiles.Write(_folder.BackupFile, StoreFiles.Saved(2, """{"coins": 200}"""));
+
+        using var store = new DurableStore(_folder.Path, _log);
+
+        Assert.Equal(200, store.GetInt("coins"));
+        Assert.True(StoreFiles.HasLine(_log, LogLevel.Warning, "Save file save.json is damaged: it is larger than 64 KiB"));
+        Assert.Single(_folder.DamagedFiles());
+    }
+
     [Fact]
     public void DamagedFilesAreNeverOverwrittenByLaterOnes()
     {
@@ -324,6 +381,7 @@ public sealed class StoreFileDamageTests : IDisposable
         """{"generation": 9, "values": {"coins": 12, "name": "Ann"}}""",
         """{"values": {"name": "Ann", "coins": 12}}""",
         """{"coins": "not a number", "coins": 12, "name": "Ann"}""",
+        """{"values": [1], "coins": 12, "name": "Ann"}""",
     };
 
     [Theory]

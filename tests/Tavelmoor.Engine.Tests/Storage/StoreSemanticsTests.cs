@@ -34,6 +34,7 @@ public sealed class StoreSemanticsTests : IDisposable
         Assert.Equal("none", store.GetString("missing", "none"));
         Assert.False(store.HasKey("missing"));
         Assert.Empty(store.Entries());
+        Assert.False(store.SavesFailing);
     }
 
     [Theory]
