@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -7,21 +8,29 @@ namespace Tavelmoor.Engine.Storage;
 /// Flushes a folder's entries (a rename into it) to disk. On POSIX systems a renamed file survives a power cut only
 /// once its directory is synced; Windows needs no such step and skips it.
 /// </summary>
-internal static class DirectorySync
+internal sealed class DirectorySync
 {
     private const int EINTR = 4;
     private const int EINVAL = 22;
     private const int ORdOnly = 0;
 
-    private enum Library
-    {
-        Untried,
-        Glibc,
-        Plain,
-        Missing,
-    }
+    private static readonly DirectorySync OnThisSystem = new(
+        new GlibcFolderCalls(),
+        new LibcFolderCalls(),
+        glibcFirst: OperatingSystem.IsLinux(),
+        DirectoryFlag(OperatingSystem.IsMacOS() || OperatingSystem.IsIOS(), OperatingSystem.IsLinux() || OperatingSystem.IsAndroid(), RuntimeInformation.ProcessArchitecture));
 
-    private static volatile Library _library;
+    private readonly IFolderCalls[] _libraries;
+    private readonly int _directoryFlag;
+    private volatile IFolderCalls? _library;
+    private volatile bool _missing;
+
+    /// <summary>The C library under its glibc name and its plain one, tried in that order when <paramref name="glibcFirst"/>, else the plain one alone.</summary>
+    internal DirectorySync(IFolderCalls glibc, IFolderCalls plain, bool glibcFirst, int directoryFlag)
+    {
+        _libraries = glibcFirst ? [glibc, plain] : [plain];
+        _directoryFlag = directoryFlag;
+    }
 
     /// <summary>
     /// Syncs <paramref name="folder"/>. False when this system has no way to do it; throws <see cref="IOException"/>
@@ -34,12 +43,39 @@ internal static class DirectorySync
             return true;
         }
 
+        return OnThisSystem.FlushFolder(folder);
+    }
+
+    /// <summary>O_DIRECTORY of the system, which differs between kernels and CPUs; 0 where it is unknown, as a plain read-only open works on folders too.</summary>
+    internal static int DirectoryFlag(bool apple, bool linuxKernel, Architecture architecture)
+    {
+        if (apple)
+        {
+            return 0x100000;
+        }
+
+        if (!linuxKernel)
+        {
+            return 0;
+        }
+
+        return architecture switch
+        {
+            Architecture.X64 or Architecture.X86 or Architecture.RiscV64 or Architecture.LoongArch64 => 0x10000,
+            Architecture.Arm64 or Architecture.Arm or Architecture.Armv6 or Architecture.Ppc64le => 0x4000,
+            _ => 0,
+        };
+    }
+
+    internal bool FlushFolder(string folder)
+    {
         var path = Encoding.UTF8.GetBytes(folder + "\0");
-        var flags = ORdOnly | DirectoryFlag();
+        var flags = ORdOnly | _directoryFlag;
+        IFolderCalls? calls;
         int fd;
         do
         {
-            if (!TryOpen(path, flags, out fd))
+            if (!TryOpen(path, flags, out calls, out fd))
             {
                 return false;
             }
@@ -56,8 +92,9 @@ internal static class DirectorySync
             int result;
             do
             {
-                result = _library == Library.Glibc ? GlibcMethods.Fsync(fd) : LibcMethods.Fsync(fd);
+                result = calls.Fsync(fd);
             }
+            // Stryker disable once Logical : the runtime clears the error before each call, so a call that worked never reads as interrupted
             while (result != 0 && Marshal.GetLastPInvokeError() == EINTR);
 
             // Some file systems cannot sync a directory at all (EINVAL); there is nothing more to do on those.
@@ -69,82 +106,43 @@ internal static class DirectorySync
         }
         finally
         {
-            _ = _library == Library.Glibc ? GlibcMethods.Close(fd) : LibcMethods.Close(fd);
+            _ = calls.Close(fd);
         }
 
         return true;
     }
 
     // Finds the C library once: its glibc name first on Linux, then the plain name (musl, macOS).
-    private static bool TryOpen(byte[] path, int flags, out int fd)
+    private bool TryOpen(byte[] path, int flags, [NotNullWhen(true)] out IFolderCalls? calls, out int fd)
     {
-        fd = -1;
-        var library = _library;
-        if (library == Library.Untried)
+        calls = _library;
+        if (calls is not null)
         {
-            library = OperatingSystem.IsLinux() ? Library.Glibc : Library.Plain;
+            fd = calls.Open(path, flags);
+            return true;
         }
 
-        while (library != Library.Missing)
+        fd = default;
+        if (_missing)
+        {
+            return false;
+        }
+
+        foreach (var library in _libraries)
         {
             try
             {
-                fd = library == Library.Glibc ? GlibcMethods.Open(path, flags) : LibcMethods.Open(path, flags);
+                fd = library.Open(path, flags);
                 _library = library;
+                calls = library;
                 return true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                library = library == Library.Glibc ? Library.Plain : Library.Missing;
             }
         }
 
-        _library = Library.Missing;
+        _missing = true;
         return false;
-    }
-
-    // O_DIRECTORY differs between kernels and CPUs; where it is unknown, a plain read-only open works on folders too.
-    private static int DirectoryFlag()
-    {
-        if (OperatingSystem.IsMacOS() || OperatingSystem.IsIOS())
-        {
-            return 0x100000;
-        }
-
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsAndroid())
-        {
-            return 0;
-        }
-
-        return RuntimeInformation.ProcessArchitecture switch
-        {
-            Architecture.X64 or Architecture.X86 or Architecture.RiscV64 or Architecture.LoongArch64 => 0x10000,
-            Architecture.Arm64 or Architecture.Arm or Architecture.Armv6 or Architecture.Ppc64le => 0x4000,
-            _ => 0,
-        };
-    }
-
-    private static class GlibcMethods
-    {
-        [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true)]
-        public static extern int Open(byte[] path, int flags);
-
-        [DllImport("libc.so.6", EntryPoint = "fsync", SetLastError = true)]
-        public static extern int Fsync(int fd);
-
-        [DllImport("libc.so.6", EntryPoint = "close", SetLastError = true)]
-        public static extern int Close(int fd);
-    }
-
-    private static class LibcMethods
-    {
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        public static extern int Open(byte[] path, int flags);
-
-        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        public static extern int Fsync(int fd);
-
-        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-        public static extern int Close(int fd);
     }
 }

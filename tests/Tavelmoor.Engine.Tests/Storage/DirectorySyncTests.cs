@@ -16,6 +16,24 @@ public sealed class DirectorySyncTests : IDisposable
         Assert.True(DirectorySync.Flush(_folder.Path));
     }
 
+    // A handle left open per save would run a long session out of them.
+    [Fact]
+    public void AFlushLeavesNoHandleOnTheFolderOpen()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.True(DirectorySync.Flush(_folder.Path));
+        }
+
+        var onFolder = new DirectoryInfo("/proc/self/fd").GetFileSystemInfos().Count(fd => fd.LinkTarget == _folder.Path);
+        Assert.Equal(0, onFolder);
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("plain-file")]
