@@ -169,6 +169,13 @@ public sealed class PhysicsWorld
     internal bool TakesPart(in PendingContact contact) =>
         ReferenceEquals(contact.A.Owner, this) && ReferenceEquals(contact.B.Owner, this);
 
+    /// <summary>
+    /// How far a ball's centre can be from a shape's bounds and still land on it or touch it: up to
+    /// <paramref name="across"/> past the footprint's edge and <paramref name="up"/> above its top, along the
+    /// shape's own axes, so a tilted shape is met past its raised edge too.
+    /// </summary>
+    private static float Reach(float across, float up) => MathF.Sqrt((across * across) + (up * up));
+
     private static void InsertById<T>(List<T> list, T collider)
         where T : Collider
     {
@@ -248,9 +255,10 @@ public sealed class PhysicsWorld
         var margin = r * FootprintMargin;
         var c0 = sphere.WorldCenter;
         var c1 = c0 + delta;
+        var reach = Reach(margin, r);
         var near = _index.Search(
-            MathF.Min(c0.Y, c1.Y) - r - ColliderIndex.SearchPad,
-            MathF.Max(c0.Y, c1.Y) + r + ContactTolerance + ColliderIndex.SearchPad);
+            MathF.Min(c0.Y, c1.Y) - reach - ColliderIndex.SearchPad,
+            MathF.Max(c0.Y, c1.Y) + reach + ColliderIndex.SearchPad);
 
         var landed = false;
         var bestT = float.PositiveInfinity;
@@ -320,9 +328,8 @@ public sealed class PhysicsWorld
             var r = sphere.WorldRadius;
             var margin = r * FootprintMargin;
             var centre = sphere.WorldCenter;
-            var near = _index.Search(
-                centre.Y - r - ColliderIndex.SearchPad,
-                centre.Y + r + ContactTolerance + ColliderIndex.SearchPad);
+            var reach = Reach(margin, r + ContactTolerance);
+            var near = _index.Search(centre.Y - reach - ColliderIndex.SearchPad, centre.Y + reach + ColliderIndex.SearchPad);
 
             _touchingNow.Clear();
             foreach (var c in near)

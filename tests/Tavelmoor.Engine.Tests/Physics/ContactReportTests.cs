@@ -85,6 +85,33 @@ public sealed class ContactReportTests
         Assert.Equal(2, ball.Log.Count);
     }
 
+    [Theory]
+    [InlineData("just above a flat slab", 0f, 0f, 0.01f, 1)]
+    [InlineData("hovering within the tolerance over a flat slab", 0f, 0f, 0.03f, 1)]
+    [InlineData("hovering at the tolerance's edge over a flat slab", 0f, 0f, 0.045f, 1)]
+    [InlineData("hovering past the tolerance over a flat slab", 0f, 0f, 0.06f, 0)]
+    [InlineData("resting past the raised edge of a slightly tilted slab", 12f, 0.2f, 0f, 1)]
+    [InlineData("resting farther past the raised edge of a slightly tilted slab", 12f, 0.4f, 0f, 1)]
+    [InlineData("resting past the raised edge of a steeper slab", 30f, 0.4f, 0f, 1)]
+    [InlineData("resting past the lowered edge of a steeper slab", -30f, 0.4f, 0f, 1)]
+    [InlineData("beside a steeper slab, past the margin", 30f, 0.5f, 0f, 0)]
+    public void ABallWithinTheMarginAndTheToleranceOfASurfaceTouchesIt(string what, float tilt, float pastEdge, float above, int contacts)
+    {
+        // A 4 × 1 × 4 box tilted about z (its +x edge rises for a positive tilt), the still ball beyond that
+        // edge in the box's own frame: the margin past an edge is half the ball's radius, 0.45.
+        using var scene = new PhysicsScene();
+        var slab = scene.World.Create("Slab");
+        slab.Transform.LocalRotation = Rotation.Euler(0f, 0f, tilt);
+        slab.AddBehaviour(new BoxCollider { Size = new Vector3(4f, 1f, 4f) });
+        var at = slab.Transform.TransformPoint(new Vector3(2f + pastEdge, 0.5f + PhysicsScene.BallRadius + above, 0f));
+        var ball = scene.Ball(at);
+        ball.Body.IsKinematic = true;
+
+        scene.Steps(3);
+
+        Assert.True(contacts == ball.Log.Count, $"{what}: {ball.Log.Count} contacts at {at}");
+    }
+
     [Fact]
     public void AFailingHandlerIsLoggedAndTheOthersStillHearOfTheContact()
     {

@@ -75,6 +75,33 @@ public sealed class SweptLandingTests
         Assert.True(fallsThrough == ball.Position.Y < -2f, $"{what}: at {ball.Position}");
     }
 
+    [Theory]
+    [InlineData(0f, 0.2f)]
+    [InlineData(12f, 0.2f)]
+    [InlineData(12f, 0.4f)]
+    [InlineData(30f, 0.4f)]
+    public void ASlowBallLandsOnTheRaisedEdgeOfATiltedSlabWithoutSinkingIntoIt(float tilt, float pastEdge)
+    {
+        // Just above its rest height past the slab's raised edge (+x, in the slab's frame), sinking a little each step.
+        using var scene = new PhysicsScene();
+        var tilted = Rotation.Euler(0f, 0f, tilt);
+        Slab(scene, Vector3.One, tilted);
+        var ball = FreeBall(scene, Vector3.Transform(new Vector3(2f + pastEdge, 1.42f, 0f), tilted), new Vector3(0f, -0.3f, 0f));
+
+        var lowest = float.PositiveInfinity;
+        for (var step = 0; step < 30; step++)
+        {
+            scene.Step();
+            lowest = MathF.Min(lowest, Vector3.Transform(ball.Position, Quaternion.Conjugate(tilted)).Y);
+        }
+
+        // Heights in the slab's frame, where the ball rests at 1.4.
+        Assert.True(lowest >= 1.4f - 1e-4f, $"sank to {lowest}");
+        Assert.Equal(1.4f, Vector3.Transform(ball.Position, Quaternion.Conjugate(tilted)).Y, 4);
+        Assert.Equal(0f, ball.Body.Velocity.Y);
+        Assert.Equal(1, ball.Log.Count);
+    }
+
     private static void Slab(PhysicsScene scene, Vector3 scale, Quaternion rotation)
     {
         var slab = scene.World.Create("Slab");
