@@ -42,8 +42,9 @@ public static class DurableFile
             }
 
             var buffer = new byte[stream.Length];
+            // A file cut short meanwhile reads as what it still holds.
             var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-            return read == buffer.Length ? buffer : buffer[..read];
+            return buffer[..read];
         }
     }
 

@@ -31,6 +31,7 @@ public interface IKeyValueStore
     /// True while the newest write to disk failed (a full or failing disk): the values live on in memory, the file
     /// keeps the last good save, and the next change tries again.
     /// </summary>
+    // Stryker disable once Boolean : every store of the game derives from TableStore, which answers for itself; only stores written for tests take this
     bool SavesFailing => false;
 
     /// <summary>Every key with its value (an <see cref="int"/> or a <see cref="string"/>), sorted by key.</summary>

@@ -58,7 +58,6 @@ internal sealed class StoreFolder
 
         if (!_disk.Exists(MainPath))
         {
-            // Stryker disable once Boolean : this runs only where no main file is, so there is nothing to overwrite (a dangling link at the path is renamed over either way)
             _disk.Move(TempPath, MainPath, overwrite: true);
         }
         else

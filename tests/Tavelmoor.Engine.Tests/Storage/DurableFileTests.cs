@@ -47,4 +47,31 @@ public sealed class DurableFileTests
         Assert.Null(DurableFile.Read(folder.File("absent"), 100));
         Assert.Throws<ArgumentException>(() => DurableFile.Write(folder.Path, "../escape", "x"u8));
     }
+
+    // The reason goes into the log line of whoever reads the file.
+    [Fact]
+    public void AFileOverItsLimitIsRefusedWithItsSize()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("big"), "0123456789");
+
+        var refused = Assert.Throws<IOException>(() => DurableFile.Read(folder.File("big"), 9));
+
+        Assert.Equal("it is 10 bytes, over the 9 it may hold", refused.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(".")]
+    [InlineData("..")]
+    [InlineData("sub/index.json")]
+    public void AFileIsAPlainNameInsideItsFolder(string name)
+    {
+        using var folder = new TempFolder();
+
+        var refused = Assert.Throws<ArgumentException>(() => DurableFile.Write(folder.Path, name, "x"u8));
+
+        Assert.StartsWith("A durable file is a plain name inside its folder.", refused.Message, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+    }
 }

@@ -18,6 +18,9 @@ internal sealed class RecordingDisk : IStoreDisk
     /// <summary>When set, the folder sync reports that this system has no way to flush a folder.</summary>
     public bool NoFolderSync { get; set; }
 
+    /// <summary>Runs before each step, with its text: another program acting on the folder in the middle of a save.</summary>
+    public Action<string>? BeforeStep { get; set; }
+
     /// <summary>The thread the newest step ran on.</summary>
     public Thread? LastThread { get; private set; }
 
@@ -111,6 +114,7 @@ internal sealed class RecordingDisk : IStoreDisk
             LastThread = Thread.CurrentThread;
         }
 
+        BeforeStep?.Invoke(text);
         if (Failing.Contains(step) || Failing.Contains(text))
         {
             throw new IOException("No space left on device");

@@ -58,6 +58,26 @@ public sealed class SavePathTests : IDisposable
         Assert.Equal([KeyValuePair.Create("level", (object)4)], StoreFiles.Load(_folder.Path));
     }
 
+    // Another program may put a file at the main path between the look for one and the move; the save still lands.
+    [Fact]
+    public void AMainFileThatAppearsBeforeTheFirstSaveIsMovedInIsReplacedAndTheSaveLands()
+    {
+        _disk.BeforeStep = step =>
+        {
+            if (step == "move save.json.tmp save.json")
+            {
+                File.WriteAllText(_folder.MainFile, StoreFiles.Saved(1, """{"coins": 1}"""));
+            }
+        };
+        using var store = new DurableStore(_folder.Path, _log, _disk);
+
+        store.SetInt("coins", 5);
+        store.Save();
+
+        Assert.False(store.SavesFailing);
+        Assert.Equal([KeyValuePair.Create("coins", (object)5)], StoreFiles.Load(_folder.Path));
+    }
+
     // Planted once the store is open, so the loader never saw it: the save renames over it (or sets it aside as the
     // backup), never writing through it.
     [Theory]
