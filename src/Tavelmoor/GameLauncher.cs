@@ -10,7 +10,9 @@ using Tavelmoor.Game;
 using Tavelmoor.Game.content;
 using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.settings;
+using Tavelmoor.Game.watch;
 
 namespace Tavelmoor;
 
@@ -197,7 +199,8 @@ public sealed class GameLauncher
             var frames = _replay is null ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
             var shot = _settings.Screenshot;
             var progress = replay is not null && _settings.Headless ? new ReplayProgress(_error, _settings.Replay!, frames) : null;
-            RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile, dailyStore);
+            var watch = replay is null && !_settings.Headless ? Watcher(backend, world, platform, signals, dataFolder, output) : null;
+            RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile, dailyStore, watch);
 
             quit = host.Quitting;
             log.Info($"Stopped after {host.Frame} frames.");
@@ -276,7 +279,7 @@ public sealed class GameLauncher
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RunFrames(
         Host host, IBackend backend, World world, PlatformServices platform, QuitSignals signals, ReplayBackend? replay, ReplayProgress? progress, Log log, long frames, string? shot,
-        SettingsFile settings, IKeyValueStore daily)
+        SettingsFile settings, IKeyValueStore daily, Action<string>? watch)
     {
         while (frames <= 0 || host.Frame < frames)
         {
@@ -314,7 +317,55 @@ public sealed class GameLauncher
             settings.EndFrame();
             daily.EndFrame();
             progress?.Tick(host.Frame);
+            if (watch is not null && RunWatch.Take(world) is { } run)
+            {
+                watch(run);
+            }
         }
+    }
+
+    /// <summary>
+    /// In a window: lets the game's world ask to watch a stored run, and plays it between two of the game's frames
+    /// in a world of its own (<see cref="WatchSession"/>). A run that cannot be played is a warning and a toast; the
+    /// game goes on where it was either way. What the watch logs goes to the log file and the error stream, never into
+    /// the game world's own log, which its state dump holds.
+    /// </summary>
+    private Action<string> Watcher(IBackend backend, World game, PlatformServices platform, QuitSignals signals, string dataFolder, LogOutput output)
+    {
+        RunWatch.MakeAvailable(game, GameEntry.Simulation(_settings.Game), SimulationVersion.System);
+        var log = new Log(LogLevel.None) { Sink = output.Write };
+        var watchedLog = new Log(LogLevel.None)
+        {
+            Sink = line =>
+            {
+                if (line.Level >= LogLevel.Warning)
+                {
+                    output.Write(line with { Text = "Watched run: " + line.Text });
+                }
+            },
+        };
+        return path =>
+        {
+            RecordedWorld run;
+            try
+            {
+                run = RecordedWorld.Open(path, _settings, dataFolder, watchedLog);
+            }
+            catch (Exception ex) when (ex is RecordingException or ContentException or IOException or UnauthorizedAccessException)
+            {
+                log.Warning(ex is RecordingException { OtherVersion: true } ? $"Cannot watch {ex.Message}" : $"Cannot watch {path}: {ex.Message}");
+                Toast.Show(game, "This run cannot be played here");
+                return;
+            }
+
+            using (run)
+            {
+                log.Info($"Watching {path}.");
+                var session = new WatchSession(run, backend, game);
+                session.Run(game, () => signals.Received is not null || platform.QuitRequested);
+                log.Info($"Left the watched run after {session.Frame} of its {run.Recording.LastFrame} frames.");
+            }
+        };
     }
 
     /// <summary>

@@ -1,0 +1,147 @@
+using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.watch;
+
+namespace Tavelmoor;
+
+/// <summary>
+/// The window as the watched run's world sees it: it polls and draws through the game's window, and reads the
+/// watcher's own controls (the bar's pictures under the real pointer, keys, the gamepad) before the recording's input
+/// takes the world's input over. A frame of the 2× speed that is not shown is neither polled nor drawn.
+/// </summary>
+internal sealed class WatchView : IBackend
+{
+    private readonly IBackend _window;
+    private WatchControl _pressedOn;
+
+    public WatchView(IBackend window, WatchBar bar)
+    {
+        _window = window;
+        Bar = bar;
+    }
+
+    public WatchBar Bar { get; }
+
+    public bool Paused { get; set; }
+
+    public bool Fast { get; private set; }
+
+    public bool LeaveAsked { get; private set; }
+
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>The next frame runs unseen (the first of two at 2×).</summary>
+    public bool Unseen { get; set; }
+
+    /// <summary>One frame was asked for while paused; the ask is used up.</summary>
+    public bool TakeStep()
+    {
+        var step = _stepAsked;
+        _stepAsked = false;
+        return step;
+    }
+
+    private bool _stepAsked;
+
+    /// <summary>Whether any control the watcher can hold is still down (the view waits for it to go up before leaving).</summary>
+    public bool AnyHeld { get; private set; }
+
+    public float FrameSeconds => _window.FrameSeconds;
+
+    public PlatformEvents Poll(World world, long frame)
+    {
+        if (Unseen)
+        {
+            return default;
+        }
+
+        var events = _window.Poll(world, frame);
+        CloseRequested |= events.CloseRequested;
+        Read(world.Input);
+        return events;
+    }
+
+    public void Draw(World world)
+    {
+        if (!Unseen)
+        {
+            _window.Draw(world);
+        }
+    }
+
+    public void EndFrame(World world)
+    {
+        if (!Unseen)
+        {
+            _window.EndFrame(world);
+        }
+    }
+
+    /// <summary>A frame that only polls and draws: paused, at the run's end, or waiting for a control to go up.</summary>
+    public void Hold(World world, long frame)
+    {
+        var events = _window.Poll(world, frame);
+        CloseRequested |= events.CloseRequested;
+        Read(world.Input);
+        _window.Draw(world);
+        _window.EndFrame(world);
+    }
+
+    /// <summary>Acts as if <paramref name="control"/> had been pressed (keys, pad and a script's click land here).</summary>
+    public void Press(WatchControl control)
+    {
+        switch (control)
+        {
+            case WatchControl.Pause: Paused = !Paused; break;
+            case WatchControl.Step: _stepAsked = true; Paused = true; break;
+            case WatchControl.Speed: Fast = !Fast; break;
+            case WatchControl.Leave: LeaveAsked = true; break;
+        }
+    }
+
+    /// <summary>The window's own window is not this view's to close: the game goes on in it.</summary>
+    public void Dispose()
+    {
+    }
+
+    private void Read(InputState input)
+    {
+        if (input.RawPointerPressed)
+        {
+            _pressedOn = Bar.ControlAt(input.PointerCanvasPosition);
+        }
+
+        if (input.RawPointerReleased && _pressedOn != WatchControl.None)
+        {
+            if (Bar.ControlAt(input.PointerCanvasPosition) == _pressedOn)
+            {
+                Press(_pressedOn);
+            }
+
+            _pressedOn = WatchControl.None;
+        }
+
+        if (input.RawKeyPressed(Key.Space) || input.RawKeyPressed(Key.P) || input.RawPadPressed(PadButton.Start) || input.RawPadPressed(PadButton.A))
+        {
+            Press(WatchControl.Pause);
+        }
+
+        if (input.RawKeyPressed(Key.Right) || input.RawPadPressed(PadButton.DpadRight) || input.RawPadPressed(PadButton.RightShoulder))
+        {
+            Press(WatchControl.Step);
+        }
+
+        if (input.RawKeyPressed(Key.Digit2) || input.RawKeyPressed(Key.F) || input.RawPadPressed(PadButton.X))
+        {
+            Press(WatchControl.Speed);
+        }
+
+        if (input.RawKeyPressed(Key.Escape) || input.RawKeyPressed(Key.Backspace) || input.RawPadPressed(PadButton.B))
+        {
+            Press(WatchControl.Leave);
+        }
+
+        AnyHeld = input.RawPointerHeld || input.RawKeyHeld(Key.Escape) || input.RawKeyHeld(Key.Backspace) || input.RawPadHeld(PadButton.B);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Text.Json;
+using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Game;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.play;
+using Tavelmoor.Game.watch;
+using Xunit;
+
+namespace Tavelmoor.Tests;
+
+/// <summary>A stored run watched in a world of its own, between two frames of the game's world.</summary>
+public sealed class WatchSessionTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public WatchSessionTests() => Directory.CreateDirectory(_temp.Path);
+
+    public void Dispose() => _temp.Dispose();
+
+    public static TheoryData<string[]> Runs => new()
+    {
+        new[] { "--autoplay", "--autoplay-policy", "fail", "--mode", "endless", "--seed", "9", "--frames", "900" },
+        new[] { "--autoplay", "--mode", "daily", "--date", "2026-05-05", "--seed", "3", "--frames", "900" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Watching_leaves_the_game_world_byte_for_byte_and_ends_at_the_headless_score(string[] run)
+    {
+        var recording = Record(run, "best");
+
+        // The game's own world: a run stopped on its fail card (or wherever it stood), which then watches another.
+        using var game = RecordedWorld.Open(Record(["--autoplay", "--autoplay-policy", "fail", "--seed", "4", "--frames", "500"], "game"), new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        game.PlayHeadless();
+        var before = Dump(game);
+
+        using var headless = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        headless.PlayHeadless();
+
+        using var watched = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        var window = new HeadlessBackend(1f / 60f);
+        var session = new WatchSession(watched, window, game.World);
+        using (RunningWorld.Enter(watched.World))
+        {
+            // Paused and stepped a frame, then at 2× to the end.
+            session.View.Press(WatchControl.Pause);
+            Assert.True(session.RunOnce());
+            Assert.Equal(0, session.Frame);
+            session.View.Press(WatchControl.Step);
+            Assert.True(session.RunOnce());
+            Assert.Equal(1, session.Frame);
+            session.View.Press(WatchControl.Pause);
+            session.View.Press(WatchControl.Speed);
+            while (!session.Ended)
+            {
+                Assert.True(session.RunOnce());
+            }
+
+            Assert.Equal(watched.Recording.LastFrame, session.Frame);
+            session.View.Press(WatchControl.Leave);
+            Assert.False(session.RunOnce());
+        }
+
+        Assert.Equal(Score(headless), Score(watched));
+        Assert.Equal(JsonDocument.Parse(File.ReadAllBytes(recording + ".dump.json")).RootElement.GetProperty("game").GetProperty("score").GetInt32(), Score(watched));
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(before), System.Text.Encoding.UTF8.GetString(Dump(game)));
+    }
+
+    [Fact]
+    public void A_file_this_build_cannot_play_is_refused_naming_the_build_it_needs()
+    {
+        var recording = Record(["--autoplay", "--seed", "2", "--frames", "60"], "other");
+        var text = File.ReadAllText(recording);
+        var simulation = JsonDocument.Parse(text.Split('\n')[0] + "\"events\":[]}").RootElement.GetProperty("recording").GetProperty("simulation").GetString()!;
+        File.WriteAllText(recording, text.Replace(simulation, "0." + simulation[(simulation.IndexOf('.') + 1)..]));
+
+        var ex = Assert.Throws<Engine.Replay.RecordingException>(() => RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None)));
+        Assert.True(ex.OtherVersion);
+        Assert.Contains("It needs a build of simulation 0.", ex.Message, StringComparison.Ordinal);
+    }
+
+    private string Record(string[] run, string name)
+    {
+        var path = _temp.File(name + ".replay.json");
+        var result = AppRun.Of([.. run, "--headless", "--no-ads", "--data-dir", _temp.File(name), "--record", path, "--dump-state", path + ".dump.json"]);
+        Assert.True(result.ExitCode == 0, result.Error);
+        return path;
+    }
+
+    private static byte[] Dump(RecordedWorld run) => StateDump.ToUtf8(run.World, writer => GameEntry.WriteDump(run.World, writer));
+
+    private static int Score(RecordedWorld run)
+    {
+        using var entered = RunningWorld.Enter(run.World);
+        return mc.Score;
+    }
+}
