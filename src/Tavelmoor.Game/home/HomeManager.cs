@@ -41,8 +41,8 @@ public sealed class HomeManager : Behaviour
 
     protected override void OnFrame()
     {
-        // Back asks whether to leave, and back again stays.
-        if (VolumeBtn is not null && BackPress.Pressed(World.Input) && quitPopUp is not null)
+        // Back asks whether to leave, and back again stays; with the best runs panel up, back only closes it.
+        if (VolumeBtn is not null && BackPress.Pressed(World.Input) && quitPopUp is not null && !watch.BestRunsPanel.HoldsBack(World))
         {
             quitPopUp.SetActive(!quitPopUp.ActiveSelf);
         }

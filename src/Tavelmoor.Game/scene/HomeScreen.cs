@@ -5,6 +5,7 @@ using Tavelmoor.Game.controls;
 using Tavelmoor.Game.home;
 using Tavelmoor.Game.kit;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.watch;
 
 namespace Tavelmoor.Game.scene;
 
@@ -53,6 +54,8 @@ public sealed class HomeScreen
         UiKit.Button(_w, "quitPopUp.cancel", card.Transform, () => quit.SetActive(false), UiBox.At(0.7f, 0.72f).Sized(200f, 90f), new Color(0.55f, 0.6f, 0.7f), null, "Stay");
         quit.SetActive(false);
         BuildDaily(panel, manager);
+        var bestRuns = BestRunsScreen.Build(_w, panel.Transform);
+        UiKit.Button(_w, "bestRuns.open", panel.Transform, bestRuns.Open, UiBox.At(0f, 0f).Sized(170f, 72f).Moved(319f, 56f), new Color(0f, 0f, 0f, 0.3f), Icons.Trophy, "Best");
         return panel;
     }
 

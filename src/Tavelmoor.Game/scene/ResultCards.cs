@@ -6,6 +6,7 @@ using Tavelmoor.Game.home;
 using Tavelmoor.Game.kit;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.watch;
 
 namespace Tavelmoor.Game.scene;
 
@@ -67,6 +68,7 @@ public sealed class ResultCards
         BuildCoinFlight(ball, menu.Transform);
         UiKit.Button(_w, "mc.Restart", menu.Transform, ball.Restart, UiBox.At(0.5f, 0.72f).Sized(380f, 110f), UiKit.Accent, Icons.Retry, "Restart");
         UiKit.Button(_w, "UI.onHomeBtnClick", menu.Transform, ui.onHomeBtnClick, UiBox.At(0.5f, 0.82f).Sized(96f, 96f), new Color(0f, 0f, 0f, 0.35f), Icons.Home);
+        WatchBest(menu, "restartMenu", UiBox.At(0.5f, 0.82f).Sized(220f, 86f).Moved(190f, 0f), won: false);
         ball.loadingAnim = AdComingUp("loadingAnim", menu.Transform);
         menu.SetActive(false);
     }
@@ -132,8 +134,24 @@ public sealed class ResultCards
         UiKit.Place(star, UiBox.At(0.5f, 0f).Sized(150f, 150f).Down(205f));
         ball.levelCompleteScoreText = ScoreColumns(card.Transform, "levelCompleteScoreText");
         UiKit.Button(_w, "mc.nextLevelOpen", menu.Transform, ball.nextLevelOpen, UiBox.At(0.5f, 0.72f).Sized(380f, 110f), Go, Icons.Play, "Next");
+        WatchBest(menu, "winMenu", UiBox.At(0.5f, 0.82f).Sized(300f, 86f), won: true);
         ball.winloadingAnim = AdComingUp("winloadingAnim", menu.Transform);
         menu.SetActive(false);
+    }
+
+    /// <summary>
+    /// Watch the kept best of this attempt's kind, beside the card's way on; hidden until the card finds one (and never
+    /// where nothing can be watched, so a headless run's controls stay as they were).
+    /// </summary>
+    private void WatchBest(SceneObject menu, string card, UiBox box, bool won)
+    {
+        var control = menu.AddBehaviour(new WatchBestControl { Won = won });
+        control.Watch = UiKit.Button(_w, card + ".watchBest", menu.Transform, control.Play, box, new Color(0.35f, 0.5f, 0.95f), Icons.Video, "Best");
+        var other = UiKit.Label(_w, card + ".otherVersion", menu.Transform, "Best run " + BestRuns.OtherVersion, new TextLook(UiKit.SmallestText, Color.White), UiBox.At(0.5f, 0.87f).Sized(640f, 44f));
+        other.Shadow = new Color(0f, 0f, 0f, 0.35f);
+        control.Other = other;
+        control.Watch.Object.SetActive(false);
+        other.Object.SetActive(false);
     }
 
     /// <summary>The line under a result card while an interstitial is on its way; hidden until then.</summary>
