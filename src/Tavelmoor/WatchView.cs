@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Scene;
@@ -13,6 +14,7 @@ namespace Tavelmoor;
 internal sealed class WatchView : IBackend
 {
     private readonly IBackend _window;
+    private readonly InputState _real = new();
     private WatchControl _pressedOn;
 
     public WatchView(IBackend window, WatchBar bar)
@@ -56,9 +58,7 @@ internal sealed class WatchView : IBackend
             return default;
         }
 
-        var events = _window.Poll(world, frame);
-        CloseRequested |= events.CloseRequested;
-        Read(world.Input);
+        var events = PollWindow(world, frame);
         return events;
     }
 
@@ -81,9 +81,7 @@ internal sealed class WatchView : IBackend
     /// <summary>A frame that only polls and draws: paused, at the run's end, or waiting for a control to go up.</summary>
     public void Hold(World world, long frame)
     {
-        var events = _window.Poll(world, frame);
-        CloseRequested |= events.CloseRequested;
-        Read(world.Input);
+        PollWindow(world, frame);
         _window.Draw(world);
         _window.EndFrame(world);
     }
@@ -105,16 +103,30 @@ internal sealed class WatchView : IBackend
     {
     }
 
-    private void Read(InputState input)
+    /// <summary>
+    /// The window reads its devices against the state they were left in, which the recording overwrote in the
+    /// world's input since: it is put back first, so a press on the bar is a press even while the recorded finger is down.
+    /// </summary>
+    private PlatformEvents PollWindow(World world, long frame)
+    {
+        world.Input.CopyFrom(_real);
+        var events = _window.Poll(world, frame);
+        _real.CopyFrom(world.Input);
+        CloseRequested |= events.CloseRequested;
+        Read(_real, world.Input.Screen.ToCanvas(_real.PointerPosition));
+        return events;
+    }
+
+    private void Read(InputState input, Vector2 canvasPoint)
     {
         if (input.RawPointerPressed)
         {
-            _pressedOn = Bar.ControlAt(input.PointerCanvasPosition);
+            _pressedOn = Bar.ControlAt(canvasPoint);
         }
 
         if (input.RawPointerReleased && _pressedOn != WatchControl.None)
         {
-            if (Bar.ControlAt(input.PointerCanvasPosition) == _pressedOn)
+            if (Bar.ControlAt(canvasPoint) == _pressedOn)
             {
                 Press(_pressedOn);
             }
