@@ -10,6 +10,7 @@ using Tavelmoor.Game;
 using Tavelmoor.Game.content;
 using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.runs;
 using Tavelmoor.Game.desktop;
 using Tavelmoor.Game.settings;
 using Tavelmoor.Game.watch;
@@ -163,6 +164,14 @@ public sealed class GameLauncher
             dailyStore = _replay is null ? new DurableStore(dataFolder, DailyRecord.FileName, QuietLog(log, output)) : new MemoryStore();
             GameEntry.InstallDaily(world, dailyStore, options.Date, () => DateTime.UtcNow);
             GameEntry.Install(world, options);
+            if (_replay is null)
+            {
+                // The kept runs' ghosts; a replay plays as it was played and reads none of the player's runs.
+                RunWatch.Name(world, GameEntry.Simulation(options), SimulationVersion.System);
+                var ghosts = new GhostSource(_settings, dataFolder, new Log(LogLevel.None) { Sink = output.Write }, background: !_settings.Headless);
+                Ghosts.Install(world, RunIndex.Load(dataFolder, QuietLog(log, output)), ghosts.Track);
+            }
+
             world.LoadSceneNow(GameEntry.FirstScene);
             if (adConfig is not null)
             {
@@ -332,7 +341,7 @@ public sealed class GameLauncher
     /// </summary>
     private Action<string> Watcher(IBackend backend, World game, PlatformServices platform, QuitSignals signals, string dataFolder, LogOutput output)
     {
-        RunWatch.MakeAvailable(game, GameEntry.Simulation(_settings.Game), SimulationVersion.System);
+        RunWatch.MakeAvailable(game);
         var log = new Log(LogLevel.None) { Sink = output.Write };
         var watchedLog = new Log(LogLevel.None)
         {

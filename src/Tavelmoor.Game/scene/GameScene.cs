@@ -47,6 +47,8 @@ public sealed class GameScene
     // The pole is a unit cylinder two high that the builder stretches; enough sides to look round up close.
     private const int PoleSides = 40;
 
+    private static readonly Color GhostShade = new(0.95f, 0.97f, 1f, 0.42f);
+
     // The ball's mesh and collider share one radius; its scale sets its size.
     private const float BallRadius = 0.5f;
     private const int BallRings = 16;
@@ -265,6 +267,16 @@ public sealed class GameScene
             Visible = false,
         });
         shadow.AddBehaviour(new BallShadow { Renderer = shadowRenderer, Ball = obj.Transform, SlabTop = tuning.SlabHeight * 0.5f });
+
+        // The kept best's ball: pale and see-through, so it never passes for the ball in play.
+        var ghost = world.Create("BallGhost");
+        var ghostRenderer = ghost.AddBehaviour(new MeshRenderer
+        {
+            Mesh = MeshBuilder.Sphere(BallRadius, BallRings, BallSegments),
+            Material = new Material("ghost", GhostShade) { Transparent = true },
+            Visible = false,
+        });
+        ghost.AddBehaviour(new watch.GhostBall { Renderer = ghostRenderer });
 
         var flash = new Material("hazardFlash", HazardFlashColor) { Unlit = true, Pattern = SurfacePattern.Stripes, PatternScale = HazardFlashStripes };
         obj.AddBehaviour(new HazardFlash { FlashMaterial = flash });

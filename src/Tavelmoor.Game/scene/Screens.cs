@@ -97,6 +97,14 @@ public sealed class Screens
         daily.Shadow = new Color(0f, 0f, 0f, 0.35f);
         daily.Object.SetActive(false);
         hud.AddBehaviour(new daily.DailyMark { Mark = daily });
+
+        var ghostHint = UiKit.Label(_w, "ghostHint", hud.Transform, string.Empty, new TextLook(UiKit.SmallestText, Color.White), UiBox.At(0.5f, 0f).Sized(560f, 44f).Down(368f));
+        ghostHint.Shadow = new Color(0f, 0f, 0f, 0.35f);
+        ghostHint.Object.SetActive(false);
+        if (_w.Registry.First<watch.GhostBall>() is { } ghost)
+        {
+            ghost.Hint = ghostHint;
+        }
     }
 
     /// <summary>

@@ -30,6 +30,7 @@ public sealed class PlayerSettings
     private bool _assist;
     private bool _fullscreen;
     private FrameCap _frameCap = FrameCap.Fps60;
+    private bool _ghost = true;
     private int _version;
 
     /// <summary>The running world's settings (defaults until the launcher installs the player's).</summary>
@@ -108,6 +109,13 @@ public sealed class PlayerSettings
         set => Set(ref _frameCap, Enum.IsDefined(value) ? value : FrameCap.Fps60);
     }
 
+    /// <summary>The translucent ball of the kept best run beside the player's own. The picture only: play never reads it.</summary>
+    public bool Ghost
+    {
+        get => _ghost;
+        set => Set(ref _ghost, value);
+    }
+
     public Bindings Bindings { get; } = new();
 
     /// <summary>Everything back to how the game ships.</summary>
@@ -122,6 +130,7 @@ public sealed class PlayerSettings
         Assist = fresh.Assist;
         Fullscreen = fresh.Fullscreen;
         FrameCap = fresh.FrameCap;
+        Ghost = fresh.Ghost;
         Bindings.Reset();
     }
 

@@ -38,7 +38,7 @@ public sealed class SettingsFile : IDisposable
     /// <summary>The names the file keeps, in the order a person reads them.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
-        "sfxVolume", "screenShake", "reducedMotion", "textSize", "highContrast", "assist", "fullscreen", "frameCap",
+        "sfxVolume", "screenShake", "reducedMotion", "textSize", "highContrast", "assist", "fullscreen", "frameCap", "ghost",
         .. Bindings.All.Select(KeyName), .. Bindings.All.Select(ButtonName),
     ];
 
@@ -98,6 +98,7 @@ public sealed class SettingsFile : IDisposable
             settings.FrameCap = cap;
         }
 
+        settings.Ghost = ReadSwitch(store, "ghost", settings.Ghost, log, ref fixes);
         ReadBindings(store, settings.Bindings, log, ref fixes);
         return fixes > 0;
     }
@@ -112,6 +113,7 @@ public sealed class SettingsFile : IDisposable
         store.SetString("assist", settings.Assist ? On : Off);
         store.SetString("fullscreen", settings.Fullscreen ? On : Off);
         store.SetString("frameCap", FrameCapName(settings.FrameCap));
+        store.SetString("ghost", settings.Ghost ? On : Off);
         foreach (var action in Bindings.All)
         {
             store.SetString(KeyName(action), string.Join(",", settings.Bindings.KeysOf(action)));

@@ -57,6 +57,8 @@ public sealed class SettingsPanel : Behaviour
 
     public Button? FrameCap { get; set; }
 
+    public Button? Ghost { get; set; }
+
     /// <summary>One per action, in <see cref="Bindings.All"/>'s order: the key button and the gamepad button's label.</summary>
     public Button?[] KeyButtons { get; } = new Button?[Bindings.All.Count];
 
@@ -126,6 +128,8 @@ public sealed class SettingsPanel : Behaviour
     public void ToggleAssist() => Settings.Assist = !Settings.Assist;
 
     public void ToggleFullscreen() => Settings.Fullscreen = !Settings.Fullscreen;
+
+    public void ToggleGhost() => Settings.Ghost = !Settings.Ghost;
 
     public void NextFrameCap() => Settings.FrameCap = (FrameCap)(((int)Settings.FrameCap + 1) % Enum.GetValues<FrameCap>().Length);
 
@@ -316,6 +320,7 @@ public sealed class SettingsPanel : Behaviour
         Show(Assist, OnOff(s.Assist), s.Assist);
         Show(Fullscreen, OnOff(s.Fullscreen), s.Fullscreen);
         Show(FrameCap, SettingsWords.FrameCapName(s.FrameCap), null);
+        Show(Ghost, OnOff(s.Ghost), s.Ghost);
         for (var i = 0; i < KeyButtons.Length; i++)
         {
             var action = Bindings.All[i];

@@ -16,7 +16,7 @@ public static class SettingsScreen
     /// <summary>Over the home screen, its leave question and the pause card; under the testers' panel and the toasts.</summary>
     public const int SortOrder = 27;
 
-    private const float RowHeight = 88f;
+    private const float RowHeight = 82f;
     private const float FirstRow = 276f;
 
     // The card fills the screen but its last line ends above the bottom band a sample banner may take (100 canvas
@@ -54,6 +54,7 @@ public static class SettingsScreen
         panel.Assist = Switch(world, g, 5, "Assist (80 % speed)", "settings.assist", panel.ToggleAssist);
         panel.Fullscreen = Switch(world, g, 6, "Fullscreen", "settings.fullscreen", panel.ToggleFullscreen);
         panel.FrameCap = Switch(world, g, 7, "Frame cap", "settings.frameCap", panel.NextFrameCap);
+        panel.Ghost = Switch(world, g, 8, "Ghost of the best run", "settings.ghost", panel.ToggleGhost);
 
         var controls = UiKit.Screen(world, "settings.controlsPage", card);
         panel.ControlsPage = controls;
@@ -73,7 +74,7 @@ public static class SettingsScreen
 
         var hint = UiKit.Label(world, "settings.controlsHint", c, "Drag, the wheel and the stick turn too.\nEsc, F3, F11, F12, ` and Alt+Enter\nstay the game's own.", SmallLook, UiBox.At(0.5f, 0f).Sized(620f, 135f).Down(Y(5) + 30f));
         hint.Bold = false;
-        panel.Message = UiKit.Label(world, "settings.message", card, string.Empty, new TextLook(UiKit.SmallestText, new Color(0.75f, 0.15f, 0.3f)), UiBox.At(0.5f, 0f).Sized(620f, 50f).Down(Y(7) + 62f));
+        panel.Message = UiKit.Label(world, "settings.message", card, string.Empty, new TextLook(UiKit.SmallestText, new Color(0.75f, 0.15f, 0.3f)), UiBox.At(0.5f, 0f).Sized(620f, 44f).Down(Y(8) + 58f));
 
         UiKit.Button(world, "settings.reset", card, panel.ResetToDefaults, UiBox.At(0.5f, 1f).Sized(300f, 80f).Moved(-160f, FootClear - CardHeight - 110f), Plain, null, "Reset to defaults");
         UiKit.Button(world, "settings.close", card, panel.Close, UiBox.At(0.5f, 1f).Sized(300f, 80f).Moved(160f, FootClear - CardHeight - 110f), UiKit.Accent, null, "Close");

@@ -11,22 +11,32 @@ namespace Tavelmoor.Game.watch;
 public static class RunWatch
 {
     private static readonly WorldLocal<string?> s_asked = new();
+    private static readonly WorldLocal<bool> s_window = new();
     private static readonly WorldLocal<string?> s_simulation = new();
     private static readonly WorldLocal<string?> s_system = new();
 
     /// <summary>
     /// Whether <paramref name="world"/> runs in something that can show a watched run (a window; a headless run cannot).
     /// </summary>
-    public static bool Available(World world) => s_simulation.In(world) is not null;
+    public static bool Available(World world) => s_window.In(world);
 
-    /// <summary>Called by the window's launcher: runs of this simulation on this system can be watched here.</summary>
-    public static void MakeAvailable(World world, string simulation, string system)
+    /// <summary>Names the simulation and system this build plays, which a kept run must have been recorded with.</summary>
+    public static void Name(World world, string simulation, string system)
     {
         s_simulation.In(world) = simulation;
         s_system.In(world) = system;
     }
 
-    /// <summary>Whether a run recorded with <paramref name="simulation"/> on <paramref name="system"/> plays in this build.</summary>
+    /// <summary>Called by the window's launcher: runs can be watched here.</summary>
+    public static void MakeAvailable(World world) => s_window.In(world) = true;
+
+    /// <summary>The simulation this build plays, as the launcher named it (empty where nothing was named).</summary>
+    public static string SimulationOf(World world) => s_simulation.In(world) ?? string.Empty;
+
+    /// <summary>The system this build runs on, as the launcher named it.</summary>
+    public static string SystemOf(World world) => s_system.In(world) ?? string.Empty;
+
+    /// <summary>Whether a run recorded with <paramref name="simulation"/> on <paramref name="system"/> plays here, in a window.</summary>
     public static bool Plays(World world, string simulation, string system) =>
         Available(world) && simulation == s_simulation.In(world) && system == s_system.In(world);
 

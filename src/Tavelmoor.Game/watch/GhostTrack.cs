@@ -1,0 +1,75 @@
+namespace Tavelmoor.Game.watch;
+
+/// <summary>
+/// Where a kept run's ball was, from its attempt's first tap, sampled <see cref="Rate"/> times a second of game time
+/// into arrays made once: its height, the angle its tower stood at and the platform it had reached. Filled by one
+/// writer (a replay in a world of its own, often on another thread) and read by the game only once
+/// <see cref="Ready"/> says the writer is done.
+/// </summary>
+public sealed class GhostTrack
+{
+    public const float Rate = 30f;
+    public const float MaxSeconds = 900f;
+    private const int Capacity = (int)(Rate * MaxSeconds) + 1;
+
+    private readonly float[] _height = new float[Capacity];
+    private readonly float[] _angle = new float[Capacity];
+    private readonly int[] _platform = new int[Capacity];
+    private volatile bool _ready;
+
+    public GhostTrack(string path)
+    {
+        Path = path;
+    }
+
+    /// <summary>The recording it was made from.</summary>
+    public string Path { get; }
+
+    public int Count { get; private set; }
+
+    /// <summary>True once every sample is in; until then the game shows no ghost.</summary>
+    public bool Ready => _ready;
+
+    /// <summary>True when the run could not be played to a track (the log says why); the game shows no ghost.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>Seconds of game time from the first tap to the last sample.</summary>
+    public float Seconds => Count <= 1 ? 0f : (Count - 1) / Rate;
+
+    /// <summary>Adds the next sample; false once the arrays are full.</summary>
+    public bool Add(float height, float towerAngle, int platform)
+    {
+        if (Count >= Capacity)
+        {
+            return false;
+        }
+
+        _height[Count] = height;
+        _angle[Count] = towerAngle;
+        _platform[Count] = platform;
+        Count++;
+        return true;
+    }
+
+    /// <summary>The writer is done (<paramref name="failed"/>: without a usable track).</summary>
+    public void Finish(bool failed)
+    {
+        Failed = failed || Count == 0;
+        _ready = true;
+    }
+
+    /// <summary>
+    /// The ball <paramref name="seconds"/> after the first tap, between the two samples around it; past the last
+    /// sample the run's ball stays where it ended.
+    /// </summary>
+    public void At(float seconds, out float height, out float towerAngle, out int platform)
+    {
+        var at = Math.Clamp(seconds * Rate, 0f, Math.Max(0, Count - 1));
+        var i = (int)at;
+        var j = Math.Min(i + 1, Count - 1);
+        var f = at - i;
+        height = _height[i] + ((_height[j] - _height[i]) * f);
+        towerAngle = _angle[i] + ((_angle[j] - _angle[i]) * f);
+        platform = f < 0.5f ? _platform[i] : _platform[j];
+    }
+}
