@@ -104,6 +104,7 @@ public sealed class GameLauncher
         SettingsFile? settingsFile = null;
         IKeyValueStore? dailyStore = null;
         InputRecorder? recorder = null;
+        RunKeeper? keeper = null;
         var quit = false;
         IBackend? backend = null;
         Host? host = null;
@@ -199,6 +200,7 @@ public sealed class GameLauncher
 
                 recorder = StartRecording(dataFolder, seed, world, loaded, log);
                 host.InputTaken = recorder is null ? null : recorder.Take;
+                keeper = StartKeeping(dataFolder, world, recorder, log, output);
             }
             else if (_replay!.Cut)
             {
@@ -209,7 +211,7 @@ public sealed class GameLauncher
             var shot = _settings.Screenshot;
             var progress = replay is not null && _settings.Headless ? new ReplayProgress(_error, _settings.Replay!, frames) : null;
             var watch = replay is null && !_settings.Headless ? Watcher(backend, world, platform, signals, dataFolder, output) : null;
-            RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile, dailyStore, watch);
+            RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile, dailyStore, watch, keeper);
 
             quit = host.Quitting;
             log.Info($"Stopped after {host.Frame} frames.");
@@ -268,6 +270,7 @@ public sealed class GameLauncher
             // Progress is saved even when a frame failed.
             host?.Shutdown();
             FinishRecording(recorder, quit, world?.Log);
+            keeper?.Dispose();
             settingsFile?.Save();
             settingsFile?.Dispose();
             dailyStore?.Save();
@@ -288,7 +291,7 @@ public sealed class GameLauncher
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RunFrames(
         Host host, IBackend backend, World world, PlatformServices platform, QuitSignals signals, ReplayBackend? replay, ReplayProgress? progress, Log log, long frames, string? shot,
-        SettingsFile settings, IKeyValueStore daily, Action<string>? watch)
+        SettingsFile settings, IKeyValueStore daily, Action<string>? watch, RunKeeper? keeper)
     {
         while (frames <= 0 || host.Frame < frames)
         {
@@ -325,6 +328,7 @@ public sealed class GameLauncher
 
             settings.EndFrame();
             daily.EndFrame();
+            keeper?.AfterFrame(host.Frame);
             progress?.Tick(host.Frame);
             if (watch is not null && RunWatch.Take(world) is { } run)
             {
@@ -498,6 +502,30 @@ public sealed class GameLauncher
             log.Warning($"This session is not recorded: {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The best runs of the data folder: the index, which also says which days' counted attempts were made, and, when
+    /// the session is recorded, the keeper that cuts each new best from that recording.
+    /// </summary>
+    private RunKeeper? StartKeeping(string dataFolder, World world, InputRecorder? recorder, Log log, LogOutput output)
+    {
+        // Its routine lines (a run kept) reach the log file alone, from whichever thread: the game's log, which the
+        // state dump holds, gets only what goes wrong.
+        var quiet = QuietLog(log, output);
+        var index = RunIndex.Load(dataFolder, quiet);
+        if (DailyRun.Of(world) is { } daily)
+        {
+            daily.AlsoPlayed = index.HasDaily;
+        }
+
+        if (recorder is null)
+        {
+            return null;
+        }
+
+        var candidates = RunCandidates.Install(world);
+        return new RunKeeper(index, candidates, recorder, GameEntry.Simulation(_settings.Game), SimulationVersion.System, quiet, _signals);
     }
 
     /// <summary>After an unexpected error: closes the recording at the frame that failed and keeps a copy that later sessions do not rotate away.</summary>

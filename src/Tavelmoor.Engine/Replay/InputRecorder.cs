@@ -101,6 +101,9 @@ public sealed class InputRecorder
     /// <summary>Ends the recording at the last frame taken and puts it on disk; <paramref name="quit"/>: the game quit on that frame.</summary>
     public void Finish(bool quit) => _writer.Finish(_frame, quit);
 
+    /// <summary>Hands the entries so far to the files (see <see cref="RecordingWriter.Flush"/>).</summary>
+    public void Flush() => _writer.Flush();
+
     /// <summary>
     /// The fewest downs and ups that lead from last frame's held state to this frame's edges and held state:
     /// a frame can hold a press and a release (a tap), or a release and a press, and the replay must see both.

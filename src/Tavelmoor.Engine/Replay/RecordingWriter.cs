@@ -216,6 +216,25 @@ public sealed class RecordingWriter : IDisposable
     }
 
     /// <summary>
+    /// Hands every entry so far to the files (not to the disk itself), so a reader of a file sees the run up to the
+    /// last frame ended: how a copy of the run so far is cut from it.
+    /// </summary>
+    public void Flush()
+    {
+        if (_finished)
+        {
+            return;
+        }
+
+        FlushSteps();
+        WriteOut(toDisk: false);
+    }
+
+    /// <summary>The closing line of a recording that ends at <paramref name="lastFrame"/>, for a copy cut from a file after <see cref="Flush"/>.</summary>
+    public static byte[] Ending(long lastFrame, bool quit) =>
+        System.Text.Encoding.UTF8.GetBytes(FormattableString.Invariant($"{{\"frame\":{lastFrame},\"type\":\"end\",\"quit\":{(quit ? "true" : "false")}}}\n]}}\n"));
+
+    /// <summary>
     /// Closes the recording at <paramref name="lastFrame"/>, noting whether the run ended by quitting there, and
     /// flushes it to disk. Later calls do nothing.
     /// </summary>

@@ -37,6 +37,15 @@ public sealed class DailyRun
 
     public DailyRecord Record { get; }
 
+    /// <summary>
+    /// Another record of the days played (the kept best runs), asked beside <see cref="Record"/>: a day either names
+    /// is played, so losing or emptying one file does not give the counted attempt back.
+    /// </summary>
+    public Func<DateOnly, bool>? AlsoPlayed { get; set; }
+
+    /// <summary>Whether the counted attempt of <paramref name="date"/> was already made.</summary>
+    public bool Played(DateOnly date) => Record.Played(date) || AlsoPlayed?.Invoke(date) == true;
+
     /// <summary>The date asked for on the command line; null plays today's.</summary>
     public DateOnly? FixedDate { get; }
 
@@ -60,7 +69,7 @@ public sealed class DailyRun
     public DateOnly NextDate => FixedDate ?? Today;
 
     /// <summary>Whether choosing the daily now would give a counted attempt.</summary>
-    public bool CountedOpen => NextDate == Today && !Record.Played(Today);
+    public bool CountedOpen => NextDate == Today && !Played(Today);
 
     /// <summary>Time left until the next tower, at 00:00 UTC.</summary>
     public TimeSpan TimeLeft
@@ -102,7 +111,7 @@ public sealed class DailyRun
         }
 
         // The attempt belongs to the date its tower was chosen on, so a fall across midnight stays that day's.
-        if (Date == Today && !Record.Played(Date))
+        if (Date == Today && !Played(Date))
         {
             Attempt = DailyAttempt.Counted;
             Record.Begin(Date);

@@ -47,7 +47,7 @@ public sealed class DailyCard : Behaviour
             return "Another day's tower: practice";
         }
 
-        return run.Record.Played(run.Today)
+        return run.Played(run.Today)
             ? "Counted today: " + run.Record.Score.ToString(CultureInfo.InvariantCulture) + " · now practice"
             : "One counted attempt today";
     }

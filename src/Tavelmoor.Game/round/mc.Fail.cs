@@ -6,6 +6,7 @@ using Tavelmoor.Game.ads;
 using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.runs;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game.play;
@@ -120,6 +121,7 @@ public sealed partial class mc
             best?.SetNumber(World.Store.GetInt(key, 0));
         }
 
+        RunCandidates.Failed(World, gameState == GameState.Endless, score);
         StartRoutine(openInterstitialAd());
         MainCamera.Instance.Shake();
         Object.GetBehaviour<HazardFlash>()?.Flash(lastHazard);

@@ -8,6 +8,7 @@ using Tavelmoor.Game.ads;
 using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.runs;
 using Tavelmoor.Game.tower;
 
 namespace Tavelmoor.Game.play;
@@ -39,6 +40,7 @@ public sealed partial class mc
         }
 
         levelCompleteScoreText?.SetNumber(score);
+        RunCandidates.Won(World, Base.currentLevel + 1, score);
         if (DailyRun.Of(World) is { Active: true } daily)
         {
             // The daily tower is no level: the level to play and its best stay as they were.

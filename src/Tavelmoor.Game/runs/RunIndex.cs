@@ -75,6 +75,20 @@ public sealed class RunIndex
         return null;
     }
 
+    /// <summary>Whether the counted daily run of <paramref name="date"/> is kept; allocation-free.</summary>
+    public bool HasDaily(DateOnly date)
+    {
+        foreach (var entry in Volatile.Read(ref _entries))
+        {
+            if (entry.Kind == RunKind.Daily && entry.Date == date)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The daily runs of the last <paramref name="count"/> days kept, newest first.</summary>
     public IReadOnlyList<RunEntry> LastDaily(int count) => Daily(Volatile.Read(ref _entries)).Take(Math.Max(0, count)).ToList();
 
@@ -133,6 +147,68 @@ public sealed class RunIndex
             }
         }
     }
+
+    /// <summary>
+    /// Keeps <paramref name="entry"/> with its <paramref name="recording"/>: the recording is whole on disk under its
+    /// own new name before the index names it, and the recordings it replaced go only once the new index is on disk,
+    /// so a kill at any moment leaves the old best or the new one, each with its file. False (logged) when the disk
+    /// refused; the index in memory then still holds the entry and the next save tries again.
+    /// </summary>
+    public bool Keep(RunEntry entry, ReadOnlySpan<byte> recording)
+    {
+        if (Folder is null)
+        {
+            Put(entry);
+            return true;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            if (File.Exists(Path.Combine(Folder, entry.File)))
+            {
+                throw new IOException($"{entry.File} is already there");
+            }
+
+            DurableFile.Write(Folder, entry.File, recording);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not keep the recording {Path.Combine(Folder, entry.File)}: {e.Message}");
+            return false;
+        }
+
+        var gone = Put(entry);
+        if (!Save())
+        {
+            return false;
+        }
+
+        // The replaced recordings go, and any a kill left behind before the index named it.
+        var named = Entries.Select(e => e.File).ToHashSet(StringComparer.Ordinal);
+        var stale = gone.Select(e => e.File)
+            .Concat(Directory.EnumerateFiles(Folder, "*.replay.json").Select(p => Path.GetFileName(p)).Where(IsOurs))
+            .Where(name => !named.Contains(name))
+            .Distinct(StringComparer.Ordinal)
+            .ToList();
+        foreach (var name in stale)
+        {
+            try
+            {
+                File.Delete(Path.Combine(Folder, name));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"Could not remove the replaced recording {Path.Combine(Folder, name)}: {e.Message}");
+            }
+        }
+
+        return true;
+    }
+
+    // The recordings this index names its own: another file someone put in the folder is left alone.
+    private static bool IsOurs(string name) =>
+        RunIndexFile.IsRecordingName(name) && (name.StartsWith("daily-", StringComparison.Ordinal) || name.StartsWith("level-", StringComparison.Ordinal) || name.StartsWith("endless-", StringComparison.Ordinal));
 
     private static IEnumerable<RunEntry> Daily(IEnumerable<RunEntry> entries) =>
         entries.Where(e => e.Kind == RunKind.Daily).OrderByDescending(e => e.Date).ThenByDescending(e => e.Made);
