@@ -59,9 +59,14 @@ internal sealed class GhostSource
             using var entered = RunningWorld.Enter(run.World);
             var recorder = new GhostRecorder(track);
             var host = run.Host(new HeadlessBackend(LaunchSettings.HeadlessStep));
+            // A kept attempt cut from a session is sampled from its own first frame, past the attempts before it.
+            var from = run.Recording.Header.From ?? 1;
             while (host.Frame < run.Recording.LastFrame && !recorder.Done && host.RunFrame())
             {
-                recorder.Observe(run.World);
+                if (host.Frame >= from)
+                {
+                    recorder.Observe(run.World);
+                }
             }
 
             failed = false;

@@ -21,6 +21,9 @@ internal sealed class RunKeeper : IDisposable
     /// <summary>How long closing the game waits for a check still running; a run not checked by then is not kept.</summary>
     public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(60);
 
+    // How every recording this build writes begins; the attempt's first frame goes right after it.
+    private static ReadOnlySpan<byte> HeaderStart => "{\"recording\":{"u8;
+
     private readonly RunIndex _index;
     private readonly RunCandidates _candidates;
     private readonly InputRecorder _recorder;
@@ -57,7 +60,7 @@ internal sealed class RunKeeper : IDisposable
         }
 
         _seen = _candidates.Version;
-        var candidate = new Candidate(_candidates.Kind, _candidates.Key, _candidates.Score, _candidates.Date, frame, DateTime.UtcNow);
+        var candidate = new Candidate(_candidates.Kind, _candidates.Key, _candidates.Score, _candidates.Date, frame, DateTime.UtcNow) { From = _candidates.From };
         if (!Beats(candidate))
         {
             return;
@@ -185,18 +188,22 @@ internal sealed class RunKeeper : IDisposable
         }
     }
 
-    // The session's recording up to the candidate's frame, closed there as a finished one is.
+    // The session's recording up to the candidate's frame, closed there as a finished one is, its header naming the
+    // frame the attempt starts on.
     private byte[] Cut(Candidate candidate)
     {
-        var ending = RecordingWriter.Ending(candidate.Frame, quit: false);
-        var bytes = new byte[candidate.Length + ending.Length];
+        var recorded = new byte[candidate.Length];
         using (var stream = DataFile.OpenRead(_recording) ?? throw new FileNotFoundException($"{_recording} is gone.", _recording))
         {
-            stream.ReadExactly(bytes, 0, (int)candidate.Length);
+            stream.ReadExactly(recorded, 0, recorded.Length);
         }
 
-        ending.CopyTo(bytes, candidate.Length);
-        return bytes;
+        var from = candidate.From > 1 && recorded.AsSpan().StartsWith(HeaderStart)
+            ? System.Text.Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"\"from\":{candidate.From},"))
+            : [];
+        var ending = RecordingWriter.Ending(candidate.Frame, quit: false);
+        var start = from.Length == 0 ? 0 : HeaderStart.Length;
+        return [.. recorded.AsSpan(0, start), .. from, .. recorded.AsSpan(start), .. ending];
     }
 
     private static string Describe(Candidate c) => c.Kind == RunKind.Endless
@@ -214,5 +221,7 @@ internal sealed class RunKeeper : IDisposable
     private sealed record Candidate(RunKind Kind, string Key, int Score, DateOnly? Date, long Frame, DateTime Made)
     {
         public long Length { get; init; }
+
+        public long From { get; init; } = 1;
     }
 }

@@ -53,7 +53,13 @@ public sealed class BestRunsTests : IDisposable
         var missed = session.GetProperty("log").EnumerateArray().Select(l => l.GetProperty("text").GetString()!)
             .Where(t => t.StartsWith("click target mc.Restart not found on frame ", StringComparison.Ordinal))
             .Select(t => int.Parse(t.AsSpan(t.LastIndexOf(' ') + 1), CultureInfo.InvariantCulture)).ToHashSet();
-        Assert.True(clicks.Count(f => f < lastFrame && !missed.Contains(f)) >= 2, "the kept run is not the third attempt or later");
+        var restarts = clicks.Where(f => f < lastFrame && !missed.Contains(f)).ToArray();
+        Assert.True(restarts.Length >= 2, "the kept run is not the third attempt or later");
+
+        // Its header names the attempt's first frame: the one after the scene load of the last restart before it.
+        var from = Header(index.PathOf(best)!).GetProperty("from").GetInt32();
+        Assert.InRange(from, restarts[^1] + 1, lastFrame);
+        Assert.False(Header(_temp.File("data.replay.json")).TryGetProperty("from", out _));
 
         // The same session stopped at the frame the kept run ends on, and the kept run replayed on its own.
         var atEnd = Run("at-end", Attempts(_temp.File("again"), lastFrame));
@@ -128,6 +134,12 @@ public sealed class BestRunsTests : IDisposable
 
         Assert.Equal("practice", second.GetProperty("daily").GetProperty("attempt").GetString());
         Assert.Equal(kept, RunIndex.Load(Data, new Log(LogLevel.None)).BestFor(RunKind.Daily, today));
+    }
+
+    private static JsonElement Header(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadLines(path).First().TrimEnd(',') + "}");
+        return doc.RootElement.GetProperty("recording").Clone();
     }
 
     private static int LastFrame(string path)

@@ -32,6 +32,12 @@ public sealed record RecordingHeader
 
     public int Seed { get; init; }
 
+    /// <summary>
+    /// For a part cut from a longer run (a kept best attempt), the first frame of that part: the frames before it play
+    /// the run up to the part's start. Null when the whole recording is the part.
+    /// </summary>
+    public int? From { get; init; }
+
     /// <summary>The fixed frame step of the run; null when frames took real time (each frame's step is in the events).</summary>
     public float? Step { get; init; }
 

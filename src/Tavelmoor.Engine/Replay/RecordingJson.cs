@@ -19,6 +19,11 @@ internal static class RecordingJson
         }
 
         json.WriteNumber("seed", header.Seed);
+        if (header.From is { } from)
+        {
+            json.WriteNumber("from", from);
+        }
+
         if (header.Step is { } step)
         {
             json.WriteNumber("step", step);
@@ -101,6 +106,7 @@ internal static class RecordingJson
             Simulation = simulation,
             System = system,
             Seed = Int(element, "seed", int.MinValue, int.MaxValue),
+            From = element.TryGetProperty("from", out _) ? Int(element, "from", 1, int.MaxValue) : null,
             Step = fixedStep,
             Width = Int(element, "width", 1, 16384),
             Height = Int(element, "height", 1, 16384),

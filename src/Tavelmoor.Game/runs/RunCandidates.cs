@@ -28,6 +28,20 @@ public sealed class RunCandidates
 
     public DateOnly? Date { get; private set; }
 
+    /// <summary>The first frame of the candidate's attempt: the one after the scene load that began it.</summary>
+    public long From { get; private set; } = 1;
+
+    private long _sceneFrom = 1;
+
+    /// <summary>The game scene was built: an attempt starts with the next frame.</summary>
+    public static void SceneBuilt(World world)
+    {
+        if (Of(world) is { } candidates)
+        {
+            candidates._sceneFrom = world.Clock.FrameCount + 1;
+        }
+    }
+
     /// <summary>A round failed with <paramref name="score"/>: the counted daily attempt and endless are candidates.</summary>
     public static void Failed(World world, bool endless, int score)
     {
@@ -79,6 +93,7 @@ public sealed class RunCandidates
         Key = key;
         Score = score;
         Date = date;
+        From = _sceneFrom;
         Version++;
     }
 }

@@ -12,6 +12,7 @@ using Tavelmoor.Game.kit;
 using Tavelmoor.Game.look;
 using Tavelmoor.Game.play;
 using Tavelmoor.Game.round;
+using Tavelmoor.Game.runs;
 using Tavelmoor.Game.settings;
 using Tavelmoor.Game.tower;
 
@@ -82,6 +83,7 @@ public sealed class GameScene
 
     public void Build(World world)
     {
+        RunCandidates.SceneBuilt(world);
         var tuning = _content.Tuning;
         world.Physics.Gravity = new Vector3(0f, tuning.Gravity, 0f);
         var materials = new SceneMaterials(_content.Schemes);

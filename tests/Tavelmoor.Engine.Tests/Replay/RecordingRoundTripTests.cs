@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Platform;
@@ -126,6 +127,36 @@ public sealed class RecordingRoundTripTests : IDisposable
         // The tap within one frame is kept as a press and a release on that frame, in that order.
         var tap = recording.Events.Where(e => e.Frame == 7 && e.Kind is RecordedEventKind.Press or RecordedEventKind.Release).Select(e => e.Kind);
         Assert.Equal([RecordedEventKind.Press, RecordedEventKind.Release], tap);
+    }
+
+    [Fact]
+    public void ACutNamesTheFrameItsPartStartsOnAndEndsWhereItWasCut()
+    {
+        var path = Path.Combine(_folder, "part.replay.json");
+        var writer = new RecordingWriter(new RecordingHeader { Version = Version, Width = 720, Height = 1280, From = 3 }, path);
+        byte[] cut = [];
+        for (var frame = 1L; frame <= 4; frame++)
+        {
+            writer.Step(frame, 0.02f * frame);
+            writer.EndFrame(frame);
+            if (frame == 2)
+            {
+                // What the file holds once the entries so far are handed to it, closed at that frame.
+                writer.Flush();
+                cut = [.. File.ReadAllBytes(path), .. RecordingWriter.Ending(2, quit: false)];
+            }
+        }
+
+        writer.Finish(4, quit: false);
+
+        var part = Recording.Parse(cut, Version);
+        Assert.Equal(3, part.Header.From);
+        Assert.Equal(2, part.LastFrame);
+        Assert.False(part.Cut);
+        Assert.Equal(4, Recording.Load(path, Version).LastFrame);
+        Assert.Null(Recording.Parse(Encoding.UTF8.GetBytes(File.ReadAllText(path).Replace("\"from\":3,", string.Empty, StringComparison.Ordinal)), Version).Header.From);
+        var bad = Encoding.UTF8.GetBytes(File.ReadAllText(path).Replace("\"from\":3", "\"from\":0", StringComparison.Ordinal));
+        Assert.Throws<RecordingException>(() => Recording.Parse(bad, Version));
     }
 
     [Fact]
