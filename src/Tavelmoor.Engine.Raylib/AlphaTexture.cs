@@ -47,7 +47,7 @@ internal static unsafe class AlphaTexture
         }
 
         var source = (byte*)atlas.Data;
-        var height = UsedRows(source, atlas.Width, atlas.Height);
+        var height = UsedRows(source, atlas.Width, atlas.Height, 2);
         var count = atlas.Width * height;
         var alpha = (byte*)RL.MemAlloc((uint)count);
         for (var i = 0; i < count; i++)
@@ -55,9 +55,38 @@ internal static unsafe class AlphaTexture
             alpha[i] = source[(2 * i) + 1];
         }
 
-        var single = new Image { Data = alpha, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-        var texture = RL.LoadTextureFromImage(single);
+        var texture = UploadRows(alpha, atlas.Width, height);
         RL.MemFree(alpha);
+        return texture;
+    }
+
+    /// <summary>
+    /// Uploads an atlas held as its alpha alone, a byte a texel, on the GL's thread; the texels stay the caller's.
+    /// Where the GL's swizzle cannot be set, raylib's own gray and alpha atlas is made of them first.
+    /// </summary>
+    public static Texture2D UploadAlpha(byte* alpha, int width, int height)
+    {
+        if (BindTexture != null)
+        {
+            return UploadRows(alpha, width, UsedRows(alpha, width, height, 1));
+        }
+
+        var grayAlpha = (byte*)RL.MemAlloc((uint)(width * height * 2));
+        for (var i = 0; i < width * height; i++)
+        {
+            grayAlpha[2 * i] = 255;
+            grayAlpha[(2 * i) + 1] = alpha[i];
+        }
+
+        var texture = RL.LoadTextureFromImage(new Image { Data = grayAlpha, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        RL.MemFree(grayAlpha);
+        return texture;
+    }
+
+    private static Texture2D UploadRows(byte* alpha, int width, int height)
+    {
+        var single = new Image { Data = alpha, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var texture = RL.LoadTextureFromImage(single);
         if (texture.Id != 0)
         {
             // The one channel is the alpha; colour is white.
@@ -75,12 +104,13 @@ internal static unsafe class AlphaTexture
     /// and fills it from the top, so the rows under its last glyphs are empty. A sample at the lower edge of a glyph's box
     /// still reads a clear row below it, as it did in the whole atlas.
     /// </summary>
-    private static int UsedRows(byte* grayAlpha, int width, int height)
+    /// <param name="step">Bytes a texel, its alpha the last of them.</param>
+    private static int UsedRows(byte* texels, int width, int height, int step)
     {
         for (var y = height - 1; y >= 0; y--)
         {
-            var row = new ReadOnlySpan<byte>(grayAlpha + ((long)y * width * 2), width * 2);
-            for (var x = 1; x < row.Length; x += 2)
+            var row = new ReadOnlySpan<byte>(texels + ((long)y * width * step), width * step);
+            for (var x = step - 1; x < row.Length; x += step)
             {
                 if (row[x] != 0)
                 {

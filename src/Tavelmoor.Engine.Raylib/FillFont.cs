@@ -43,6 +43,11 @@ internal static unsafe class FillFont
             glyphs[i].Image = default;
         }
 
+        if (atlas.Data != null && recs != null)
+        {
+            ClearBelowGlyphs(atlas, recs, codepoints.Length);
+        }
+
         var texture = atlas.Data == null ? default : AlphaTexture.Upload(atlas);
         RL.UnloadImage(atlas);
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
@@ -53,5 +58,30 @@ internal static unsafe class FillFont
         }
 
         return font;
+    }
+
+    /// <summary>
+    /// raylib marks a small white square in the atlas's bottom-right corner for drawing shapes from it, which the game
+    /// never does; under the glyphs' lowest box it is the only coverage, and would keep every empty row under the
+    /// glyphs in the uploaded texture.
+    /// </summary>
+    private static void ClearBelowGlyphs(Image atlas, Rectangle* recs, int count)
+    {
+        var bottom = 0;
+        for (var i = 0; i < count; i++)
+        {
+            bottom = Math.Max(bottom, (int)(recs[i].Y + recs[i].Height));
+        }
+
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || bottom >= atlas.Height)
+        {
+            return;
+        }
+
+        var texels = (byte*)atlas.Data;
+        for (long i = (long)bottom * atlas.Width; i < (long)atlas.Width * atlas.Height; i++)
+        {
+            texels[(2 * i) + 1] = 0;
+        }
     }
 }

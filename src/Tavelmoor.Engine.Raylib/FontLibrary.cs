@@ -70,6 +70,7 @@ internal sealed class FontLibrary : IDisposable
         }
 
         var loaded = FillFont.Load(path, Buckets[i], _codepoints);
+        NativeHeap.Trim();
         var font = loaded ?? default;
         if (loaded is null || !RL.IsFontValid(font))
         {

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using Tavelmoor.Engine.Platform;
 
 namespace Tavelmoor.Engine.Raylib;
 
@@ -71,7 +71,7 @@ internal static class NativeRaylib
 
         using (file)
         {
-            found = Convert.ToHexStringLower(SHA256.HashData(file));
+            found = Convert.ToHexStringLower(Sha256.HashData(file));
             if (found != hash)
             {
                 return false;

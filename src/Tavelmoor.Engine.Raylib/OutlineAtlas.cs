@@ -9,13 +9,15 @@ namespace Tavelmoor.Engine.Raylib;
 /// The outline font of one font file at one size: the glyphs and metrics LoadFontEx gives at that size, in an atlas
 /// of its own whose padding leaves room for the outline, holding the outline's mask (white, the mask as alpha).
 /// <see cref="Build"/> is CPU work only (raylib's rasteriser and packer and the bake) and runs on a worker;
-/// <see cref="Load"/> makes the font on the main thread, which owns the GL. Until then the memory is this object's.
+/// <see cref="Load"/> makes the font on the main thread, which owns the GL. Until then the memory is this object's:
+/// the mask alone, a byte a texel, once the bake is done.
 /// </summary>
 internal sealed unsafe class OutlineAtlas
 {
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
     private Image _image;
+    private byte* _mask;
 
     private OutlineAtlas(int size, int count, int padding)
     {
@@ -61,9 +63,9 @@ internal sealed unsafe class OutlineAtlas
     /// <summary>Uploads the atlas and hands its glyphs to the font (main thread); its unloading is then the font's.</summary>
     public Font Load()
     {
-        var texture = AlphaTexture.Upload(_image);
-        RL.UnloadImage(_image);
-        _image = default;
+        var texture = AlphaTexture.UploadAlpha(_mask, Width, Height);
+        NativeMemory.Free(_mask);
+        _mask = null;
         if (texture.Id == 0)
         {
             throw new InvalidOperationException("its texture could not be made");
@@ -83,6 +85,12 @@ internal sealed unsafe class OutlineAtlas
         {
             RL.UnloadImage(_image);
             _image = default;
+        }
+
+        if (_mask != null)
+        {
+            NativeMemory.Free(_mask);
+            _mask = null;
         }
 
         if (_glyphs != null)
@@ -141,31 +149,29 @@ internal sealed unsafe class OutlineAtlas
 
         CheckApart(boxes, w, h);
 
-        // Gray and alpha a texel; the coverage is the alpha. Unmanaged, as the atlas is: a large one's copies as
-        // arrays would be garbage on the large object heap, which only a full collection takes back.
-        var texels = new Span<byte>(_image.Data, w * h * 2);
-        var planes = (byte*)NativeMemory.Alloc((nuint)(w * h), 2);
-        try
+        // The coverage of the glyphs' boxes alone (raylib's atlas also marks a white corner for shapes), a byte a
+        // texel and unmanaged, as the atlas is: a large one's copy as an array would be garbage on the large object
+        // heap, which only a full collection takes back. The mask is written over it in place: each glyph's coverage
+        // is read before its own padded box is written, and no other glyph's box lies in that.
+        var texels = (byte*)_image.Data;
+        var plane = (byte*)NativeMemory.AllocZeroed((nuint)(w * h));
+        foreach (var g in boxes)
         {
-            var coverage = new Span<byte>(planes, w * h);
-            var mask = new Span<byte>(planes + (w * h), w * h);
-            for (var i = 0; i < coverage.Length; i++)
+            for (var y = g.Y; y < g.Y + g.Height; y++)
             {
-                coverage[i] = texels[(2 * i) + 1];
+                for (var x = g.X; x < g.X + g.Width; x++)
+                {
+                    var i = (y * w) + x;
+                    plane[i] = texels[(2 * i) + 1];
+                }
             }
+        }
 
-            mask.Clear();
-            OutlineBake.Run(coverage, w, boxes, Padding, width, steps, alpha / 255f, mask);
-            for (var i = 0; i < mask.Length; i++)
-            {
-                texels[2 * i] = 255;
-                texels[(2 * i) + 1] = mask[i];
-            }
-        }
-        finally
-        {
-            NativeMemory.Free(planes);
-        }
+        RL.UnloadImage(_image);
+        _image = default;
+        _mask = plane;
+        var mask = new Span<byte>(plane, w * h);
+        OutlineBake.Run(mask, w, boxes, Padding, width, steps, alpha / 255f, mask);
     }
 
     /// <summary>Each glyph's padded box must lie in the atlas and clear of the others', or one outline would overwrite another.</summary>

@@ -29,7 +29,8 @@ internal static class OutlineBake
     /// glyph's box grown by <paramref name="padding"/> texels on each side, from the coverage of the same atlas (a
     /// byte a texel, rows of <paramref name="stride"/>). Only a glyph's own box is read; round it there is nothing,
     /// as in a font atlas's padding. The padding must exceed <paramref name="width"/> by a texel, or the outline is
-    /// cut off at the grown box's edge.
+    /// cut off at the grown box's edge. <paramref name="mask"/> may be <paramref name="coverage"/> itself, when the
+    /// grown boxes are apart: each glyph's coverage is read before its grown box is written.
     /// </summary>
     /// <param name="width">How far each copy is shifted, in atlas texels.</param>
     /// <param name="alpha">The alpha each copy is drawn at, 0 to 1.</param>

@@ -142,6 +142,7 @@ internal sealed class OutlineFonts : IDisposable
         {
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             f.Font = atlas.Load();
+            NativeHeap.Trim();
             _log.Debug($"Baked the text outline of {FileOf(f)} at {f.Size} px, {f.Width} texels wide: a {atlas.Width}x{atlas.Height} atlas in {atlas.Milliseconds:0} ms, loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
         }
         catch (InvalidOperationException ex)

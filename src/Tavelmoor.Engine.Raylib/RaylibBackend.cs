@@ -50,6 +50,7 @@ public sealed class RaylibBackend : IBackend
 
         _options = options;
         _log = log ?? new Log();
+        NativeHeap.Tune();
         try
         {
             NativeRaylib.Prepare(options.Raylib);

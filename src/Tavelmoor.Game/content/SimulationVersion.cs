@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text.Json;
+using Tavelmoor.Engine.Platform;
 
 namespace Tavelmoor.Game.content;
 
@@ -19,13 +19,13 @@ public static class SimulationVersion
     /// <summary>"rules.hash", the hash taken over the content as read (comments and line ends do not count).</summary>
     public static string Of(GameContent content)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Sha256();
         Add(hash, JsonSerializer.SerializeToUtf8Bytes(content.Tuning, ContentJsonContext.Default.TuningContent));
         Add(hash, JsonSerializer.SerializeToUtf8Bytes(content.Look, ContentJsonContext.Default.LookContent));
         Add(hash, JsonSerializer.SerializeToUtf8Bytes(content.Platforms, ContentJsonContext.Default.PlatformContent));
         Add(hash, JsonSerializer.SerializeToUtf8Bytes(content.Levels, ContentJsonContext.Default.LevelContent));
         Add(hash, JsonSerializer.SerializeToUtf8Bytes(content.Schemes.ToList(), ContentJsonContext.Default.ListSchemeContent));
-        var digest = hash.GetHashAndReset();
+        var digest = hash.Finish();
         return string.Create(global::System.Globalization.CultureInfo.InvariantCulture, $"{Rules}.{Convert.ToHexStringLower(digest.AsSpan(0, 4))}");
     }
 
@@ -39,11 +39,11 @@ public static class SimulationVersion
         }
     }
 
-    private static void Add(IncrementalHash hash, byte[] part)
+    private static void Add(Sha256 hash, byte[] part)
     {
         Span<byte> length = stackalloc byte[4];
         global::System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(length, part.Length);
-        hash.AppendData(length);
-        hash.AppendData(part);
+        hash.Append(length);
+        hash.Append(part);
     }
 }
