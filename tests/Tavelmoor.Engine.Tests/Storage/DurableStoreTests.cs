@@ -166,6 +166,50 @@ public sealed class DurableStoreTests : IDisposable
         Assert.Equal(500, StoreFiles.Load(_folder.Path).Single().Value);
     }
 
+    // A frame's write that is running when Save is called holds older values: Save waits for it, then for a write of
+    // the newest, and only then returns.
+    [Fact]
+    public async Task SaveDuringARunningWriteReturnsOnlyOnceTheNewestValuesAreOnDisk()
+    {
+        using var frameWriteHeld = new ManualResetEventSlim();
+        var creates = 0;
+        var disk = new RecordingDisk();
+        disk.BeforeStep = step =>
+        {
+            if (step != "create save.json.tmp")
+            {
+                return;
+            }
+
+            var write = Interlocked.Increment(ref creates);
+            if (write == 1)
+            {
+                frameWriteHeld.Wait(TimeSpan.FromSeconds(10));
+            }
+            else if (write == 2)
+            {
+                // A Save that had not waited for this write would be back before it ends.
+                Thread.Sleep(100);
+            }
+        };
+        using var store = new DurableStore(_folder.Path, _log, disk);
+        store.SetInt("coins", 1);
+        store.EndFrame();
+        store.SetInt("coins", 2);
+
+        var release = Task.Run(async () =>
+        {
+            // Long enough for Save to be waiting; it cannot finish before this.
+            await Task.Delay(500);
+            frameWriteHeld.Set();
+        });
+        store.Save();
+        await release;
+
+        Assert.Equal(2, Volatile.Read(ref creates));
+        Assert.Contains("\"coins\": 2", File.ReadAllText(_folder.MainFile), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void DisposeWritesWhatFramesLeftPending()
     {
