@@ -80,6 +80,7 @@ internal sealed class ColliderIndex
             Poll();
         }
 
+        // Stryker disable once Logical : placing into an index about to be rebuilt changes nothing the rebuild keeps
         if (!_dirty && _added.Count > 0)
         {
             PlaceAdded();
@@ -101,12 +102,15 @@ internal sealed class ColliderIndex
     {
         if (_dirty)
         {
+            // Stryker disable once Statement : the rebuild places every collider and empties the queue
             return;
         }
 
         if (_added.Count == MaxBatch)
         {
             _dirty = true;
+
+            // Stryker disable once Statement : the rebuild places every collider and empties the queue
             return;
         }
 
@@ -116,7 +120,9 @@ internal sealed class ColliderIndex
     /// <summary>A registered collider's shape changed: placed again at the next <see cref="Refresh"/>.</summary>
     public void Reshape(Collider collider)
     {
-        // One still queued is measured when it is placed.
+        // One still queued is measured when it is placed. Taken out and queued again while dirty or still
+        // queued, it waits for the same placing.
+        // Stryker disable once Logical : either way it is placed from its pose at the next refresh
         if (!_dirty && collider.Node >= 0)
         {
             Remove(collider);
@@ -131,6 +137,7 @@ internal sealed class ColliderIndex
         collider.Node = -1;
         if (_dirty)
         {
+            // Stryker disable once Statement : the rebuild forgets every count this would keep
             return;
         }
 
@@ -143,6 +150,8 @@ internal sealed class ColliderIndex
         if (++_removed > MaxBatch || !TakeOut(collider))
         {
             _dirty = true;
+
+            // Stryker disable once Statement : the rebuild forgets every count this would keep
             return;
         }
 
@@ -216,6 +225,8 @@ internal sealed class ColliderIndex
                 : new Pose(t.LocalPosition, t.LocalRotation, t.LocalScale);
             n.PoseVersion = t.Version;
             n.ParentSerial = parentSerial;
+
+            // Stryker disable once Update : a serial only has to differ from the last one, and counting down never meets 0 either
             n.Serial = ++_serial;
         }
 
@@ -254,6 +265,8 @@ internal sealed class ColliderIndex
             if (!ReferenceEquals(_polls[i].Transform.Parent, parent >= 0 ? _polls[parent].Transform : null))
             {
                 _dirty = true;
+
+                // Stryker disable once Statement : the rest of the poll only leads to the same rebuild
                 return;
             }
         }
@@ -271,6 +284,8 @@ internal sealed class ColliderIndex
             if (pose.Scale != n.BuiltScale || !(_drift + _slack <= MaxDrift))
             {
                 _dirty = true;
+
+                // Stryker disable once Statement : the rest of the poll only leads to the same rebuild
                 return;
             }
         }
@@ -338,6 +353,8 @@ internal sealed class ColliderIndex
         if (!(_drift + _slack <= MaxDrift))
         {
             _dirty = true;
+
+            // Stryker disable once Statement : placing them first changes nothing the rebuild keeps
             return;
         }
 
@@ -346,6 +363,8 @@ internal sealed class ColliderIndex
             if (!Place(_added[k]))
             {
                 _dirty = true;
+
+                // Stryker disable once Statement : placing the rest first changes nothing the rebuild keeps
                 return;
             }
         }
@@ -412,10 +431,14 @@ internal sealed class ColliderIndex
                 }
             }
 
+            // Stryker disable once Boolean : a tall collider placed is always in the list; this only guards it
             return false;
         }
 
         var at = Position(new IndexEntry(c.IndexLow, c.IndexHigh, c));
+
+        // A placed entry is always where its stored height and id put it; this only guards the array.
+        // Stryker disable once Logical,Boolean : no state of the index reaches the guarded branch
         if (at == _entryCount || !ReferenceEquals(_entries[at].Collider, c))
         {
             return false;
@@ -434,6 +457,8 @@ internal sealed class ColliderIndex
             if (ReferenceEquals(_added[k], c))
             {
                 _added.RemoveAt(k);
+
+                // Stryker disable once Statement : a collider is queued once at most
                 return;
             }
         }
@@ -501,6 +526,7 @@ internal sealed class ColliderIndex
 
         if (n <= Run)
         {
+            // Stryker disable once Statement : merging a single run copies nothing and leaves it as it is
             return;
         }
 
@@ -586,6 +612,7 @@ internal sealed class ColliderIndex
         var hi = _entryCount;
         while (lo < hi)
         {
+            // Stryker disable once Bitwise : counts are far below the sign bit, so either shift halves them alike
             var mid = (lo + hi) >>> 1;
             if (order.Compare(_entries[mid], entry) < 0)
             {
@@ -606,6 +633,7 @@ internal sealed class ColliderIndex
         var hi = _entryCount;
         while (lo < hi)
         {
+            // Stryker disable once Bitwise : counts are far below the sign bit, so either shift halves them alike
             var mid = (lo + hi) >>> 1;
             if (_entries[mid].YMin < y)
             {

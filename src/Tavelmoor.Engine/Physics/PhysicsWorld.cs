@@ -57,6 +57,8 @@ public sealed class PhysicsWorld
     /// <summary>How many times the height index was rebuilt (a diagnostic for scenes that move segments).</summary>
     public int IndexRebuildCount => _index.RebuildCount;
 
+    internal ColliderIndex Index => _index;
+
     internal void Register(Collider collider)
     {
         if (collider.Owner is not null)
@@ -196,6 +198,8 @@ public sealed class PhysicsWorld
             if (ReferenceEquals(list[i], collider))
             {
                 list.RemoveAt(i);
+
+                // Stryker disable once Statement : a collider is registered once, so the rest of the list holds no other
                 return;
             }
         }
