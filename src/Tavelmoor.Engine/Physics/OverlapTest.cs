@@ -67,7 +67,8 @@ internal static class OverlapTest
         var startA = a.ArcStart;
         var startB = b.ArcStart + yaw;
         var d = Wrap(startB - startA);
-        var angular = spanA > 0f && spanB > 0f && (spanA >= 360f || spanB >= 360f || d < spanA || d + spanB > 360f);
+        // A whole ring on either side passes too: d is below 360, and B's end then reaches past 360 unless d is 0.
+        var angular = spanA > 0f && spanB > 0f && (d < spanA || d + spanB > 360f);
         hit = angular && inner < outer && along - hb < ha && along + hb > -ha;
         if (!hit)
         {

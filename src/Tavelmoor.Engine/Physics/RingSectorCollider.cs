@@ -129,6 +129,8 @@ public sealed class RingSectorCollider : Collider
         {
             min = new Vector3(-_outer, -h, -_outer);
             max = new Vector3(_outer, h, _outer);
+
+            // Stryker disable once Statement : a whole ring passes every axis, so the general bounds come out the same
             return;
         }
 

@@ -115,23 +115,55 @@ public sealed class ColliderShapeTests
     }
 
     [Theory]
-    [InlineData(2f, 0f, true)]
-    [InlineData(2.1f, 0f, false)]
-    [InlineData(1f, 0.9f, true)]
-    [InlineData(1f, 1.1f, false)]
-    [InlineData(0f, 0f, true)]
-    [InlineData(-0.1f, 0f, false)]
-    [InlineData(1.6f, 0.75f, true)]
-    [InlineData(1.8f, 0.8f, false)]
+    [InlineData(1.75f, 0.5f, true)]
+    [InlineData(1.8f, 0.5f, false)]
+    [InlineData(1f, 1.25f, true)]
+    [InlineData(1f, 1.3f, false)]
+    [InlineData(0.25f, 0.5f, true)]
+    [InlineData(0.2f, 0.5f, false)]
+    [InlineData(1f, -0.25f, true)]
+    [InlineData(1f, -0.3f, false)]
+    [InlineData(1.5f, 1.05f, true)]
+    [InlineData(1.55f, 1.05f, false)]
     public void ABallsFootprintIsADiscOfItsRadiusAndTheMargin(float x, float z, bool inside)
     {
-        var ball = new SphereCollider { Radius = 0.5f, Center = new Vector3(1f, 2f, 0f) };
+        // Centred at (1, 0.5) across, 0.5 wide with a quarter of margin: a disc of radius 0.75.
+        var ball = new SphereCollider { Radius = 0.5f, Center = new Vector3(1f, 2f, 0.5f) };
 
-        Assert.Equal(inside, ball.InFootprint(x, z, 0.5f));
+        Assert.Equal(inside, ball.InFootprint(x, z, 0.25f));
         ball.GetLocalBounds(out var min, out var max);
-        Assert.Equal(new Vector3(0.5f, 1.5f, -0.5f), min);
-        Assert.Equal(new Vector3(1.5f, 2.5f, 0.5f), max);
+        Assert.Equal(new Vector3(0.5f, 1.5f, 0f), min);
+        Assert.Equal(new Vector3(1.5f, 2.5f, 1f), max);
         Assert.Equal(2.5f, ball.LocalTop);
+    }
+
+    [Theory]
+    [InlineData("on the outer rim grown by the margin", 0f, 30f, 0f, 9.5f, true)]
+    [InlineData("just past it", 0f, 30f, 0f, 9.5001f, false)]
+    [InlineData("the margin away from the start edge", 0f, 30f, -0.5f, 4f, true)]
+    [InlineData("just past that", 0f, 30f, -0.5001f, 4f, false)]
+    [InlineData("the margin away from the end edge", -30f, 30f, 0.5f, 4f, true)]
+    [InlineData("just past that", -30f, 30f, 0.5001f, 4f, false)]
+    public void ASectorsFootprintReachesExactlyTheMarginPastItsEdges(string what, float start, float sweep, float x, float z, bool inside)
+    {
+        // Edges at 0° run exactly along +z; the margin is half a unit, the radii 2 and 9.
+        var s = new RingSectorCollider { StartAngle = start, Sweep = sweep, InnerRadius = 2f, OuterRadius = 9f, Height = 1f };
+
+        Assert.True(inside == s.InFootprint(x, z, 0.5f), what);
+    }
+
+    [Fact]
+    public void ASectorsWorkedOutShapeFollowsEachChangeAtOnce()
+    {
+        var s = new RingSectorCollider { InnerRadius = 2f, OuterRadius = 9f };
+        Assert.Equal((2f, 9f), (s.SafeInner, s.SafeOuter));
+
+        s.InnerRadius = 3f;
+        Assert.Equal(3f, s.SafeInner);
+        s.OuterRadius = 7f;
+        Assert.Equal(7f, s.SafeOuter);
+        s.OuterRadius = 1f;
+        Assert.Equal(3f, s.SafeOuter);
     }
 
     [Fact]

@@ -95,21 +95,133 @@ public sealed class ContactReportTests
     [InlineData("resting past the raised edge of a steeper slab", 30f, 0.4f, 0f, 1)]
     [InlineData("resting past the lowered edge of a steeper slab", -30f, 0.4f, 0f, 1)]
     [InlineData("beside a steeper slab, past the margin", 30f, 0.5f, 0f, 0)]
-    public void ABallWithinTheMarginAndTheToleranceOfASurfaceTouchesIt(string what, float tilt, float pastEdge, float above, int contacts)
+    [InlineData("hovering at the tolerance's edge past the margin's edge, at the tilt where both reach highest", 25.35f, 0.445f, 0.0495f, 1)]
+    [InlineData("hovering within the tolerance over a slab stretched up twice", 0f, 0f, 0.04f, 1, 1f, 2f)]
+    [InlineData("hovering past the tolerance over a slab stretched up twice", 0f, 0f, 0.06f, 0, 1f, 2f)]
+    [InlineData("within the margin past the edge of a slab stretched across twice", 0f, 0.4f, 0f, 1, 2f, 1f)]
+    [InlineData("past the margin beside a slab stretched across twice", 0f, 0.5f, 0f, 0, 2f, 1f)]
+    public void ABallWithinTheMarginAndTheToleranceOfASurfaceTouchesIt(string what, float tilt, float pastEdge, float above, int contacts, float across = 1f, float up = 1f)
     {
         // A 4 × 1 × 4 box tilted about z (its +x edge rises for a positive tilt), the still ball beyond that
-        // edge in the box's own frame: the margin past an edge is half the ball's radius, 0.45.
+        // edge, in world units along the box's own axes: the margin past an edge is half the ball's radius, 0.45.
         using var scene = new PhysicsScene();
         var slab = scene.World.Create("Slab");
         slab.Transform.LocalRotation = Rotation.Euler(0f, 0f, tilt);
+        slab.Transform.LocalScale = new Vector3(across, up, across);
         slab.AddBehaviour(new BoxCollider { Size = new Vector3(4f, 1f, 4f) });
-        var at = slab.Transform.TransformPoint(new Vector3(2f + pastEdge, 0.5f + PhysicsScene.BallRadius + above, 0f));
+        var edge = slab.Transform.TransformPoint(new Vector3(2f, 0.5f, 0f));
+        var at = edge + Vector3.Transform(new Vector3(pastEdge, PhysicsScene.BallRadius + above, 0f), slab.Transform.Rotation);
         var ball = scene.Ball(at);
         ball.Body.IsKinematic = true;
 
         scene.Steps(3);
 
         Assert.True(contacts == ball.Log.Count, $"{what}: {ball.Log.Count} contacts at {at}");
+    }
+
+    [Theory]
+    [InlineData("at rest height", 1f, 1)]
+    [InlineData("exactly at the tolerance's edge", 1.0625f, 1)]
+    [InlineData("just past the tolerance", 1.078125f, 0)]
+    [InlineData("just above the mid-plane, inside the slab", 0.015625f, 1)]
+    [InlineData("exactly on the mid-plane", 0f, 0)]
+    public void AStillBallTouchesTheSlabFromItsMidPlaneUpToTheTolerance(string what, float y, int contacts)
+    {
+        // Exact in binary: a ball of radius 0.5 over a 4 × 1 × 4 slab (top 0.5), a tolerance of 1/16.
+        using var scene = new PhysicsScene();
+        scene.Physics.ContactTolerance = 0.0625f;
+        scene.World.Create("Slab").AddBehaviour(new BoxCollider { Size = new Vector3(4f, 1f, 4f) });
+        var obj = scene.World.Create("Ball");
+        obj.Transform.Position = new Vector3(1f, y, 0f);
+        obj.AddBehaviour(new SphereCollider { Radius = 0.5f });
+        var log = obj.AddBehaviour<ContactLog>();
+
+        scene.Steps(2);
+
+        Assert.True(contacts == log.Count, $"{what}: {log.Count} contacts");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.01f)]
+    [InlineData(float.NaN)]
+    public void AStepOfNoTimeMovesNothingAndBeginsNothing(float dt)
+    {
+        using var scene = new PhysicsScene();
+        scene.Sector(scene.World.Create("Ring").Transform, 0f, 30f);
+        var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, PhysicsScene.RestHeight(0f)), 10f);
+        var before = ball.Position;
+        var steps = scene.Physics.StepCount;
+
+        var began = scene.Physics.Step(dt).Length;
+
+        Assert.Equal(0, began);
+        Assert.Equal(steps, scene.Physics.StepCount);
+        Assert.Equal(before, ball.Position);
+        Assert.Empty(ball.Sphere.Touching);
+    }
+
+    [Fact]
+    public void ManyContactsBeginningInOneStepAreAllHeardInTheOrderOfTheirIds()
+    {
+        // Two dozen balls settle on a ring in the same step; a part is switched off and on between steps, so it
+        // comes back with its old id behind the others: every contact of a step still comes lowest id first.
+        using var scene = new PhysicsScene();
+        var journal = new List<(int Self, int Other)>();
+        var ring = scene.World.Create("Ring");
+        var parts = new List<RingSectorCollider>();
+        for (var slot = 0; slot < 12; slot++)
+        {
+            parts.Add(scene.Sector(ring.Transform, slot * 30f, 30f));
+        }
+
+        parts[0].Enabled = false;
+        parts[0].Enabled = true;
+        var balls = new List<Ball>();
+        for (var i = 0; i < 24; i++)
+        {
+            var ball = scene.Ball(PhysicsScene.At((30f * (i / 2)) + 15f, i % 2 == 0 ? 4f : 7.5f, PhysicsScene.RestHeight(0f)));
+            ball.Body.IsKinematic = true;
+            ball.Object.AddBehaviour(new ContactJournal(journal));
+            balls.Add(ball);
+        }
+
+        balls[0].Sphere.Enabled = false;
+        balls[0].Sphere.Enabled = true;
+
+        scene.Step();
+
+        Assert.All(balls, b => Assert.Equal(1, b.Log.Count));
+        Assert.Equal(24, journal.Count);
+        Assert.Equal(journal.OrderBy(e => e.Self).ThenBy(e => e.Other), journal);
+    }
+
+    [Fact]
+    public void ABallCarryingAPartOfItsOwnNeitherLandsOnItNorTouchesIt()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball(new Vector3(0f, 10f, 0f));
+        ball.Object.AddBehaviour(new BoxCollider { Center = new Vector3(0f, -0.6f, 0f), Size = new Vector3(1f, 0.5f, 1f) });
+
+        scene.Steps(30);
+
+        Assert.True(ball.Position.Y < 0f, $"held up at {ball.Position}");
+        Assert.Empty(ball.Log.Contacts);
+    }
+
+    [Fact]
+    public void ABallWhoseColliderIsOffFallsThroughAndHearsNothing()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ring(null, 0f);
+        var ball = scene.Ball(PhysicsScene.At(15f, PhysicsScene.BallDistance, 3f));
+        scene.Step();
+        ball.Sphere.Enabled = false;
+
+        scene.Steps(60);
+
+        Assert.True(ball.Position.Y < -PhysicsScene.SlabHeight, $"held up at {ball.Position}");
+        Assert.Empty(ball.Log.Contacts);
     }
 
     [Fact]

@@ -130,4 +130,82 @@ public sealed class OverlapContactTests
         Assert.InRange(log.Steps[1] - log.Steps[0], 119, 121);
         Assert.Equal(2, blocker.Object.GetBehaviour<ContactLog>()!.Count);
     }
+
+    [Fact]
+    public void OnlyFlaggedPartsAreTestedAndEachPairThatBeginsAgainIsHeardAgainLowestIdFirst()
+    {
+        // Three parts in the same place, each on its own object, and a flagged ball among them.
+        using var scene = new PhysicsScene();
+        var journal = new List<(int Self, int Other)>();
+        var ring = scene.World.Create("Ring");
+        var parts = new RingSectorCollider[3];
+        for (var i = 0; i < 3; i++)
+        {
+            parts[i] = scene.Sector(ring.Transform, 10f * i, 30f);
+            parts[i].CheckOverlaps = true;
+            parts[i].Object.AddBehaviour(new ContactJournal(journal));
+        }
+
+        var ball = scene.Ball(PhysicsScene.At(20f, PhysicsScene.BallDistance, 0f));
+        ball.Body.IsKinematic = true;
+        ball.Sphere.CheckOverlaps = true;
+        int Heard(int i) => parts[i].Object.GetBehaviour<ContactLog>()!.Count;
+
+        scene.Steps(2);
+        Assert.Equal([2, 2, 2], new[] { Heard(0), Heard(1), Heard(2) });
+
+        // Setting the flag it already has changes nothing; taking it off ends the first part's pairs.
+        parts[0].CheckOverlaps = true;
+        parts[0].CheckOverlaps = false;
+        scene.Steps(2);
+        Assert.Equal([2, 2, 2], new[] { Heard(0), Heard(1), Heard(2) });
+
+        journal.Clear();
+        parts[0].CheckOverlaps = true;
+        scene.Step();
+        Assert.Equal([4, 3, 3], new[] { Heard(0), Heard(1), Heard(2) });
+        int[] ids = [parts[0].Id, parts[1].Id, parts[2].Id];
+        Assert.Equal([(ids[0], ids[1]), (ids[1], ids[0]), (ids[0], ids[2]), (ids[2], ids[0])], journal);
+
+        // Off for a few steps and on again: met anew, and nothing went wrong meanwhile.
+        parts[1].Enabled = false;
+        scene.Steps(3);
+        parts[1].Enabled = true;
+        scene.Step();
+        Assert.Equal([5, 5, 4], new[] { Heard(0), Heard(1), Heard(2) });
+
+        Assert.Empty(ball.Log.Contacts);
+        Assert.DoesNotContain(scene.World.Log.Lines, l => l.Level >= Tavelmoor.Engine.Platform.LogLevel.Warning);
+    }
+
+    [Fact]
+    public void TwoFlaggedPartsOfOneObjectDoNotMeetEachOther()
+    {
+        using var scene = new PhysicsScene();
+        var obj = scene.World.Create("Double");
+        obj.AddBehaviour(new RingSectorCollider { Sweep = 30f, CheckOverlaps = true });
+        obj.AddBehaviour(new RingSectorCollider { StartAngle = 10f, Sweep = 30f, CheckOverlaps = true });
+        var log = obj.AddBehaviour<ContactLog>();
+
+        scene.Steps(3);
+
+        Assert.Empty(log.Contacts);
+    }
+
+    [Theory]
+    [InlineData(0.99f)]
+    [InlineData(-0.99f)]
+    public void PartsOverlappingByAHundredthInHeightMeet(float secondY)
+    {
+        using var scene = new PhysicsScene();
+        var first = scene.World.Create("First").AddBehaviour(new BoxCollider { CheckOverlaps = true });
+        var second = scene.World.Create("Second");
+        second.Transform.LocalPosition = new Vector3(0.5f, secondY, 0.5f);
+        second.AddBehaviour(new BoxCollider { CheckOverlaps = true });
+        var log = first.Object.AddBehaviour<ContactLog>();
+
+        scene.Steps(2);
+
+        Assert.Equal(1, log.Count);
+    }
 }

@@ -33,6 +33,15 @@ public sealed class SectorOverlapTests
         { "A scaled twice", [0, 30, 2, 9, 1, 2], [0, 30, 10, 14, 1, 1, 0, 0], [15, 12, 0] },
         { "B scaled twice", [0, 30, 10, 14, 1, 1], [0, 30, 2, 9, 1, 2, 0, 0], [15, 12, 0] },
         { "the pair turned and moved", [0, 30, 2, 9, 1, 1, 90], [0, 30, 2, 9, 1, 1, 20, 0.4f], [25, 5.5f, 0.2f] },
+        { "A scaled twice, B high on it", [0, 30, 2, 9, 1, 2], [0, 30, 10, 14, 1, 1, 0, 1.2f], [15, 12, 0.85f] },
+        { "B scaled twice, high above A", [0, 30, 10, 14, 1, 1], [0, 30, 2, 9, 1, 2, 0, 1.2f], [15, 12, 0.35f] },
+        { "A scaled twice, its hole the wider", [0, 30, 6, 9, 1, 2], [0, 30, 2, 16, 1, 1, 0, 0], [15, 14, 0] },
+        { "B scaled twice, its hole the wider", [0, 30, 2, 16, 1, 1], [0, 30, 6, 9, 1, 2, 0, 0], [15, 14, 0] },
+        { "A scaled twice, B turned 20° under it", [0, 30, 2, 9, 1, 2], [0, 30, 10, 14, 1, 1, 20, 0], [25, 12, 0] },
+        { "B scaled twice and turned 20° under A", [0, 30, 10, 14, 1, 1], [0, 30, 2, 9, 1, 2, 20, 0], [25, 12, 0] },
+        { "A a whole ring, B wrapping past zero", [0, 360, 2, 9, 1, 1], [350, 30, 2, 9, 1, 1, 0, 0], [5, 5.5f, 0] },
+        { "B a whole ring starting inside A's arc", [0, 60, 2, 9, 1, 1], [20, 360, 2, 9, 1, 1, 0, 0], [30, 5.5f, 0] },
+        { "B starting at A's end and wrapping round into its start", [0, 60, 2, 9, 1, 1], [60, 330, 2, 9, 1, 1, 0, 0], [15, 5.5f, 0] },
         { "arcs apart", [0, 30, 2, 9, 1, 1], [40, 30, 2, 9, 1, 1, 0, 0], null },
         { "arcs meeting at an edge", [0, 30, 2, 9, 1, 1], [30, 30, 2, 9, 1, 1, 0, 0], null },
         { "B ending at A's start", [0, 30, 2, 9, 1, 1], [330, 30, 2, 9, 1, 1, 0, 0], null },
@@ -84,6 +93,73 @@ public sealed class SectorOverlapTests
     }
 
     [Theory]
+    [InlineData("flattened across x, B's arc beside where it would reach", 0f, 1f, 1f, 10f, false)]
+    [InlineData("flattened across z, B's arc beside where it would reach", 1f, 1f, 0f, 10f, false)]
+    [InlineData("flattened to no height, B's arc apart but its box meeting A's", 1f, 0f, 1f, 40f, true)]
+    public void ASectorFlattenedToNothingIsJudgedByItsBox(string what, float x, float y, float z, float startB, bool hit)
+    {
+        var a = Sector([0, 30, 2, 9, 1, 1]);
+        var b = Sector([startB, 30, 2, 9, 1, 1]);
+        var pa = new Pose(Vector3.Zero, Quaternion.Identity, new Vector3(x, y, z));
+        var pb = new Pose(Vector3.Zero, Quaternion.Identity, Vector3.One);
+
+        Assert.True(hit == OverlapTest.Test(a, pa, b, pb, out _, out _), what);
+    }
+
+    [Fact]
+    public void TwoPartsInTheSamePlaceOverlapWithNoNormal()
+    {
+        var pose = new Pose(new Vector3(1f, 2f, 3f), Rotation.Euler(10f, 20f, 30f), Vector3.One);
+
+        Assert.True(OverlapTest.Test(new BoxCollider(), pose, new BoxCollider(), pose, out var point, out var normal));
+        AssertNear(pose.Position, point, "point");
+        Assert.Equal(Vector3.Zero, normal);
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(17)]
+    [InlineData(91)]
+    public void BoxesTurnedAnyWayOverlapWhereTheBoxesAboutTheirCornersCross(int seed)
+    {
+        // Each turned, stretched box is judged by the world box about its eight corners; the contact is the
+        // middle of where the two cross. Pairs within rounding of touching are left out.
+        var random = new Random(seed);
+        float Range(float lo, float hi) => lo + ((float)random.NextDouble() * (hi - lo));
+        var hits = 0;
+        var tested = 0;
+        for (var i = 0; i < 400; i++)
+        {
+            var a = new BoxCollider { Center = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f)), Size = new Vector3(Range(0.2f, 3f), Range(0.2f, 3f), Range(0.2f, 3f)) };
+            var b = new BoxCollider { Center = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f)), Size = new Vector3(Range(0.2f, 3f), Range(0.2f, 3f), Range(0.2f, 3f)) };
+            var pa = RandomPose(random, Range);
+            var pb = RandomPose(random, Range);
+            var (minA, maxA) = CornerBox(a, pa);
+            var (minB, maxB) = CornerBox(b, pb);
+            var lo = Vector3.Max(minA, minB);
+            var hi = Vector3.Min(maxA, maxB);
+            var cross = hi - lo;
+            if (MathF.Abs(cross.X) < 1e-3f || MathF.Abs(cross.Y) < 1e-3f || MathF.Abs(cross.Z) < 1e-3f)
+            {
+                continue;
+            }
+
+            var expected = cross.X > 0f && cross.Y > 0f && cross.Z > 0f;
+            var hit = OverlapTest.Test(a, pa, b, pb, out var point, out var normal);
+            tested++;
+            Assert.True(expected == hit, $"pair {i}: {hit}, expected {expected}");
+            if (hit)
+            {
+                hits++;
+                AssertNear((lo + hi) * 0.5f, point, $"pair {i} point");
+                AssertNear(Vector3.Normalize(((minA + maxA) * 0.5f) - ((minB + maxB) * 0.5f)), normal, $"pair {i} normal");
+            }
+        }
+
+        Assert.InRange(hits, tested / 5, tested * 4 / 5);
+    }
+
+    [Theory]
     [InlineData(-1f, 1f, 1f)]
     [InlineData(1f, 1f, -1f)]
     [InlineData(1f, -1f, 1f)]
@@ -104,6 +180,7 @@ public sealed class SectorOverlapTests
     [InlineData(2f, 0f, 0f, false, 0f, 0f, 0f)]
     [InlineData(0f, 1.9f, 0.3f, true, 0f, 0.95f, 0.15f)]
     [InlineData(0f, 0f, -2f, false, 0f, 0f, 0f)]
+    [InlineData(0f, 2f, 0f, false, 0f, 0f, 0f)]
     [InlineData(-1f, -1f, -1f, true, -0.5f, -0.5f, -0.5f)]
     public void BoxesOverlapWhereTheirExtentsCrossAndMeetAtTheMiddleOfTheCrossing(float x, float y, float z, bool hit, float px, float py, float pz)
     {
@@ -148,6 +225,30 @@ public sealed class SectorOverlapTests
         var pb = new Pose(new Vector3(x, y, z), Quaternion.Identity, Vector3.One);
 
         Assert.Equal(hit, OverlapTest.Test(a, pa, new BoxCollider(), pb, out _, out _));
+    }
+
+    private static Pose RandomPose(Random random, Func<float, float, float> range)
+    {
+        var axis = Vector3.Normalize(new Vector3(range(-1f, 1f), range(-1f, 1f), range(-1f, 1f)) + new Vector3(0f, 0.01f, 0f));
+        return new Pose(
+            new Vector3(range(-2f, 2f), range(-2f, 2f), range(-2f, 2f)),
+            Quaternion.CreateFromAxisAngle(axis, range(0f, 2f * MathF.PI)),
+            new Vector3(range(0.5f, 2f), range(0.5f, 2f), range(0.5f, 2f)));
+    }
+
+    private static (Vector3 Min, Vector3 Max) CornerBox(BoxCollider box, in Pose pose)
+    {
+        box.GetLocalBounds(out var min, out var max);
+        var lo = new Vector3(float.PositiveInfinity);
+        var hi = new Vector3(float.NegativeInfinity);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = pose.ToWorld(new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z));
+            lo = Vector3.Min(lo, corner);
+            hi = Vector3.Max(hi, corner);
+        }
+
+        return (lo, hi);
     }
 
     private static RingSectorCollider Sector(float[] s) => new()

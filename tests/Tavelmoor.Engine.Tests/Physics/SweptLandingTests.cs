@@ -102,6 +102,94 @@ public sealed class SweptLandingTests
         Assert.Equal(1, ball.Log.Count);
     }
 
+    [Theory]
+    [InlineData("ending its step exactly at rest height: touching, stopped the step after", 2f, 1f, -60f, 0f)]
+    [InlineData("ending its step just below rest height: stopped on it", 2f, 1f, 0f, 0f)]
+    [InlineData("starting exactly at rest height: stopped at once", 1f, 1f, 0f, 0f)]
+    [InlineData("starting just above the slab's mid-plane: lifted on top", 0.25f, 1f, 0f, 0f)]
+    [InlineData("starting exactly on the slab's mid-plane: falling away", 0f, -1f, -60f, -60f)]
+    public void ALandingAtTheExactBoundsOfTheSlab(string what, float startY, float endY, float velocityAfterOne, float velocityAfterTwo)
+    {
+        // Numbers exact in binary: a ball of radius 0.5 over the 4 × 1 × 4 slab (top 0.5, rest height 1), one
+        // unit down a step (60 a second); "just below" starts 1/64 lower than exactly.
+        using var scene = new PhysicsScene();
+        Slab(scene, Vector3.One, Quaternion.Identity);
+        var ball = ExactBall(scene, new Vector3(1f, what.Contains("just below") ? startY - (1f / 64f) : startY, 0f), -60f);
+
+        scene.Step();
+
+        Assert.True(endY == ball.Position.Y && velocityAfterOne == ball.Body.Velocity.Y, $"{what}: at {ball.Position.Y} going {ball.Body.Velocity.Y} after one step");
+        Assert.Equal(endY > 0f ? 1 : 0, ball.Log.Count);
+        scene.Step();
+        Assert.Equal(velocityAfterTwo, ball.Body.Velocity.Y);
+        Assert.Equal(endY > 0f ? 1f : -2f, ball.Position.Y);
+    }
+
+    [Theory]
+    [InlineData("the higher top listed second, above the first's lower bottom", 3f, 2f)]
+    [InlineData("the higher top listed first, its bottom the lower", 2f, 3f)]
+    public void ABallStartingInsideTwoSlabsRestsOnTheHigherTop(string what, float firstTall, float secondTall)
+    {
+        // Both hold the ball's centre in their upper halves, so both are met at the start of the step: the
+        // higher top wins, whichever the index lists first (lowest bottom first).
+        using var scene = new PhysicsScene();
+        var first = scene.World.Create("First");
+        first.AddBehaviour(new BoxCollider { Center = new Vector3(0f, 1f - (firstTall / 2f), 0f), Size = new Vector3(4f, firstTall, 4f) });
+        var second = scene.World.Create("Second");
+        second.AddBehaviour(new BoxCollider { Center = new Vector3(0f, 1.25f - (secondTall / 2f), 0f), Size = new Vector3(4f, secondTall, 4f) });
+        var ball = ExactBall(scene, new Vector3(0f, 0.75f, 0f), 0f);
+
+        scene.Step();
+
+        // Tops at 1 and 1.25: at rest on the second, 1.75, whose top is higher.
+        Assert.True(ball.Position.Y == 1.75f, $"{what}: at {ball.Position.Y}");
+    }
+
+    [Fact]
+    public void TheEarliestOfTwoLandingsWinsOverALaterOneThatWouldLiftMore()
+    {
+        // A ball sweeping across and down passes the rest height of a slab that slopes away along its path
+        // a quarter of the way through the step, and that of a flat slab further down halfway through. The
+        // first holds it, though at the step's end the flat slab's rest height lies higher above it.
+        using var scene = new PhysicsScene();
+        var slope = -MathF.Atan(0.4f) * 180f / MathF.PI;
+        var sloped = scene.World.Create("Sloped");
+        sloped.Transform.LocalRotation = Rotation.Euler(0f, 0f, slope);
+        sloped.Transform.LocalPosition = new Vector3(0f, 1.55f - 1.4f / MathF.Cos(MathF.Atan(0.4f)), 0f);
+        sloped.AddBehaviour(new BoxCollider { Size = new Vector3(12f, 1f, 4f) });
+        var flat = scene.World.Create("Flat");
+        flat.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        flat.AddBehaviour(new BoxCollider { Size = new Vector3(12f, 1f, 4f) });
+        var ball = FreeBall(scene, new Vector3(-1f, 2f, 0f), new Vector3(2f, -1f, 0f) / PhysicsScene.Frame);
+
+        scene.Step();
+
+        // On the sloped slab's rest plane, 1.55 - 0.4 x, at x = 1; the flat one would have lifted it to 1.5.
+        Assert.Equal(1f, ball.Position.X, 4);
+        Assert.Equal(1.15f, ball.Position.Y, 3);
+        Assert.Contains(ball.Log.Contacts, c => ReferenceEquals(c.OtherObject, sloped));
+    }
+
+    [Theory]
+    [InlineData("squeezed to nothing across", 0f, 1f, 0f)]
+    [InlineData("flattened to nothing", 1f, 0f, 1f)]
+    public void ASlabWithNoSizeIsNeitherLandedOnNorTouched(string what, float x, float y, float z)
+    {
+        // The slab hangs below its object (centre 1 down), the ball beside it, over where it would be if it had size.
+        using var scene = new PhysicsScene();
+        var slab = scene.World.Create("Slab");
+        slab.Transform.LocalScale = new Vector3(x, y, z);
+        slab.AddBehaviour(new BoxCollider { Center = new Vector3(0f, -1f, 0f), Size = new Vector3(4f, 1f, 4f) });
+        var falling = FreeBall(scene, new Vector3(1.5f, 2f, 1.5f), new Vector3(0f, -6f, 0f));
+        var still = ExactBall(scene, new Vector3(-1.5f, 0f, -1.5f), 0f);
+        still.Body.IsKinematic = true;
+
+        scene.Steps(60);
+
+        Assert.True(falling.Position.Y < -2f, $"{what}: the falling ball stopped at {falling.Position}");
+        Assert.True(falling.Log.Count + still.Log.Count == 0, $"{what}: {falling.Log.Count} and {still.Log.Count} contacts");
+    }
+
     private static void Slab(PhysicsScene scene, Vector3 scale, Quaternion rotation)
     {
         var slab = scene.World.Create("Slab");
@@ -116,5 +204,16 @@ public sealed class SweptLandingTests
         ball.Body.UseGravity = false;
         ball.Body.Velocity = velocity;
         return ball;
+    }
+
+    private static Ball ExactBall(PhysicsScene scene, Vector3 at, float velocityY)
+    {
+        var obj = scene.World.Create("Exact ball");
+        obj.Transform.Position = at;
+        obj.AddBehaviour(new SphereCollider { Radius = 0.5f });
+        var body = obj.AddBehaviour(new RigidBody { UseGravity = false });
+        body.Velocity = new Vector3(0f, velocityY, 0f);
+        var log = obj.AddBehaviour<ContactLog>();
+        return new Ball(obj, body, obj.GetBehaviour<SphereCollider>()!, log);
     }
 }
