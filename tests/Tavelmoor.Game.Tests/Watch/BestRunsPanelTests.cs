@@ -1,0 +1,146 @@
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Game.runs;
+using Tavelmoor.Game.Tests.Home;
+using Tavelmoor.Game.watch;
+using Xunit;
+
+namespace Tavelmoor.Game.Tests.Watch;
+
+/// <summary>The best runs panel on the real home screen, over an index written to the world's data folder.</summary>
+public sealed class BestRunsPanelTests
+{
+    private const string Simulation = "7.0badcafe";
+    private const string System = "linux-x64";
+
+    [Fact]
+    public void The_rows_offer_watch_only_for_runs_this_build_plays_and_copy_puts_the_path_on_the_clipboard()
+    {
+        using var scene = new HomeScene();
+        RunWatch.Name(scene.World, Simulation, System);
+        RunWatch.MakeAvailable(scene.World);
+        var copied = new List<string>();
+        scene.Game.Platform.ClipboardWriter = text =>
+        {
+            copied.Add(text);
+            return true;
+        };
+        Store(scene,
+            Entry(RunKind.Level, "3", 40),
+            Entry(RunKind.Endless, RunEntry.EndlessKey, 12),
+            Entry(RunKind.Level, "7", 55) with { Simulation = "6.0badcafe" },
+            Daily(new DateOnly(2027, 1, 1), 31));
+        scene.Game.Frame();
+
+        scene.Click("bestRuns.open");
+        var panel = scene.World.Registry.First<BestRunsPanel>()!;
+        Assert.True(panel.IsOpen);
+
+        // Endless, the newest daily, then the levels from the highest.
+        Assert.Equal(["Endless · 12", "Daily 2027-01-01 · 31", "Level 7 · 55", "Level 3 · 40"], Enumerable.Range(0, 4).Select(i => panel.Titles[i].Text));
+        Assert.Equal(BestRuns.OtherVersion, panel.Details[2].Text);
+        Assert.Null(scene.World.Ui.FindButton("bestRuns.watch.2"));
+        Assert.NotNull(scene.World.Ui.FindButton("bestRuns.watch.3"));
+        Assert.Null(scene.World.Ui.FindButton("bestRuns.copy.4"));
+
+        scene.Click("bestRuns.copy.2");
+        Assert.Equal([Path.Combine(scene.World.Platform.DataFolder, RunIndex.FolderName, "level-7.replay.json")], copied);
+        Assert.Equal("File path copied: Level 7", panel.Message!.Text);
+
+        scene.Click("bestRuns.watch.3");
+        Assert.Equal(Path.Combine(scene.World.Platform.DataFolder, RunIndex.FolderName, "level-3.replay.json"), RunWatch.Take(scene.World));
+    }
+
+    [Fact]
+    public void Without_a_window_nothing_offers_watch_and_no_version_is_called_another()
+    {
+        using var scene = new HomeScene();
+        Store(scene, Entry(RunKind.Endless, RunEntry.EndlessKey, 12));
+        scene.Game.Frame();
+
+        scene.Click("bestRuns.open");
+
+        var panel = scene.World.Registry.First<BestRunsPanel>()!;
+        Assert.Null(scene.World.Ui.FindButton("bestRuns.watch.0"));
+        Assert.NotEqual(BestRuns.OtherVersion, panel.Details[0].Text);
+        Assert.False(RunWatch.Ask(scene.World, "any.replay.json"));
+        Assert.Null(RunWatch.Take(scene.World));
+    }
+
+    [Fact]
+    public void Back_closes_the_panel_and_does_not_ask_to_leave()
+    {
+        using var scene = new HomeScene();
+        scene.Game.Frame();
+        scene.Click("bestRuns.open");
+        scene.Game.Frame();
+
+        scene.Game.Input.BeginFrame();
+        scene.Game.Input.SetKey(Engine.Input.Key.Escape, true);
+        scene.Game.Frame();
+
+        Assert.False(scene.World.Registry.First<BestRunsPanel>()!.IsOpen);
+        Assert.False(scene.World.FindByName("quitPopUp")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_chart_draws_the_last_thirty_daily_scores_oldest_first_against_the_best_of_them()
+    {
+        using var scene = new HomeScene();
+        var first = new DateOnly(2026, 11, 1);
+        Store(scene, [.. Enumerable.Range(0, 40).Select(i => Daily(first.AddDays(i), i == 35 ? 200 : 50 + i))]);
+        scene.Game.Frame();
+
+        scene.Click("bestRuns.open");
+
+        var chart = scene.World.Registry.First<DailyChart>()!;
+        var heights = Enumerable.Range(0, DailyChart.Days).Select(chart.BarHeight).ToArray();
+        // The slots hold days 10 to 39; day 35 is the best and tallest, and the others stand in proportion to it.
+        Assert.Equal(heights.Max(), heights[25]);
+        Assert.Equal(heights[25] * 89f / 200f, heights[29], 3);
+        Assert.Equal(heights[25] * 60f / 200f, heights[0], 3);
+        Assert.Equal("2026-11-11", scene.World.FindByName("bestRuns.chartFrom")!.GetBehaviour<Engine.Ui.Label>()!.Text);
+        Assert.Equal("2026-12-10", scene.World.FindByName("bestRuns.chartTo")!.GetBehaviour<Engine.Ui.Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData("7.0badcafe", true)]
+    [InlineData("6.0badcafe", false)]
+    public void The_fail_card_offers_the_levels_best_or_says_it_was_recorded_with_another_version(string simulation, bool plays)
+    {
+        using var scene = new HomeScene();
+        RunWatch.Name(scene.World, Simulation, System);
+        RunWatch.MakeAvailable(scene.World);
+        Store(scene, Entry(RunKind.Level, "1", 40) with { Simulation = simulation }, Entry(RunKind.Level, "2", 90));
+        scene.Game.Frame();
+
+        scene.World.FindByName("restartMenu")!.SetActive(true);
+
+        Assert.Equal(plays, scene.World.Ui.FindButton("restartMenu.watchBest") is not null);
+        Assert.Equal(!plays, scene.World.FindByName("restartMenu.otherVersion")!.ActiveInHierarchy);
+        if (plays)
+        {
+            scene.Click("restartMenu.watchBest");
+            Assert.EndsWith("level-1.replay.json", RunWatch.Take(scene.World), StringComparison.Ordinal);
+        }
+
+        scene.World.FindByName("restartMenu")!.SetActive(false);
+        Assert.False(scene.World.FindByName("restartMenu.watchBest")!.ActiveSelf);
+    }
+
+    private static RunEntry Entry(RunKind kind, string key, int score) =>
+        new(kind, key, score, new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc), $"{kind.ToString().ToLowerInvariant()}-{key}.replay.json", Simulation, System, null);
+
+    private static RunEntry Daily(DateOnly date, int score) =>
+        new(RunKind.Daily, RunEntry.DailyKey(date), score, date.ToDateTime(TimeOnly.MinValue, DateTimeKind.Utc), $"daily-{RunEntry.DailyKey(date)}.replay.json", Simulation, System, date);
+
+    private static void Store(HomeScene scene, params RunEntry[] entries)
+    {
+        var index = RunIndex.Load(scene.World.Platform.DataFolder, new Log(LogLevel.None));
+        foreach (var entry in entries)
+        {
+            index.Put(entry);
+        }
+
+        Assert.True(index.Save());
+    }
+}
