@@ -42,7 +42,7 @@ public sealed class AppCommand
     private readonly Option<string?> _autoplayPolicy = OptionParsers.OneOf("--autoplay-policy", "How the built-in player plays (default safe; human: like a person, with reaction time and aim error).", OptionChoices.AutoplayPolicies);
     private readonly Option<string?> _record = OptionParsers.Path("--record", "Record the run's input to FILE, to replay it later.", "FILE", isFolder: false);
     private readonly Option<string?> _replay = OptionParsers.Path("--replay", "Play back a recording (headless unless --watch).", "FILE", isFolder: false);
-    private readonly Option<bool> _watch = new("--watch") { Description = "Play the --replay recording in a window: Space pauses, Right steps one frame." };
+    private readonly Option<bool> _watch = new("--watch") { Description = "Play the --replay recording in a window: Space pauses, Right steps one frame, 2 doubles the speed, Esc leaves." };
     private readonly Option<string?> _variant = OptionParsers.OneOf("--variant", "The game variant.", OptionChoices.Variants);
 
     public AppCommand()

@@ -181,11 +181,13 @@ public sealed class GameLauncher
 
             var scriptInput = script is null ? null : new ScriptInput(script, log) { FindTarget = ButtonCentres.For(world) };
             backend = _settings.Headless ? CreateHeadless(world) : CreateWindow(dataFolder, log, world);
-            var replay = _replay is null ? null : new ReplayBackend(backend, _replay, watching: !_settings.Headless);
+            // A replay in a window plays through the watch view, with its controls, as a run watched from the game does.
+            var watched = _replay is not null && !_settings.Headless ? new WatchSession(world, _replay, backend, game: null) : null;
+            var replay = _replay is null || watched is not null ? null : new ReplayBackend(backend, _replay, watching: false);
             backend = replay ?? backend;
 
-            host = new Host(world, backend);
-            if (replay is null)
+            host = watched?.Host ?? new Host(world, backend);
+            if (_replay is null)
             {
                 // A script and then the built-in player, on top of the window's devices (none headless).
                 if (scriptInput is not null)
@@ -207,11 +209,19 @@ public sealed class GameLauncher
                 log.Warning($"The recording {_settings.Replay} was cut short (the run was killed?); it plays to frame {_replay.LastFrame}, where the file ends.");
             }
 
-            var frames = _replay is null ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
+            // A watched replay holds its last picture for the watcher unless --frames says when to stop.
+            var frames = _replay is null || (watched is not null && _settings.Frames is null) ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
             var shot = _settings.Screenshot;
             var progress = replay is not null && _settings.Headless ? new ReplayProgress(_error, _settings.Replay!, frames) : null;
-            var watch = replay is null && !_settings.Headless ? Watcher(backend, world, platform, signals, dataFolder, output) : null;
-            RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile, dailyStore, watch, keeper);
+            var watch = _replay is null && !_settings.Headless ? Watcher(backend, world, platform, signals, dataFolder, output) : null;
+            if (watched is not null)
+            {
+                RunWatched(watched, backend, platform, signals, log, frames, shot);
+            }
+            else
+            {
+                RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile, dailyStore, watch, keeper);
+            }
 
             quit = host.Quitting;
             log.Info($"Stopped after {host.Frame} frames.");
@@ -333,6 +343,36 @@ public sealed class GameLauncher
             if (watch is not null && RunWatch.Take(world) is { } run)
             {
                 watch(run);
+            }
+        }
+    }
+
+    /// <summary>
+    /// <c>--replay FILE --watch</c>: the watch view's frames until the watcher leaves (Esc, the close button), the
+    /// recorded run quits, <c>--frames</c> have played or a quit signal comes; at the run's end the view holds its last
+    /// picture for the watcher.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void RunWatched(WatchSession watched, IBackend backend, PlatformServices platform, QuitSignals signals, Log log, long frames, string? shot)
+    {
+        var host = watched.Host;
+        while ((frames <= 0 || host.Frame < frames) && !host.Quitting)
+        {
+            if (signals.Received is { } signal)
+            {
+                log.Info($"Quitting on {signal}.");
+                platform.Quit();
+                break;
+            }
+
+            if (shot is not null && host.Frame == frames - 1)
+            {
+                WindowLauncher.RequestCapture(backend, shot);
+            }
+
+            if (!watched.RunOnce())
+            {
+                break;
             }
         }
     }

@@ -1,4 +1,5 @@
 using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.watch;
@@ -12,45 +13,63 @@ namespace Tavelmoor;
 /// </summary>
 internal sealed class WatchSession
 {
-    private readonly RecordedWorld _run;
+    private readonly Recording _recording;
     private readonly WatchView _view;
-    private readonly Host _host;
+    private readonly World _world;
     private long _holds;
 
-    public WatchSession(RecordedWorld run, IBackend window, World game)
+    /// <summary>
+    /// Sets the view up over <paramref name="window"/> for <paramref name="watched"/>, a world playing
+    /// <paramref name="recording"/>; with <paramref name="game"/>, the window's fullscreen, frame cap and text size are
+    /// the game's.
+    /// </summary>
+    public WatchSession(World watched, Recording recording, IBackend window, World? game)
     {
-        _run = run;
-        var display = run.World.Display;
-        display.Fullscreen = game.Display.Fullscreen;
-        display.FrameCap = game.Display.FrameCap;
-        display.Vsync = game.Display.Vsync;
-        run.World.TargetFrameRate = game.TargetFrameRate;
-        run.World.Ui.TextScale = game.Ui.TextScale;
-        using (RunningWorld.Enter(run.World))
+        _world = watched;
+        _recording = recording;
+        if (game is not null)
         {
-            _view = new WatchView(window, WatchBar.Build(run.World));
+            var display = watched.Display;
+            display.Fullscreen = game.Display.Fullscreen;
+            display.FrameCap = game.Display.FrameCap;
+            display.Vsync = game.Display.Vsync;
+            watched.TargetFrameRate = game.TargetFrameRate;
+            watched.Ui.TextScale = game.Ui.TextScale;
         }
 
-        _host = run.Host(_view);
+        using (RunningWorld.Enter(watched))
+        {
+            _view = new WatchView(window, WatchBar.Build(watched));
+        }
+
+        Host = new Host(watched, new ReplayBackend(_view, recording, watching: false));
+    }
+
+    public WatchSession(RecordedWorld run, IBackend window, World game)
+        : this(run.World, run.Recording, window, game)
+    {
     }
 
     public WatchView View => _view;
 
+    /// <summary>The host of the watched world.</summary>
+    public Host Host { get; }
+
     /// <summary>Frames of the recorded run played so far.</summary>
-    public long Frame => _host.Frame;
+    public long Frame => Host.Frame;
 
     /// <summary>Whether the run has played to its end (its last frame, or it quit).</summary>
-    public bool Ended => _host.Frame >= _run.Recording.LastFrame || _host.Quitting;
+    public bool Ended => Host.Frame >= _recording.LastFrame || Host.Quitting;
 
     /// <summary>Runs window frames until the watcher leaves or <paramref name="stop"/> says the game is quitting.</summary>
     public void Run(World game, Func<bool> stop)
     {
-        using var entered = RunningWorld.Enter(_run.World);
+        using var entered = RunningWorld.Enter(_world);
         while (!stop() && RunOnce())
         {
         }
 
-        game.Display.Fullscreen = _run.World.Display.Fullscreen;
+        game.Display.Fullscreen = _world.Display.Fullscreen;
     }
 
     /// <summary>One window frame of the view; false once the watcher has left and let go of every control.</summary>
@@ -65,14 +84,14 @@ internal sealed class WatchSession
         if (_view.LeaveAsked || Ended || (_view.Paused && !stepping))
         {
             Show();
-            _view.Hold(_run.World, _host.Frame + ++_holds);
+            _view.Hold(_world, Host.Frame + ++_holds);
             return true;
         }
 
         if (_view.Fast && !_view.Paused)
         {
             _view.Unseen = true;
-            _host.RunFrame();
+            Host.RunFrame();
             _view.Unseen = false;
             if (Ended)
             {
@@ -81,10 +100,10 @@ internal sealed class WatchSession
         }
 
         Show();
-        _host.RunFrame();
+        Host.RunFrame();
         return true;
     }
 
     private void Show() =>
-        _view.Bar.Show(_view.Paused, _view.Fast, Ended, (float)_host.Frame / Math.Max(1L, _run.Recording.LastFrame));
+        _view.Bar.Show(_view.Paused, _view.Fast, Ended, (float)Host.Frame / Math.Max(1L, _recording.LastFrame));
 }
