@@ -65,7 +65,7 @@ internal sealed class GhostSource
             {
                 if (host.Frame >= from)
                 {
-                    recorder.Observe(run.World);
+                    recorder.Observe(run.World, host.Frame);
                 }
             }
 

@@ -16,17 +16,25 @@ internal sealed class WatchSession
     private readonly Recording _recording;
     private readonly WatchView _view;
     private readonly World _world;
+    private readonly long _skipTo;
     private long _holds;
+    private bool _seeking;
+
+    // How many of the session's earlier frames one window frame skips on the way to the kept attempt.
+    private const int SeekFramesPerFrame = 400;
 
     /// <summary>
     /// Sets the view up over <paramref name="window"/> for <paramref name="watched"/>, a world playing
     /// <paramref name="recording"/>; with <paramref name="game"/>, the window's fullscreen, frame cap and text size are
-    /// the game's.
+    /// the game's. A kept attempt cut from a session (its header names the frame it starts on) is shown from that
+    /// frame: the session's frames before it run unseen.
     /// </summary>
     public WatchSession(World watched, Recording recording, IBackend window, World? game)
     {
         _world = watched;
         _recording = recording;
+        _skipTo = Math.Min((recording.Header.From ?? 1) - 1L, recording.LastFrame);
+        _seeking = _skipTo > 0;
         if (game is not null)
         {
             var display = watched.Display;
@@ -80,6 +88,14 @@ internal sealed class WatchSession
             return false;
         }
 
+        if (_seeking)
+        {
+            Seek();
+            Show();
+            _view.Hold(_world, Host.Frame + ++_holds);
+            return true;
+        }
+
         var stepping = _view.TakeStep();
         if (_view.LeaveAsked || Ended || (_view.Paused && !stepping))
         {
@@ -104,6 +120,22 @@ internal sealed class WatchSession
         return true;
     }
 
+    /// <summary>Whether the view is still skipping to the kept attempt.</summary>
+    public bool Seeking => _seeking;
+
+    // The frames before the attempt run unseen, a window frame's share at a time, so the window keeps answering.
+    private void Seek()
+    {
+        _view.Unseen = true;
+        for (var i = 0; i < SeekFramesPerFrame && Host.Frame < _skipTo && !Ended; i++)
+        {
+            Host.RunFrame();
+        }
+
+        _view.Unseen = false;
+        _seeking = Host.Frame < _skipTo && !Ended;
+    }
+
     private void Show() =>
-        _view.Bar.Show(_view.Paused, _view.Fast, Ended, (float)Host.Frame / Math.Max(1L, _recording.LastFrame));
+        _view.Bar.Show(_view.Paused, _view.Fast, Ended, (float)Host.Frame / Math.Max(1L, _recording.LastFrame), _seeking);
 }

@@ -68,6 +68,52 @@ public sealed class WatchSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_session_with_two_attempts_is_tracked_and_watched_from_its_last_attempt()
+    {
+        var script = _temp.File("restart.json");
+        File.WriteAllText(script, "{\"events\":[{\"frame\":600,\"type\":\"click\",\"target\":\"mc.Restart\"}]}");
+        var recording = Record(["--autoplay", "--autoplay-policy", "fail", "--seed", "4", "--frames", "1400", "--input", script], "two");
+        var track = new GhostSource(new LaunchSettings(), _temp.Path, new Log(LogLevel.None), background: false).Track(recording);
+        Assert.True(track is { Ready: true, Failed: false });
+
+        // The restart's scene comes in once its coins have flown, after the click; the first attempt's fall is not the track's.
+        Assert.InRange(track.AttemptFrame, 601, 720);
+        track.At(0f, out _, out _, out var platform);
+        Assert.Equal(0, platform);
+
+        // Kept, the attempt names its first frame in the header, as a kept run's cut does; the view starts there.
+        var kept = _temp.File("kept.replay.json");
+        File.WriteAllText(kept, File.ReadAllText(recording).Replace("{\"recording\":{", "{\"recording\":{\"from\":" + (track.AttemptFrame + 1) + ",", StringComparison.Ordinal));
+        using var game = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        using var watched = RecordedWorld.Open(kept, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        Assert.Equal((int)track.AttemptFrame + 1, watched.Recording.Header.From);
+        var session = new WatchSession(watched, new HeadlessBackend(1f / 60f), game.World);
+        using (RunningWorld.Enter(watched.World))
+        {
+            while (session.Seeking)
+            {
+                Assert.True(session.RunOnce());
+            }
+
+            // The first frame shown is the restarted scene's first: no score yet, the ball waiting for the tap.
+            Assert.Equal(track.AttemptFrame, session.Frame);
+            Assert.True(session.RunOnce());
+            using (RunningWorld.Enter(watched.World))
+            {
+                Assert.Equal(0, mc.Score);
+                Assert.False(mc.Instance.isGameStarted);
+            }
+
+            while (!session.Ended)
+            {
+                Assert.True(session.RunOnce());
+            }
+        }
+
+        Assert.Equal(JsonDocument.Parse(File.ReadAllBytes(recording + ".dump.json")).RootElement.GetProperty("game").GetProperty("score").GetInt32(), Score(watched));
+    }
+
+    [Fact]
     public void A_file_this_build_cannot_play_is_refused_naming_the_build_it_needs()
     {
         var recording = Record(["--autoplay", "--seed", "2", "--frames", "60"], "other");

@@ -6,29 +6,32 @@ using Tavelmoor.Game.tower;
 namespace Tavelmoor.Game.watch;
 
 /// <summary>
-/// Fills a <see cref="GhostTrack"/> from a world replaying a kept run: after each of its frames, once its first tap
-/// has started the fall, the ball's height, the tower's angle and the platform reached, until the attempt ends (the
-/// level-complete card, a scene load) or the track is full.
+/// Fills a <see cref="GhostTrack"/> from a world replaying a kept run. A kept run's recording is its session cut at
+/// the attempt's end, so the attempt is the recording's last: each attempt (a scene whose first tap starts the fall)
+/// starts the track again, and after each frame of it the ball's height, the tower's angle and the platform reached
+/// are sampled, until the level-complete card ends it or the track is full.
 /// </summary>
 public sealed class GhostRecorder
 {
     private readonly GhostTrack _track;
     private mc? _ball;
+    private long _sceneFrame;
+    private bool _running;
+    private bool _ended;
     private double _startTime;
-    private bool _done;
 
     public GhostRecorder(GhostTrack track)
     {
         _track = track;
     }
 
-    /// <summary>Whether the attempt has ended and no more samples are wanted.</summary>
-    public bool Done => _done;
+    /// <summary>Whether the track is full and no more samples fit.</summary>
+    public bool Done { get; private set; }
 
-    /// <summary>Samples <paramref name="world"/> after one of its frames.</summary>
-    public void Observe(World world)
+    /// <summary>Samples <paramref name="world"/> after its frame <paramref name="frame"/>.</summary>
+    public void Observe(World world, long frame)
     {
-        if (_done)
+        if (Done)
         {
             return;
         }
@@ -40,25 +43,34 @@ public sealed class GhostRecorder
         }
 
         var ball = mc.Instance;
-        if (_ball is null)
+        if (!ReferenceEquals(ball, _ball))
+        {
+            // A scene load: the next tap may start another attempt.
+            _ball = ball;
+            _sceneFrame = frame;
+            _running = false;
+            _ended = false;
+        }
+
+        if (!_running)
         {
             if (!ball.isGameStarted)
             {
                 return;
             }
 
-            _ball = ball;
+            _running = true;
             _startTime = world.Clock.Time;
+            _track.Restart(_sceneFrame);
         }
 
-        if (!ReferenceEquals(ball, _ball))
+        if (_ended)
         {
-            _done = true;
             return;
         }
 
         Sample(world, ball);
-        _done |= ball.winMenu?.ActiveInHierarchy ?? false;
+        _ended = ball.winMenu?.ActiveInHierarchy ?? false;
     }
 
     // One sample for each step of the track's rate that this frame reached.
@@ -70,7 +82,7 @@ public sealed class GhostRecorder
         {
             if (!_track.Add(ball.Transform.Position.Y, tower.currentAngle, ball.currentPlayformId))
             {
-                _done = true;
+                Done = true;
                 return;
             }
         }

@@ -1,7 +1,7 @@
 namespace Tavelmoor.Game.watch;
 
 /// <summary>
-/// Where a kept run's ball was, from its attempt's first tap, sampled <see cref="Rate"/> times a second of game time
+/// Where a kept run's ball was, from its attempt's first tap (the last attempt of the recording), sampled <see cref="Rate"/> times a second of game time
 /// into arrays made once: its height, the angle its tower stood at and the platform it had reached. Filled by one
 /// writer (a replay in a world of its own, often on another thread) and read by the game only once
 /// <see cref="Ready"/> says the writer is done.
@@ -35,6 +35,19 @@ public sealed class GhostTrack
 
     /// <summary>Seconds of game time from the first tap to the last sample.</summary>
     public float Seconds => Count <= 1 ? 0f : (Count - 1) / Rate;
+
+    /// <summary>
+    /// The frame of the recording on which the scene of the attempt tracked first ran (a kept run's recording holds
+    /// its session from the launch, the attempt last): where the watch view starts showing it. 0: from the start.
+    /// </summary>
+    public long AttemptFrame { get; private set; }
+
+    /// <summary>Starts the track again for a later attempt, whose scene first ran on <paramref name="frame"/>.</summary>
+    public void Restart(long frame)
+    {
+        Count = 0;
+        AttemptFrame = frame;
+    }
 
     /// <summary>Adds the next sample; false once the arrays are full.</summary>
     public bool Add(float height, float towerAngle, int platform)

@@ -30,6 +30,7 @@ public sealed class WatchBar : Behaviour
     private Image? _leave;
     private Label? _state;
     private Image? _progress;
+    private SceneObject? _cover;
     private bool _shownPaused;
     private bool _shownFast;
     private bool _shownEnded;
@@ -41,6 +42,12 @@ public sealed class WatchBar : Behaviour
         var canvas = UiKit.Canvas(world, "watchBar", sortOrder: 1000);
         canvas.KeepAcrossLoads();
         var bar = canvas.AddBehaviour(new WatchBar());
+
+        // While the view skips the session's earlier frames to the kept attempt, a plain cover hides them rushing by.
+        var cover = UiKit.Screen(world, "watch.cover", canvas.Transform, new Color(0.05f, 0.05f, 0.12f));
+        UiKit.Label(world, "watch.coverText", cover.Transform, "Finding the attempt…", new TextLook(44f, Color.White), UiBox.At(0.5f, 0.45f).Sized(640f, 70f));
+        cover.SetActive(false);
+        bar._cover = cover;
         var strip = UiKit.Panel(world, "watch.strip", canvas.Transform, new Color(0.05f, 0.05f, 0.12f, 0.72f), UiBox.At(0.5f, 1f).Sized(720f, 190f).Moved(0f, -95f), radius: 0f);
         var line = new TextLook(UiKit.SmallestText, Color.White);
         bar._state = UiKit.Label(world, "watch.state", strip.Transform, "Watching", line, UiBox.At(0.5f, 0f).Sized(680f, 44f).Moved(0f, 30f));
@@ -86,8 +93,13 @@ public sealed class WatchBar : Behaviour
     };
 
     /// <summary>Shows the view's state; texts change only when the state does, the progress line every frame.</summary>
-    public void Show(bool paused, bool fast, bool ended, float progress)
+    public void Show(bool paused, bool fast, bool ended, float progress, bool seeking = false)
     {
+        if (_cover is not null && _cover.ActiveSelf != seeking)
+        {
+            _cover.SetActive(seeking);
+        }
+
         if (_progress is not null)
         {
             _progress.Size = new Vector2(ProgressWidth * Math.Clamp(progress, 0f, 1f), 8f);
