@@ -72,6 +72,21 @@ public sealed class BestRunsTests : IDisposable
     }
 
     [Fact]
+    public void ALevelsWinIsKeptUnderItsNumberFromOneAndAFailOfALevelIsNot()
+    {
+        var won = Run("won", "--data-dir", Data, "--seed", "5", "--mode", "arcade", "--autoplay", "--frames", "3000", "--record", _temp.File("won.replay.json")).GetProperty("game");
+        var index = RunIndex.Load(Data, new Log(LogLevel.None));
+        var level = Assert.Single(index.Entries);
+        Assert.Equal((RunKind.Level, "1"), (level.Kind, level.Key));
+        Assert.Equal(1, won.GetProperty("currentLevel").GetInt32());
+        var replayed = Run("replayed", "--replay", index.PathOf(level)!, "--data-dir", _temp.File("watcher"));
+        Assert.Equal(level.Score, replayed.GetProperty("game").GetProperty("score").GetInt32());
+
+        Run("failed", "--data-dir", _temp.File("fails"), "--seed", "5", "--mode", "arcade", "--autoplay", "--autoplay-policy", "fail", "--frames", "900", "--record", _temp.File("fails.replay.json"));
+        Assert.Empty(RunIndex.Load(_temp.File("fails"), new Log(LogLevel.None)).Entries);
+    }
+
+    [Fact]
     public void AnEditedRecordingOrAnotherScoreIsNamedAndNeverKept()
     {
         Run("session", Session(600));

@@ -65,27 +65,59 @@ public sealed class RunIndexTests : IDisposable
     }
 
     [Fact]
-    public void NinetyDaysOfDailyRunsLeaveTheNewestSixty()
+    public void NinetyDaysOfDailyRunsLeaveTheNewestSixtyAndTheirRecordings()
     {
         var index = RunIndex.Load(_temp.Path, _log);
         var first = new DateOnly(2027, 1, 1);
-        var dropped = new List<RunEntry>();
-        index.Put(new RunEntry(RunKind.Endless, RunEntry.EndlessKey, 9, Noon, "endless-a.replay.json", "1.x", "linux-x64", null));
+        Assert.True(index.Keep(new RunEntry(RunKind.Endless, RunEntry.EndlessKey, 9, Noon, "endless-a.replay.json", "1.x", "linux-x64", null), "endless"u8));
         for (var day = 0; day < 90; day++)
         {
-            dropped.AddRange(index.Put(Daily(first.AddDays(day), day)));
+            Assert.True(index.Keep(Daily(first.AddDays(day), day), "daily"u8));
         }
 
-        Assert.True(index.Save());
         var read = RunIndex.Load(_temp.Path, _log);
 
         var daily = read.LastDaily(100);
         Assert.Equal(60, daily.Count);
         Assert.Equal(first.AddDays(89), daily[0].Date);
         Assert.Equal(first.AddDays(30), daily[^1].Date);
-        Assert.Equal(Enumerable.Range(0, 30).Select(d => first.AddDays(d)), dropped.Select(e => e.Date!.Value).Order());
         Assert.Equal([89, 88, 87], read.LastDaily(3).Select(e => e.Score));
         Assert.NotNull(read.BestFor(RunKind.Endless, RunEntry.EndlessKey));
+        var files = Directory.GetFiles(Path.Combine(_temp.Path, "runs"), "*.replay.json").Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(read.Entries.Select(e => e.File).Order(StringComparer.Ordinal), files);
+        Assert.False(read.HasDaily(first.AddDays(29)));
+        Assert.True(read.HasDaily(first.AddDays(30)));
+    }
+
+    [Fact]
+    public void APutReturnsTheDaysItDropped()
+    {
+        var index = RunIndex.Load(_temp.Path, _log);
+        var first = new DateOnly(2027, 1, 1);
+        var dropped = new List<RunEntry>();
+        for (var day = 0; day < 90; day++)
+        {
+            dropped.AddRange(index.Put(Daily(first.AddDays(day), day)));
+        }
+
+        Assert.Equal(Enumerable.Range(0, 30).Select(d => first.AddDays(d)), dropped.Select(e => e.Date!.Value).Order());
+    }
+
+    [Fact]
+    public void AKeptRunRemovesTheRecordingItReplacedAndOneAKillLeftUnnamedButNoOtherFile()
+    {
+        var index = RunIndex.Load(_temp.Path, _log);
+        var first = new RunEntry(RunKind.Level, "2", 50, Noon, "level-2-a.replay.json", "1.x", "linux-x64", null);
+        Assert.True(index.Keep(first, "a"u8));
+        var runs = Path.Combine(_temp.Path, "runs");
+        File.WriteAllText(Path.Combine(runs, "level-2-left.replay.json"), "left by a kill");
+        File.WriteAllText(Path.Combine(runs, "shared-by-hand.replay.json"), "the player's own");
+
+        Assert.True(index.Keep(first with { Score = 80, File = "level-2-b.replay.json" }, "b"u8));
+
+        Assert.Equal(["index.json", "index.json.bak", "level-2-b.replay.json", "shared-by-hand.replay.json"], Directory.GetFiles(runs).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.False(index.Keep(first with { Score = 90, File = "level-2-b.replay.json" }, "c"u8));
+        Assert.Equal("b", File.ReadAllText(Path.Combine(runs, "level-2-b.replay.json")));
     }
 
     [Fact]
