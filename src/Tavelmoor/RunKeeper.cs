@@ -101,6 +101,13 @@ internal sealed class RunKeeper : IDisposable
             using var error = new StringWriter();
             string[] args = ["--replay", path, "--headless", "--data-dir", Path.Combine(folder.FullName, "data"), "--dump-state", dump, "--log-level", "error"];
             var code = TavelmoorApp.Run(args, output, error, signals);
+            if (signals?.Received is { } signal)
+            {
+                // The replay stopped with the game; what it reached says nothing of the recording.
+                log.Info($"The check of {path} was stopped by {signal}; it is not kept as a best.");
+                return false;
+            }
+
             if (code != ExitCodes.Ok || !File.Exists(dump))
             {
                 log.Warning($"The recording {path} cannot be replayed ({FirstLine(error.ToString())}); it is not kept as a best.");
