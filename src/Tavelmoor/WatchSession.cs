@@ -2,6 +2,7 @@ using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.settings;
 using Tavelmoor.Game.watch;
 
 namespace Tavelmoor;
@@ -42,7 +43,16 @@ internal sealed class WatchSession
             display.FrameCap = game.Display.FrameCap;
             display.Vsync = game.Display.Vsync;
             watched.TargetFrameRate = game.TargetFrameRate;
-            watched.Ui.TextScale = game.Ui.TextScale;
+
+            // The watcher's picture settings (never play's: the recorded run keeps its assist) show the run as the
+            // watcher sees the game.
+            var mine = PlayerSettings.Of(game);
+            var shown = PlayerSettings.Of(watched);
+            shown.TextSize = mine.TextSize;
+            shown.HighContrast = mine.HighContrast;
+            shown.ReducedMotion = mine.ReducedMotion;
+            shown.ScreenShake = mine.ScreenShake;
+            watched.Ui.TextScale = mine.TextScale;
         }
 
         using (RunningWorld.Enter(watched))

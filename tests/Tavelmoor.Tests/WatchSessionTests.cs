@@ -4,6 +4,7 @@ using Tavelmoor.Engine.Platform;
 using Tavelmoor.Game;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
+using Tavelmoor.Game.settings;
 using Tavelmoor.Game.watch;
 using Xunit;
 
@@ -33,6 +34,10 @@ public sealed class WatchSessionTests : IDisposable
         // The game's own world: a run stopped on its fail card (or wherever it stood), which then watches another.
         using var game = RecordedWorld.Open(Record(["--autoplay", "--autoplay-policy", "fail", "--seed", "4", "--frames", "500"], "game"), new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
         game.PlayHeadless();
+
+        // The watcher's picture settings show the run; they change none of its play.
+        var mine = PlayerSettings.Of(game.World);
+        (mine.HighContrast, mine.ReducedMotion, mine.TextSize) = (true, true, 150);
         var before = Dump(game);
 
         using var headless = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
@@ -40,6 +45,7 @@ public sealed class WatchSessionTests : IDisposable
 
         using var watched = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
         var window = new HeadlessBackend(1f / 60f);
+
         var session = new WatchSession(watched, window, game.World);
         using (RunningWorld.Enter(watched.World))
         {
@@ -62,6 +68,7 @@ public sealed class WatchSessionTests : IDisposable
             Assert.False(session.RunOnce());
         }
 
+        Assert.True(PlayerSettings.Of(watched.World).HighContrast);
         Assert.Equal(Score(headless), Score(watched));
         Assert.Equal(JsonDocument.Parse(File.ReadAllBytes(recording + ".dump.json")).RootElement.GetProperty("game").GetProperty("score").GetInt32(), Score(watched));
         Assert.Equal(System.Text.Encoding.UTF8.GetString(before), System.Text.Encoding.UTF8.GetString(Dump(game)));
