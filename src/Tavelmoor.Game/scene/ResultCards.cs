@@ -68,7 +68,7 @@ public sealed class ResultCards
         BuildCoinFlight(ball, menu.Transform);
         UiKit.Button(_w, "mc.Restart", menu.Transform, ball.Restart, UiBox.At(0.5f, 0.72f).Sized(380f, 110f), UiKit.Accent, Icons.Retry, "Restart");
         UiKit.Button(_w, "UI.onHomeBtnClick", menu.Transform, ui.onHomeBtnClick, UiBox.At(0.5f, 0.82f).Sized(96f, 96f), new Color(0f, 0f, 0f, 0.35f), Icons.Home);
-        WatchBest(menu, "restartMenu", UiBox.At(0.5f, 0.82f).Sized(220f, 86f).Moved(190f, 0f), won: false);
+        WatchBest(menu, "restartMenu", UiBox.At(0.5f, 0.82f).Sized(260f, 86f).Moved(205f, 0f), won: false);
         ball.loadingAnim = AdComingUp("loadingAnim", menu.Transform);
         menu.SetActive(false);
     }
@@ -146,7 +146,7 @@ public sealed class ResultCards
     private void WatchBest(SceneObject menu, string card, UiBox box, bool won)
     {
         var control = menu.AddBehaviour(new WatchBestControl { Won = won });
-        control.Watch = UiKit.Button(_w, card + ".watchBest", menu.Transform, control.Play, box, new Color(0.35f, 0.5f, 0.95f), Icons.Video, "Best");
+        control.Watch = UiKit.Button(_w, card + ".watchBest", menu.Transform, control.Play, box, new Color(0.35f, 0.5f, 0.95f), null, "Watch best");
         var other = UiKit.Label(_w, card + ".otherVersion", menu.Transform, "Best run " + BestRuns.OtherVersion, new TextLook(UiKit.SmallestText, Color.White), UiBox.At(0.5f, 0.87f).Sized(640f, 44f));
         other.Shadow = new Color(0f, 0f, 0f, 0.35f);
         control.Other = other;
