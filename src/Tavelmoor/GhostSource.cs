@@ -39,7 +39,8 @@ internal sealed class GhostSource
         _tracks[path] = track;
         if (_background)
         {
-            _ = Task.Run(() => Fill(track));
+            // Below the frame loop's priority, so on a machine of few cores play keeps its frames while the track is made.
+            new Thread(() => Fill(track)) { IsBackground = true, Name = "Ghost track", Priority = ThreadPriority.BelowNormal }.Start();
         }
         else
         {
@@ -52,6 +53,7 @@ internal sealed class GhostSource
     private void Fill(GhostTrack track)
     {
         var failed = true;
+        var took = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             var quiet = new Log(LogLevel.None) { Sink = line => { if (line.Level >= LogLevel.Warning) { _log.Write(line.Level, "Ghost run: " + line.Text); } } };
@@ -70,7 +72,7 @@ internal sealed class GhostSource
             }
 
             failed = false;
-            _log.Info($"The ghost of {track.Path} is ready: {track.Seconds:0.0} s from its first tap.");
+            _log.Info($"The ghost of {track.Path} is ready: {track.Seconds:0.0} s from its first tap, made in {took.ElapsedMilliseconds} ms.");
         }
         catch (Exception ex)
         {
