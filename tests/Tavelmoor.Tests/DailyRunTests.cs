@@ -7,7 +7,7 @@ namespace Tavelmoor.Tests;
 /// The daily tower from the command line: the date alone builds it, whatever the data folder and the seed; the
 /// day's counted attempt is kept in the data folder's daily record, and the next launch that day plays practice.
 /// </summary>
-public sealed partial class DailyRunTests : IDisposable
+public sealed class DailyRunTests : IDisposable
 {
     private readonly TempFolder _temp = new();
 
@@ -60,7 +60,7 @@ public sealed partial class DailyRunTests : IDisposable
         var today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         var data = _temp.File("data");
         var record = Path.Combine(data, "daily.json");
-        int Saved() => File.Exists(record) && Score().Match(File.ReadAllText(record)) is { Success: true } m ? int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        int Saved() => NewestRecord(data)?.Score ?? 0;
 
         using (var game = GameProcess.Start("--headless", "--data-dir", data, "--mode", "daily", "--date", today, "--autoplay", "--frames", "1000000"))
         {
@@ -78,8 +78,35 @@ public sealed partial class DailyRunTests : IDisposable
         Assert.Equal(kept, next.GetProperty("recordedScore").GetInt32());
     }
 
-    [System.Text.RegularExpressions.GeneratedRegex("\"score\": (\\d+)")]
-    private static partial System.Text.RegularExpressions.Regex Score();
+    /// <summary>
+    /// The daily record the next launch loads: a kill can land after a save's temporary file is complete but
+    /// before it replaces daily.json, and then that newer file is the one read, so the newest whole file of the
+    /// three counts.
+    /// </summary>
+    private static (long Generation, int Score)? NewestRecord(string data)
+    {
+        (long Generation, int Score)? newest = null;
+        foreach (var name in new[] { "daily.json", "daily.json.bak", "daily.json.tmp" })
+        {
+            var path = Path.Combine(data, name);
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+                var generation = doc.RootElement.GetProperty("generation").GetInt64();
+                var score = doc.RootElement.GetProperty("values").GetProperty("score").GetInt32();
+                if (newest is null || generation > newest.Value.Generation)
+                {
+                    newest = (generation, score);
+                }
+            }
+            catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+            {
+                // Absent, cut short by the kill, or not yet holding a score: not the file that loads.
+            }
+        }
+
+        return newest;
+    }
 
     [Fact]
     public void ADailyRunStoresNoModeNoBestAndNoLevel()
