@@ -100,9 +100,9 @@ internal sealed class ColliderIndex
     /// <summary>A collider switched on: placed at the next <see cref="Refresh"/>, from its pose then.</summary>
     public void Add(Collider collider)
     {
+        // Stryker disable once Statement,Block : the rebuild places every collider and empties the queue
         if (_dirty)
         {
-            // Stryker disable once Statement : the rebuild places every collider and empties the queue
             return;
         }
 
@@ -135,9 +135,10 @@ internal sealed class ColliderIndex
     {
         var node = collider.Node;
         collider.Node = -1;
+
+        // Stryker disable once Statement,Block : the rebuild forgets every count this would keep
         if (_dirty)
         {
-            // Stryker disable once Statement : the rebuild forgets every count this would keep
             return;
         }
 
@@ -438,7 +439,7 @@ internal sealed class ColliderIndex
         var at = Position(new IndexEntry(c.IndexLow, c.IndexHigh, c));
 
         // A placed entry is always where its stored height and id put it; this only guards the array.
-        // Stryker disable once Logical,Boolean : no state of the index reaches the guarded branch
+        // Stryker disable once Logical,Boolean,Block : no state of the index reaches the guarded branch
         if (at == _entryCount || !ReferenceEquals(_entries[at].Collider, c))
         {
             return false;
@@ -524,9 +525,9 @@ internal sealed class ColliderIndex
             }
         }
 
+        // Stryker disable once Statement,Block : merging a single run copies nothing and leaves it as it is
         if (n <= Run)
         {
-            // Stryker disable once Statement : merging a single run copies nothing and leaves it as it is
             return;
         }
 

@@ -30,6 +30,7 @@ internal static class OverlapTest
     private static bool TryCoaxial(
         RingSectorCollider a, in Pose pa, RingSectorCollider b, in Pose pb, out bool hit, out Vector3 point, out Vector3 normal)
     {
+        // Stryker disable once Boolean : hit is read only when this returns true, and every such way sets it
         hit = false;
         point = default;
         normal = default;

@@ -164,6 +164,12 @@ public sealed class ColliderShapeTests
         Assert.Equal(7f, s.SafeOuter);
         s.OuterRadius = 1f;
         Assert.Equal(3f, s.SafeOuter);
+        s.StartAngle = 40f;
+        Assert.Equal(40f, s.ArcStart);
+        s.Sweep = -30f;
+        Assert.Equal(10f, s.ArcStart);
+        s.Sweep = 50f;
+        Assert.Equal(50f, s.ArcSpan);
     }
 
     [Fact]

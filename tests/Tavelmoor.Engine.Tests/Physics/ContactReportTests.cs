@@ -100,18 +100,23 @@ public sealed class ContactReportTests
     [InlineData("hovering past the tolerance over a slab stretched up twice", 0f, 0f, 0.06f, 0, 1f, 2f)]
     [InlineData("within the margin past the edge of a slab stretched across twice", 0f, 0.4f, 0f, 1, 2f, 1f)]
     [InlineData("past the margin beside a slab stretched across twice", 0f, 0.5f, 0f, 0, 2f, 1f)]
-    public void ABallWithinTheMarginAndTheToleranceOfASurfaceTouchesIt(string what, float tilt, float pastEdge, float above, int contacts, float across = 1f, float up = 1f)
+    [InlineData("resting on a slab a twentieth thick", 0f, 0f, 0f, 1, 1f, 0.05f)]
+    [InlineData("a big ball resting on a flat slab", 0f, 0f, 0f, 1, 1f, 1f, 2f)]
+    [InlineData("a big ball hovering past the raised edge, at the tilt where both reach highest", 26.28f, 1.98f, 0.04f, 1, 1f, 1f, 4f)]
+    public void ABallWithinTheMarginAndTheToleranceOfASurfaceTouchesIt(string what, float tilt, float pastEdge, float above, int contacts, float across = 1f, float up = 1f, float radius = PhysicsScene.BallRadius)
     {
         // A 4 × 1 × 4 box tilted about z (its +x edge rises for a positive tilt), the still ball beyond that
-        // edge, in world units along the box's own axes: the margin past an edge is half the ball's radius, 0.45.
+        // edge, in world units along the box's own axes: the margin past an edge is half the ball's radius (0.45
+        // for the usual ball).
         using var scene = new PhysicsScene();
         var slab = scene.World.Create("Slab");
         slab.Transform.LocalRotation = Rotation.Euler(0f, 0f, tilt);
         slab.Transform.LocalScale = new Vector3(across, up, across);
         slab.AddBehaviour(new BoxCollider { Size = new Vector3(4f, 1f, 4f) });
         var edge = slab.Transform.TransformPoint(new Vector3(2f, 0.5f, 0f));
-        var at = edge + Vector3.Transform(new Vector3(pastEdge, PhysicsScene.BallRadius + above, 0f), slab.Transform.Rotation);
+        var at = edge + Vector3.Transform(new Vector3(pastEdge, radius + above, 0f), slab.Transform.Rotation);
         var ball = scene.Ball(at);
+        ball.Sphere.Radius = radius / PhysicsScene.BallScale;
         ball.Body.IsKinematic = true;
 
         scene.Steps(3);

@@ -22,6 +22,7 @@ public sealed class HeightIndexUpkeepTests
         TwoRingsNudgedPastHalfThePadTogether,
         RingNudgedThenItsPartsSwitchedOffThenAnotherNudged,
         PartSwitchedOnAfterAQuarterPadNudge,
+        PartSwitchedOnAfterANudgeOfExactlyAQuarterPad,
         PartSwitchedOnAfterASmallNudgeThenTheRingNudgedOn,
         PartSwitchedOffAndOnHighUp,
         PartExactlyAsTallAsTheArrayKeepsSwitchedOffAndOn,
@@ -47,6 +48,7 @@ public sealed class HeightIndexUpkeepTests
     [InlineData(Change.TwoRingsNudgedPastHalfThePadTogether, 1)]
     [InlineData(Change.RingNudgedThenItsPartsSwitchedOffThenAnotherNudged, 0)]
     [InlineData(Change.PartSwitchedOnAfterAQuarterPadNudge, 1)]
+    [InlineData(Change.PartSwitchedOnAfterANudgeOfExactlyAQuarterPad, 0)]
     [InlineData(Change.PartSwitchedOnAfterASmallNudgeThenTheRingNudgedOn, 1)]
     [InlineData(Change.PartSwitchedOffAndOnHighUp, 0)]
     [InlineData(Change.PartExactlyAsTallAsTheArrayKeepsSwitchedOffAndOn, 0)]
@@ -141,8 +143,10 @@ public sealed class HeightIndexUpkeepTests
                 Step();
                 break;
             case Change.PartSwitchedOnAfterAQuarterPadNudge:
-                // A part placed now is exact while the rest may be 0.006 off: together past what the pad holds.
-                ring!.LocalPosition = new Vector3(0f, 0.006f, 0f);
+            case Change.PartSwitchedOnAfterANudgeOfExactlyAQuarterPad:
+                // A part placed now is exact while the rest may be 0.006 off: together past what the pad holds;
+                // exactly a quarter pad off (0.005, twice that exactly half the pad) they still fit.
+                ring!.LocalPosition = new Vector3(0f, change == Change.PartSwitchedOnAfterAQuarterPadNudge ? 0.006f : 0.005f, 0f);
                 Step();
                 Slots(rings[1])[0].Enabled = false;
                 Step();

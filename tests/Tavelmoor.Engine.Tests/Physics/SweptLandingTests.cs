@@ -80,13 +80,19 @@ public sealed class SweptLandingTests
     [InlineData(12f, 0.2f)]
     [InlineData(12f, 0.4f)]
     [InlineData(30f, 0.4f)]
-    public void ASlowBallLandsOnTheRaisedEdgeOfATiltedSlabWithoutSinkingIntoIt(float tilt, float pastEdge)
+    [InlineData(26.57f, 0.445f)]
+    [InlineData(0f, 0f, 2f)]
+    [InlineData(26.57f, 1.98f, 4f)]
+    public void ASlowBallLandsOnTheRaisedEdgeOfATiltedSlabWithoutSinkingIntoIt(float tilt, float pastEdge, float radius = 0.9f)
     {
-        // Just above its rest height past the slab's raised edge (+x, in the slab's frame), sinking a little each step.
+        // Just above its rest height past the slab's raised edge (+x, in the slab's frame), sinking a little each
+        // step; the margin past the edge is half the ball's radius.
         using var scene = new PhysicsScene();
         var tilted = Rotation.Euler(0f, 0f, tilt);
         Slab(scene, Vector3.One, tilted);
-        var ball = FreeBall(scene, Vector3.Transform(new Vector3(2f + pastEdge, 1.42f, 0f), tilted), new Vector3(0f, -0.3f, 0f));
+        var rest = 0.5f + radius;
+        var ball = FreeBall(scene, Vector3.Transform(new Vector3(2f + pastEdge, rest + 0.02f, 0f), tilted), new Vector3(0f, -0.3f, 0f));
+        ball.Sphere.Radius = radius / PhysicsScene.BallScale;
 
         var lowest = float.PositiveInfinity;
         for (var step = 0; step < 30; step++)
@@ -95,10 +101,24 @@ public sealed class SweptLandingTests
             lowest = MathF.Min(lowest, Vector3.Transform(ball.Position, Quaternion.Conjugate(tilted)).Y);
         }
 
-        // Heights in the slab's frame, where the ball rests at 1.4.
-        Assert.True(lowest >= 1.4f - 1e-4f, $"sank to {lowest}");
-        Assert.Equal(1.4f, Vector3.Transform(ball.Position, Quaternion.Conjugate(tilted)).Y, 4);
+        // Heights in the slab's frame, where the ball rests at 0.5 plus its radius.
+        Assert.True(lowest >= rest - 1e-4f, $"sank to {lowest}");
+        Assert.Equal(rest, Vector3.Transform(ball.Position, Quaternion.Conjugate(tilted)).Y, 4);
         Assert.Equal(0f, ball.Body.Velocity.Y);
+        Assert.Equal(1, ball.Log.Count);
+    }
+
+    [Fact]
+    public void ASlowBallLandsOnASlabATwentiethThick()
+    {
+        // The slab's top at 0.025, the ball's rest height 0.925: it starts just above and sinks a little a step.
+        using var scene = new PhysicsScene();
+        Slab(scene, new Vector3(1f, 0.05f, 1f), Quaternion.Identity);
+        var ball = FreeBall(scene, new Vector3(1f, 0.945f, 0f), new Vector3(0f, -0.3f, 0f));
+
+        scene.Steps(30);
+
+        Assert.Equal(0.925f, ball.Position.Y, 4);
         Assert.Equal(1, ball.Log.Count);
     }
 
