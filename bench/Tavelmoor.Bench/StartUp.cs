@@ -7,9 +7,10 @@ namespace Tavelmoor.Bench;
 /// <summary>
 /// The published game's first frame (its whole home screen) against the start floor's (a window and one cleared
 /// frame, published the same way), both from process start to the end of that frame, one after the other in each
-/// round. Warm: both unpack into one cache that the first round fills. Cold: each run unpacks into a cache of its
-/// own, as the first launch after an install does. Publish both first (dotnet publish -c Release -r RID -o DIR).
-/// Run with: start-up --game FILE --floor FILE [--rounds N] [--cores LIST|all] [--size WxH]
+/// round. Warm: both use one cache folder that the first round fills (the game writes raylib there, the GL its
+/// compiled shaders). Cold: each run has a cache folder of its own, as the first launch after an install does. Publish both first (dotnet publish -c Release -r RID -o DIR).
+/// --msaa gives the floor the game's multisampled window.
+/// Run with: start-up --game FILE --floor FILE [--rounds N] [--cores LIST|all] [--size WxH] [--msaa]
 /// </summary>
 public static class StartUp
 {
@@ -22,17 +23,31 @@ public static class StartUp
         var rounds = 7;
         var cores = "all";
         var size = "540x960";
-        for (var i = 1; i + 1 < args.Length; i += 2)
+        var msaa = false;
+        for (var i = 1; i < args.Length; i++)
         {
-            switch (args[i])
+            if (args[i] == "--msaa")
             {
-                case "--game": game = Path.GetFullPath(args[i + 1]); break;
-                case "--floor": floor = Path.GetFullPath(args[i + 1]); break;
-                case "--rounds": rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-                case "--cores": cores = args[i + 1]; break;
-                case "--size": size = args[i + 1]; break;
+                msaa = true;
+                continue;
+            }
+
+            if (i + 1 == args.Length)
+            {
+                Console.Error.WriteLine($"{Command}: {args[i]} needs a value");
+                return 2;
+            }
+
+            var value = args[++i];
+            switch (args[i - 1])
+            {
+                case "--game": game = Path.GetFullPath(value); break;
+                case "--floor": floor = Path.GetFullPath(value); break;
+                case "--rounds": rounds = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--cores": cores = value; break;
+                case "--size": size = value; break;
                 default:
-                    Console.Error.WriteLine($"{Command}: unknown option {args[i]}");
+                    Console.Error.WriteLine($"{Command}: unknown option {args[i - 1]}");
                     return 2;
             }
         }
@@ -47,7 +62,7 @@ public static class StartUp
         var folder = TempFolder("start");
         try
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame at {size}, {rounds} pairs on cores {cores}; medians (spread) in ms."));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame at {size}, {rounds} pairs on cores {cores}{(msaa ? ", the floor multisampled" : "")}; medians (spread) in ms."));
             Console.WriteLine();
             Console.WriteLine("| cache | start floor | game | game / floor |");
             Console.WriteLine("|---|---|---|---|");
@@ -60,13 +75,13 @@ public static class StartUp
                 if (!cold)
                 {
                     // The first launch fills the cache; it is not counted.
-                    Floor(floor, cores, parts, warmCache);
+                    Floor(floor, cores, parts, msaa, warmCache);
                     Game(game, cores, parts, warmCache, folder);
                 }
 
                 for (var round = 0; round < rounds; round++)
                 {
-                    var f = Floor(floor, cores, parts, cold ? Path.Combine(folder, $"cold-floor-{round}") : warmCache);
+                    var f = Floor(floor, cores, parts, msaa, cold ? Path.Combine(folder, $"cold-floor-{round}") : warmCache);
                     var g = Game(game, cores, parts, cold ? Path.Combine(folder, $"cold-game-{round}") : warmCache, folder);
                     floorMs.Add(f);
                     gameMs.Add(g);
@@ -86,9 +101,9 @@ public static class StartUp
         return 0;
     }
 
-    private static double Floor(string exe, string cores, string[] size, string cache)
+    private static double Floor(string exe, string cores, string[] size, bool msaa, string cache)
     {
-        var output = RunToEnd(exe, cores, ["--width", size[0], "--height", size[1]], Cache(cache));
+        var output = RunToEnd(exe, cores, msaa ? ["--width", size[0], "--height", size[1], "--msaa"] : ["--width", size[0], "--height", size[1]], Cache(cache));
         return double.Parse(output.Trim(), CultureInfo.InvariantCulture);
     }
 
@@ -104,5 +119,6 @@ public static class StartUp
         return json.RootElement.GetProperty("frameStats").GetProperty("firstFrameMs").GetDouble();
     }
 
-    private static Dictionary<string, string> Cache(string folder) => new() { ["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = folder };
+    /// <summary>The folders a run unpacks into: the .NET host's bundle folder and the game's own cache (where it writes raylib).</summary>
+    private static Dictionary<string, string> Cache(string folder) => new() { ["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = folder, ["XDG_CACHE_HOME"] = folder };
 }

@@ -116,6 +116,17 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>
+    /// Puts raylib's library in place from <paramref name="copy"/> (see <see cref="RaylibCopy"/>) ahead of the window,
+    /// from any thread; a window opened later finds it ready. Throws <see cref="NativeLibraryMismatchException"/>.
+    /// </summary>
+    public static void LoadNative(RaylibCopy? copy)
+    {
+        // The heap is set up first, as the window's own constructor does, before any thread of the GL starts.
+        NativeHeap.Tune();
+        NativeRaylib.Prepare(copy);
+    }
+
     public float FrameSeconds { get; private set; } = 1f / 60f;
 
     /// <summary>The sound device (null when audio is off); attached to the world on the first frame.</summary>

@@ -113,6 +113,9 @@ public sealed class GameLauncher
         var signals = _signals;
         try
         {
+            // A window's raylib is written out and checked on a worker while the rest of the start goes on.
+            var raylib = _settings.Headless ? null : WindowLauncher.LoadRaylib();
+
             // Everything a user can get wrong is checked before anything opens.
             var script = _settings.InputScript is { } scriptPath ? InputScript.Load(scriptPath) : null;
             var config = PlatformConfigFile.LoadShipped();
@@ -163,24 +166,45 @@ public sealed class GameLauncher
 
             // The daily record is the player's history beside the save, as durable; a replay keeps its own in memory.
             dailyStore = _replay is null ? new DurableStore(dataFolder, DailyRecord.FileName, QuietLog(log, output)) : new MemoryStore();
-            GameEntry.InstallDaily(world, dailyStore, options.Date, () => DateTime.UtcNow);
-            GameEntry.Install(world, options);
-            if (_replay is null)
+
+            // In a window the game is built on a worker while the window and its GL context open here: neither needs
+            // the other before the first frame, and together they are most of the start. Headless it is built here.
+            var daily = dailyStore;
+            string? simulation = null;
+            void Build()
             {
-                // The kept runs' ghosts; a replay plays as it was played and reads none of the player's runs.
-                RunWatch.Name(world, GameEntry.Simulation(options), SimulationVersion.System);
-                var ghosts = new GhostSource(_settings, dataFolder, new Log(LogLevel.None) { Sink = output.Write }, background: !_settings.Headless);
-                Ghosts.Install(world, RunIndex.Load(dataFolder, QuietLog(log, output)), ghosts.Track);
+                GameEntry.InstallDaily(world, daily, options.Date, () => DateTime.UtcNow);
+                GameEntry.Install(world, options);
+                if (_replay is null)
+                {
+                    // The kept runs' ghosts; a replay plays as it was played and reads none of the player's runs. The
+                    // simulation version named here is the one the session's recording names too.
+                    simulation = GameEntry.Simulation(options);
+                    RunWatch.Name(world, simulation, SimulationVersion.System);
+                    var ghosts = new GhostSource(_settings, dataFolder, new Log(LogLevel.None) { Sink = output.Write }, background: !_settings.Headless);
+                    Ghosts.Install(world, RunIndex.Load(dataFolder, QuietLog(log, output)), ghosts.Track);
+                }
+
+                world.LoadSceneNow(GameEntry.FirstScene);
+                if (adConfig is not null)
+                {
+                    GameEntry.InstallAds(world, adConfig, seed);
+                }
             }
 
-            world.LoadSceneNow(GameEntry.FirstScene);
-            if (adConfig is not null)
+            if (_settings.Headless)
             {
-                GameEntry.InstallAds(world, adConfig, seed);
+                Build();
+                backend = CreateHeadless(world);
+            }
+            else
+            {
+                var building = Task.Run(Build);
+                backend = CreateWindow(dataFolder, log, world.Display.Fullscreen, raylib, building);
+                building.GetAwaiter().GetResult();
             }
 
             var scriptInput = script is null ? null : new ScriptInput(script, log) { FindTarget = ButtonCentres.For(world) };
-            backend = _settings.Headless ? CreateHeadless(world) : CreateWindow(dataFolder, log, world);
             // A replay in a window plays through the watch view, with its controls, as a run watched from the game does.
             var watched = _replay is not null && !_settings.Headless ? new WatchSession(world, _replay, backend, game: null) : null;
             var replay = _replay is null || watched is not null ? null : new ReplayBackend(backend, _replay, watching: false);
@@ -200,7 +224,7 @@ public sealed class GameLauncher
                     host.Input.Add(autoplayer);
                 }
 
-                recorder = StartRecording(dataFolder, seed, world, loaded, log);
+                recorder = StartRecording(dataFolder, seed, world, loaded, simulation, log);
                 host.InputTaken = recorder is null ? null : recorder.Take;
                 keeper = StartKeeping(dataFolder, world, recorder, log, output);
             }
@@ -485,10 +509,22 @@ public sealed class GameLauncher
         return backend;
     }
 
-    private IBackend CreateWindow(string dataFolder, Log log, World world)
+    /// <summary>Opens the window while <paramref name="building"/> builds the game; one that cannot open waits for the build to end first.</summary>
+    private IBackend CreateWindow(string dataFolder, Log log, bool fullscreen, Task? raylib, Task building)
     {
         // The window attaches its sound device to the world on the first frame.
-        var window = WindowLauncher.Open(_settings with { Fullscreen = world.Display.Fullscreen }, dataFolder, log);
+        IBackend window;
+        try
+        {
+            window = WindowLauncher.Open(_settings with { Fullscreen = fullscreen }, dataFolder, log, raylib);
+        }
+        catch
+        {
+            // Nothing is closed under the build while it still runs; the window's own error is the one reported.
+            Task.WhenAny(building).Wait();
+            throw;
+        }
+
         return _settings.FixedStep is { } step ? new FixedStepBackend(window, step) : window;
     }
 
@@ -496,7 +532,7 @@ public sealed class GameLauncher
     /// Records the run to --record's file and, in a window, to the data folder's last-run file (the one before kept
     /// as .1). A last-run file that cannot be written is a warning; a --record file that cannot be is an error.
     /// </summary>
-    private InputRecorder? StartRecording(string dataFolder, int seed, World world, IReadOnlyList<KeyValuePair<string, object>> loaded, Log log)
+    private InputRecorder? StartRecording(string dataFolder, int seed, World world, IReadOnlyList<KeyValuePair<string, object>> loaded, string? simulation, Log log)
     {
         var paths = new List<string>(2);
         if (!_settings.Headless)
@@ -527,7 +563,7 @@ public sealed class GameLauncher
         var (width, height) = _settings.Headless
             ? (world.Input.Screen.WindowWidth, world.Input.Screen.WindowHeight)
             : WindowLauncher.Size(_settings);
-        var header = RecordingOptions.Header(_settings, seed, width, height, loaded, PlayerSettings.Of(world).Assist);
+        var header = RecordingOptions.Header(_settings, seed, width, height, loaded, PlayerSettings.Of(world).Assist, simulation);
         try
         {
             return new InputRecorder(new RecordingWriter(header, log, [.. paths]));

@@ -17,10 +17,11 @@ public static class RecordingOptions
     /// The header of a run: the launch's game options and, of the player's settings, the one that changes play (the
     /// assist); the others only change the picture or the machine and stay the watcher's own.
     /// </summary>
-    public static RecordingHeader Header(LaunchSettings settings, int seed, int width, int height, IReadOnlyList<KeyValuePair<string, object>> store, bool assist) => new()
+    public static RecordingHeader Header(
+        LaunchSettings settings, int seed, int width, int height, IReadOnlyList<KeyValuePair<string, object>> store, bool assist, string? simulation = null) => new()
     {
         Version = TavelmoorApp.BuildVersion,
-        Simulation = GameEntry.Simulation(settings.Game),
+        Simulation = simulation ?? GameEntry.Simulation(settings.Game),
         System = SimulationVersion.System,
         Seed = seed,
         Step = settings.Headless ? settings.FixedStep ?? LaunchSettings.HeadlessStep : settings.FixedStep,

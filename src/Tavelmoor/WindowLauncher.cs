@@ -12,8 +12,17 @@ public static class WindowLauncher
     // The sizes a desktop shows a running window's icon at (title bar, task switcher); the menus take the packages' files.
     private static readonly int[] WindowIconSizes = [16, 32, 48, 64, 128];
 
-    /// <summary>Opens the window. Throws <see cref="StartupException"/> when there is no display or no usable GL.</summary>
-    public static RaylibBackend Open(LaunchSettings settings, string dataFolder, Log log)
+    /// <summary>
+    /// Starts putting raylib's library in place on a worker (written out and checked if this build carries it), so
+    /// that work is done by the time the window opens; <see cref="Open"/> takes the task.
+    /// </summary>
+    public static Task LoadRaylib() => Task.Run(() => RaylibBackend.LoadNative(ShippedRaylib.Find()));
+
+    /// <summary>
+    /// Opens the window, once <paramref name="raylib"/> (from <see cref="LoadRaylib"/>, if started) has put raylib in
+    /// place. Throws <see cref="StartupException"/> when there is no display, no usable GL or no usable raylib.
+    /// </summary>
+    public static RaylibBackend Open(LaunchSettings settings, string dataFolder, Log log, Task? raylib = null)
     {
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -41,6 +50,7 @@ public static class WindowLauncher
 
         try
         {
+            raylib?.GetAwaiter().GetResult();
             return new RaylibBackend(options, log);
         }
         catch (InvalidOperationException ex)
