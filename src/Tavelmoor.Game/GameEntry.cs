@@ -24,8 +24,9 @@ public static class GameEntry
     /// <summary>
     /// Loads and checks the content, registers the game scene, clears the session flags a previous process left
     /// and applies the launch options to the store, as a restart would. Throws <see cref="ContentException"/> for a bad content file.
+    /// Returns the content as loaded, for its <see cref="SimulationVersion"/> without reading it again.
     /// </summary>
-    public static void Install(World world, GameOptions options)
+    public static GameContent Install(World world, GameOptions options)
     {
         var content = ContentLoader.Load(ContentFolder(options));
         var variant = Enum.Parse<GameType>(options.Variant ?? content.Tuning.GameId);
@@ -53,6 +54,8 @@ public static class GameEntry
                 (DailyRun.Of(world) ?? InstallDaily(world, new Tavelmoor.Engine.Storage.MemoryStore(), options.Date, () => DateTime.UtcNow)).Choose();
             }
         }
+
+        return content;
     }
 
     /// <summary>The launch option's name for the daily tower.</summary>

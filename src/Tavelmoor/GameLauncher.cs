@@ -174,12 +174,12 @@ public sealed class GameLauncher
             void Build()
             {
                 GameEntry.InstallDaily(world, daily, options.Date, () => DateTime.UtcNow);
-                GameEntry.Install(world, options);
+                var content = GameEntry.Install(world, options);
                 if (_replay is null)
                 {
                     // The kept runs' ghosts; a replay plays as it was played and reads none of the player's runs. The
-                    // simulation version named here is the one the session's recording names too.
-                    simulation = GameEntry.Simulation(options);
+                    // simulation version named here, of the content just read, is the one the session's recording names too.
+                    simulation = SimulationVersion.Of(content);
                     RunWatch.Name(world, simulation, SimulationVersion.System);
                     var ghosts = new GhostSource(_settings, dataFolder, new Log(LogLevel.None) { Sink = output.Write }, background: !_settings.Headless);
                     Ghosts.Install(world, RunIndex.Load(dataFolder, QuietLog(log, output)), ghosts.Track);
