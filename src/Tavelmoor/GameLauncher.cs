@@ -146,65 +146,79 @@ public sealed class GameLauncher
                 throw new StartupException($"Quit on {early} before the game started; nothing was written.", QuitSignals.ExitCodeOf(early));
             }
 
-            store = _replay is null ? new DurableStore(dataFolder, log) : RecordingOptions.Store(_replay.Header);
-            var loaded = store.Entries();
-            var platform = new PlatformServices(config, dataFolder, log) { LaunchBrowser = !_settings.Headless };
-            world = new World(store, platform, log, seed);
-            entered = RunningWorld.Enter(world);
+            // The player's settings first: the window opens as they ask (fullscreen or not).
             settingsFile = OpenSettings(dataFolder, log, output);
             if (_settings.Fullscreen && !_settings.Headless)
             {
                 settingsFile.Settings.Fullscreen = true;
             }
 
-            world.Display.Fullscreen = settingsFile.Settings.Fullscreen;
-            GameEntry.InstallSettings(world, settingsFile.Settings);
-
-            // Before the scene: the sound pictures read it when they first show.
-            world.Audio.Muted = _settings.Mute;
+            var settings = settingsFile.Settings;
             var options = _settings.Game;
-
-            // The daily record is the player's history beside the save, as durable; a replay keeps its own in memory.
-            dailyStore = _replay is null ? new DurableStore(dataFolder, DailyRecord.FileName, QuietLog(log, output)) : new MemoryStore();
 
             // In a window the game is built on a worker while the window and its GL context open here: neither needs
             // the other before the first frame, and together they are most of the start. Headless it is built here.
-            var daily = dailyStore;
+            // The build enters its world for its own length; this flow enters it once the build is done.
+            IReadOnlyList<KeyValuePair<string, object>> loaded = [];
             string? simulation = null;
-            void Build()
+            (World World, PlatformServices Platform, IKeyValueStore Daily) Build()
             {
-                GameEntry.InstallDaily(world, daily, options.Date, () => DateTime.UtcNow);
-                var content = GameEntry.Install(world, options);
+                store = _replay is null ? new DurableStore(dataFolder, log) : RecordingOptions.Store(_replay.Header);
+                loaded = store.Entries();
+                var platform = new PlatformServices(config, dataFolder, log) { LaunchBrowser = !_settings.Headless };
+                var built = new World(store, platform, log, seed);
+                world = built;
+                using var building = RunningWorld.Enter(built);
+                built.Display.Fullscreen = settings.Fullscreen;
+                GameEntry.InstallSettings(built, settings);
+
+                // Before the scene: the sound pictures read it when they first show.
+                built.Audio.Muted = _settings.Mute;
+
+                // The daily record is the player's history beside the save, as durable; a replay keeps its own in memory.
+                var daily = _replay is null ? new DurableStore(dataFolder, DailyRecord.FileName, QuietLog(log, output)) : (IKeyValueStore)new MemoryStore();
+                dailyStore = daily;
+                GameEntry.InstallDaily(built, daily, options.Date, () => DateTime.UtcNow);
+                var content = GameEntry.Install(built, options);
                 if (_replay is null)
                 {
                     // The kept runs' ghosts; a replay plays as it was played and reads none of the player's runs. The
                     // simulation version named here, of the content just read, is the one the session's recording names too.
                     simulation = SimulationVersion.Of(content);
-                    RunWatch.Name(world, simulation, SimulationVersion.System);
+                    RunWatch.Name(built, simulation, SimulationVersion.System);
                     var ghosts = new GhostSource(_settings, dataFolder, new Log(LogLevel.None) { Sink = output.Write }, background: !_settings.Headless);
-                    Ghosts.Install(world, RunIndex.Load(dataFolder, QuietLog(log, output)), ghosts.Track);
+                    Ghosts.Install(built, RunIndex.Load(dataFolder, QuietLog(log, output)), ghosts.Track);
                 }
 
-                world.LoadSceneNow(GameEntry.FirstScene);
+                built.LoadSceneNow(GameEntry.FirstScene);
                 if (adConfig is not null)
                 {
-                    GameEntry.InstallAds(world, adConfig, seed);
+                    GameEntry.InstallAds(built, adConfig, seed);
                 }
+
+                return (built, platform, daily);
             }
 
+            (World World, PlatformServices Platform, IKeyValueStore Daily) game;
             if (_settings.Headless)
             {
-                Build();
-                backend = CreateHeadless(world);
+                game = Build();
+                backend = CreateHeadless(game.World);
             }
             else
             {
                 var building = Task.Run(Build);
-                backend = CreateWindow(dataFolder, log, world.Display.Fullscreen, raylib, building);
-                building.GetAwaiter().GetResult();
+                backend = CreateWindow(dataFolder, log, settings.Fullscreen, raylib, building);
+                game = building.GetAwaiter().GetResult();
             }
 
+            world = game.World;
+            var platform = game.Platform;
+            var dailyRecord = game.Daily;
+            entered = RunningWorld.Enter(world);
+
             var scriptInput = script is null ? null : new ScriptInput(script, log) { FindTarget = ButtonCentres.For(world) };
+
             // A replay in a window plays through the watch view, with its controls, as a run watched from the game does.
             var watched = _replay is not null && !_settings.Headless ? new WatchSession(world, _replay, backend, game: null) : null;
             var replay = _replay is null || watched is not null ? null : new ReplayBackend(backend, _replay, watching: false);
@@ -244,7 +258,7 @@ public sealed class GameLauncher
             }
             else
             {
-                RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile, dailyStore, watch, keeper);
+                RunFrames(host, backend, world, platform, signals, replay, progress, log, frames, shot, settingsFile, dailyRecord, watch, keeper);
             }
 
             quit = host.Quitting;
