@@ -161,6 +161,12 @@ public sealed class StoreFileDamageTests : IDisposable
     [Fact]
     public void AHugeFileIsRefusedWithoutReadingItWhole()
     {
+        // A sparse file takes no room on the disk here; Windows would set the room aside.
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
         using (var huge = File.Create(_folder.MainFile))
         {
             huge.SetLength(3L << 30);
