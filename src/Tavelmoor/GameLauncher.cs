@@ -251,7 +251,7 @@ public sealed class GameLauncher
             var frames = _replay is null || (watched is not null && _settings.Frames is null) ? _settings.Frames ?? 0 : (int)Math.Min(_settings.Frames ?? int.MaxValue, _replay.LastFrame);
             var shot = _settings.Screenshot;
             var progress = replay is not null && _settings.Headless ? new ReplayProgress(_error, _settings.Replay!, frames) : null;
-            var watch = _replay is null && !_settings.Headless ? Watcher(backend, world, platform, signals, dataFolder, output) : null;
+            var watch = _replay is null && !_settings.Headless ? Watcher(backend, world, platform, signals, dataFolder, output, host, scriptInput) : null;
             if (watched is not null)
             {
                 RunWatched(watched, backend, platform, signals, log, frames, shot);
@@ -421,7 +421,7 @@ public sealed class GameLauncher
     /// game goes on where it was either way. What the watch logs goes to the log file and the error stream, never into
     /// the game world's own log, which its state dump holds.
     /// </summary>
-    private Action<string> Watcher(IBackend backend, World game, PlatformServices platform, QuitSignals signals, string dataFolder, LogOutput output)
+    private Action<string> Watcher(IBackend backend, World game, PlatformServices platform, QuitSignals signals, string dataFolder, LogOutput output, Host host, ScriptInput? script)
     {
         RunWatch.MakeAvailable(game);
         var log = new Log(LogLevel.None) { Sink = output.Write };
@@ -453,7 +453,26 @@ public sealed class GameLauncher
             {
                 log.Info($"Watching {path}.");
                 var session = new WatchSession(run, backend, game);
-                session.Run(game, () => signals.Received is not null || platform.QuitRequested);
+                var findTarget = script?.FindTarget;
+                if (script is not null)
+                {
+                    // The script's frames after the one that asked are the view's, and its clicks may name the bar's controls.
+                    session.Script(script, host.Frame);
+                    script.FindTarget = name => session.View.Bar.CentreOf(name) ?? findTarget?.Invoke(name);
+                }
+
+                try
+                {
+                    session.Run(game, () => signals.Received is not null || platform.QuitRequested);
+                }
+                finally
+                {
+                    if (script is not null)
+                    {
+                        script.FindTarget = findTarget;
+                    }
+                }
+
                 log.Info($"Left the watched run after {session.Frame} of its {run.Recording.LastFrame} frames.");
             }
         };

@@ -1,4 +1,5 @@
 using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
@@ -18,7 +19,10 @@ internal sealed class WatchSession
     private readonly WatchView _view;
     private readonly World _world;
     private readonly long _skipTo;
+    private readonly InputState _scripted = new();
     private long _holds;
+    private long _scriptFrame;
+    private IInputSource? _script;
     private bool _seeking;
 
     // How many of the session's earlier frames one window frame skips on the way to the kept attempt.
@@ -79,6 +83,17 @@ internal sealed class WatchSession
     /// <summary>Whether the run has played to its end (its last frame, or it quit).</summary>
     public bool Ended => Host.Frame >= _recording.LastFrame || Host.Quitting;
 
+    /// <summary>
+    /// Lets the game's input script drive the view: its frames go on counting from <paramref name="afterFrame"/> (the
+    /// game's frame that asked), one a window frame, so the script's frames after that one are the view's until it
+    /// is left; its clicks may name the bar's controls ("watch.pause", …) and its keys are the view's keys.
+    /// </summary>
+    public void Script(IInputSource script, long afterFrame)
+    {
+        _script = script;
+        _scriptFrame = afterFrame;
+    }
+
     /// <summary>Runs window frames until the watcher leaves or <paramref name="stop"/> says the game is quitting.</summary>
     public void Run(World game, Func<bool> stop)
     {
@@ -93,6 +108,11 @@ internal sealed class WatchSession
     /// <summary>One window frame of the view; false once the watcher has left and let go of every control.</summary>
     public bool RunOnce()
     {
+        if (_script is not null)
+        {
+            PollScript(_script);
+        }
+
         if ((_view.LeaveAsked && !_view.AnyHeld) || _view.CloseRequested)
         {
             return false;
@@ -129,6 +149,19 @@ internal sealed class WatchSession
         Host.RunFrame();
         return true;
     }
+
+    private void PollScript(IInputSource script)
+    {
+        var screen = _world.Input.Screen;
+        _scripted.Screen.Resize(screen.WindowWidth, screen.WindowHeight);
+        _scripted.BeginFrame();
+        var events = default(PlatformEvents);
+        script.Poll(_scripted, ++_scriptFrame, ref events);
+        _view.ReadScripted(_scripted);
+    }
+
+    /// <summary>The last frame number the script was polled with.</summary>
+    public long ScriptFrame => _scriptFrame;
 
     /// <summary>Whether the view is still skipping to the kept attempt.</summary>
     public bool Seeking => _seeking;

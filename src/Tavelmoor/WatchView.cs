@@ -16,6 +16,7 @@ internal sealed class WatchView : IBackend
     private readonly IBackend _window;
     private readonly InputState _real = new();
     private WatchControl _pressedOn;
+    private WatchControl _scriptPressedOn;
 
     public WatchView(IBackend window, WatchBar bar)
     {
@@ -113,25 +114,28 @@ internal sealed class WatchView : IBackend
         var events = _window.Poll(world, frame);
         _real.CopyFrom(world.Input);
         CloseRequested |= events.CloseRequested;
-        Read(_real, world.Input.Screen.ToCanvas(_real.PointerPosition));
+        Read(_real, world.Input.Screen.ToCanvas(_real.PointerPosition), ref _pressedOn);
         return events;
     }
 
-    private void Read(InputState input, Vector2 canvasPoint)
+    /// <summary>A script's frame of input (its clicks name the bar's controls, its keys are the view's keys).</summary>
+    public void ReadScripted(InputState scripted) => Read(scripted, scripted.PointerCanvasPosition, ref _scriptPressedOn);
+
+    private void Read(InputState input, Vector2 canvasPoint, ref WatchControl pressedOn)
     {
         if (input.RawPointerPressed)
         {
-            _pressedOn = Bar.ControlAt(canvasPoint);
+            pressedOn = Bar.ControlAt(canvasPoint);
         }
 
-        if (input.RawPointerReleased && _pressedOn != WatchControl.None)
+        if (input.RawPointerReleased && pressedOn != WatchControl.None)
         {
-            if (Bar.ControlAt(canvasPoint) == _pressedOn)
+            if (Bar.ControlAt(canvasPoint) == pressedOn)
             {
-                Press(_pressedOn);
+                Press(pressedOn);
             }
 
-            _pressedOn = WatchControl.None;
+            pressedOn = WatchControl.None;
         }
 
         if (input.RawKeyPressed(Key.Space) || input.RawKeyPressed(Key.P) || input.RawPadPressed(PadButton.Start) || input.RawPadPressed(PadButton.A))

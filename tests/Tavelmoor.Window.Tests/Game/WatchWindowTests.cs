@@ -1,7 +1,9 @@
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Game;
+using Tavelmoor.Game.content;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.runs;
 using Xunit;
 
 namespace Tavelmoor.Window.Tests.Game;
@@ -34,12 +36,7 @@ public sealed class WatchWindowTests : IDisposable
         _display.Require();
         var xdotool = Xdo.Require();
         var record = Path.Combine(_folder, "best.replay.json");
-        using (var output = new StringWriter())
-        using (var error = new StringWriter())
-        {
-            var code = TavelmoorApp.Run(["--headless", "--no-ads", "--autoplay", "--autoplay-policy", "fail", "--mode", "endless", "--seed", "9", "--frames", "1500", "--data-dir", Path.Combine(_folder, "made"), "--record", record], output, error);
-            Assert.True(code == ExitCodes.Ok, error.ToString());
-        }
+        Run("--headless", "--no-ads", "--autoplay", "--autoplay-policy", "fail", "--mode", "endless", "--seed", "9", "--frames", "1500", "--data-dir", Path.Combine(_folder, "made"), "--record", record);
 
         using var session = new GameSession(new GameOptions(), seed: 4);
         session.Frames(10);
@@ -85,6 +82,49 @@ public sealed class WatchWindowTests : IDisposable
         var frame = session.Host.Frame;
         session.Frames(5);
         Assert.Equal(frame + 5, session.Host.Frame);
+    }
+
+    [SkippableFact]
+    public void A_script_opens_the_best_runs_watches_one_with_the_bars_names_and_comes_back_to_the_game()
+    {
+        _display.Require();
+        var data = Path.Combine(_folder, "data");
+        var runs = Path.Combine(data, RunIndex.FolderName);
+        Directory.CreateDirectory(runs);
+        Run("--headless", "--no-ads", "--autoplay", "--autoplay-policy", "fail", "--mode", "endless", "--seed", "9", "--frames", "1500", "--data-dir", Path.Combine(_folder, "made"), "--record", Path.Combine(runs, "endless-best.replay.json"));
+        var index = RunIndex.Load(data, new Log(LogLevel.None));
+        index.Put(new RunEntry(RunKind.Endless, RunEntry.EndlessKey, 4, DateTime.UtcNow, "endless-best.replay.json", GameEntry.Simulation(new GameOptions()), SimulationVersion.System, null));
+        Assert.True(index.Save());
+
+        // The script's frames 31 to 400 are the view's: 59 frames, one step, 3 more, then 287 window frames at 2×.
+        var script = Path.Combine(_folder, "watch.json");
+        File.WriteAllText(script, """
+            {"events":[
+              {"frame":20,"type":"click","target":"bestRuns.open"},
+              {"frame":30,"type":"click","target":"bestRuns.watch.0"},
+              {"frame":90,"type":"click","target":"watch.pause"},
+              {"frame":100,"type":"key","key":"Right"},
+              {"frame":110,"type":"click","target":"watch.pause"},
+              {"frame":113,"type":"click","target":"watch.speed"},
+              {"frame":400,"type":"click","target":"watch.leave"}
+            ]}
+            """);
+        var dump = Path.Combine(_folder, "dump.json");
+        Run("--data-dir", data, "--input", script, "--frames", "460", "--mute", "--no-ads", "--log-level", "info", "--dump-state", dump);
+
+        var log = File.ReadAllText(Path.Combine(data, LogOutput.FileName));
+        Assert.Contains("Left the watched run after 637 of its 1500 frames.", log, StringComparison.Ordinal);
+        using var state = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(dump));
+        Assert.Equal(460, state.RootElement.GetProperty("frame").GetInt64());
+        Assert.Contains(state.RootElement.GetProperty("buttons").EnumerateArray(), b => b.GetProperty("name").GetString() == "bestRuns.close");
+    }
+
+    private static void Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+        var code = TavelmoorApp.Run(args, output, error);
+        Assert.True(code == ExitCodes.Ok, error.ToString());
     }
 
     private static void Frames(WatchSession watch, int count)
