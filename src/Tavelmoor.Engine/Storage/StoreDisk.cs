@@ -29,10 +29,12 @@ internal sealed class StoreDisk : IStoreDisk
     {
         try
         {
+            // Stryker disable once Boolean : the flag is read on Windows alone; this system's replace is a rename either way
             File.Replace(source, destination, backup, ignoreMetadataErrors: true);
         }
         catch (PlatformNotSupportedException)
         {
+            // Stryker disable once Statement : reached only on a system without a replace of its own; the renames are tried by themselves
             ReplaceByMoves(source, destination, backup);
         }
     }
@@ -42,6 +44,7 @@ internal sealed class StoreDisk : IStoreDisk
     {
         // Between the two moves only the backup and the temp file exist; the loader takes the newer of them.
         File.Move(destination, backup, overwrite: true);
+        // Stryker disable once Boolean : the move before has just taken the destination away, so there is nothing to overwrite
         File.Move(source, destination, overwrite: false);
     }
 
