@@ -19,6 +19,9 @@ public sealed class FrameRatioOptions
     /// <summary>The arcade level both programs start at (the built-in player clears level 0 in about 200 frames, then the result card shows).</summary>
     public int Level { get; private set; }
 
+    /// <summary>Another build of the game's executable to run after the game in every round (null: none).</summary>
+    public string? Versus { get; private set; }
+
     /// <summary>The options in <paramref name="args"/> (after the command's name), or null after printing what is wrong.</summary>
     public static FrameRatioOptions? Parse(string[] args)
     {
@@ -36,6 +39,7 @@ public sealed class FrameRatioOptions
                     case "--sizes": o.Sizes = value.Split(',').Select(Size).ToArray(); break;
                     case "--cores": cores.Add(value); break;
                     case "--modes": o.Modes = value.Split(',').Select(Mode).ToArray(); break;
+                    case "--vs": o.Versus = File.Exists(value) ? Path.GetFullPath(value) : throw new FormatException($"{value} is not a file"); break;
                     case "--level": o.Level = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) ? level : throw new FormatException($"'{value}' is not a level"); break;
                     default: throw new FormatException($"unknown option {args[i]}");
                 }

@@ -256,7 +256,7 @@ public sealed class RaylibBackend : IBackend
             }
         }
 
-        RL.ClearBackground(clear);
+        FrameClear.Clear(clear);
         Begin2D(area);
         if (CameraFillDrawn && !cameraCleared)
         {
