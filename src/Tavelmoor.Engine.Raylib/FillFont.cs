@@ -14,7 +14,8 @@ internal static unsafe class FillFont
     private const int Padding = 4;
 
     /// <summary>The font, or null when the file cannot be read or rasterised.</summary>
-    public static Font? Load(string path, int size, int[] codepoints)
+    /// <param name="few">Whether <paramref name="codepoints"/> are a few characters, packed by <see cref="GlyphAtlas"/> rather than raylib.</param>
+    public static Font? Load(string path, int size, int[] codepoints, bool few = false)
     {
         var length = 0;
         var data = RL.LoadFileData(path, ref length);
@@ -36,7 +37,7 @@ internal static unsafe class FillFont
         }
 
         Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        var atlas = few ? GlyphAtlas.Pack(glyphs, codepoints.Length, size, Padding, out recs) : RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         for (var i = 0; i < codepoints.Length; i++)
         {
             RL.UnloadImage(glyphs[i].Image);

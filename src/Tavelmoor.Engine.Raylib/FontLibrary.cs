@@ -17,6 +17,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly string? _boldPath;
     private readonly Font?[] _regular = new Font?[Buckets.Length];
     private readonly Font?[] _bold = new Font?[Buckets.Length];
+    private readonly List<GlyphSubset> _subsets = new();
     private readonly int[] _codepoints;
     private readonly Log _log;
     private readonly OutlineFonts? _outlines;
@@ -54,7 +55,13 @@ internal sealed class FontLibrary : IDisposable
     public bool HasSystemFont => _regularPath is not null;
 
     /// <summary>A font rasterised at about <paramref name="pixelSize"/> pixels (never much smaller).</summary>
-    public Font Get(float pixelSize, bool bold)
+    public Font Get(float pixelSize, bool bold) => Get(pixelSize, bold, null);
+
+    /// <summary>
+    /// A font of <see cref="Get(float, bool)"/>, holding only the characters of <paramref name="glyphs"/> when that is
+    /// given: the same glyphs at the same size, in an atlas of their own a fraction of the whole one's size.
+    /// </summary>
+    public Font Get(float pixelSize, bool bold, string? glyphs)
     {
         var path = bold ? _boldPath : _regularPath;
         if (path is null)
@@ -63,13 +70,14 @@ internal sealed class FontLibrary : IDisposable
         }
 
         var i = BucketIndex(pixelSize);
-        var cache = bold ? _bold : _regular;
+        var set = glyphs is null ? null : SubsetOf(glyphs);
+        var cache = set is null ? (bold ? _bold : _regular) : (bold ? set.Bold : set.Regular);
         if (cache[i] is { } ready)
         {
             return ready;
         }
 
-        var loaded = FillFont.Load(path, Buckets[i], _codepoints);
+        var loaded = FillFont.Load(path, Buckets[i], set?.Codepoints ?? _codepoints, few: set is not null);
         NativeHeap.Trim();
         var font = loaded ?? default;
         if (loaded is null || !RL.IsFontValid(font))
@@ -91,18 +99,26 @@ internal sealed class FontLibrary : IDisposable
     /// <paramref name="width"/> texels of its atlas wide, as <paramref name="steps"/> copies at <paramref name="alpha"/>
     /// would draw it. False while it is being baked, and always for raylib's built-in font.
     /// </summary>
-    public bool TryGetOutline(Font fill, bool bold, float width, byte alpha, int steps, out Font outline)
+    /// <param name="glyphs">The characters <paramref name="fill"/> was made for, as given to <see cref="Get(float, bool, string)"/>.</param>
+    public bool TryGetOutline(Font fill, bool bold, string? glyphs, float width, byte alpha, int steps, out Font outline)
     {
         outline = default;
         return _outlines is not null && fill.Texture.Id != RL.GetFontDefault().Texture.Id
-            && _outlines.TryGet(bold, fill.BaseSize, width, alpha, steps, out outline);
+            && _outlines.TryGet(bold, fill.BaseSize, glyphs is null ? _codepoints : SubsetOf(glyphs).Codepoints, width, alpha, steps, out outline);
     }
 
     public void Dispose()
     {
         _outlines?.Dispose();
         var fallback = RL.GetFontDefault().Texture.Id;
-        foreach (var cache in new[] { _regular, _bold })
+        var caches = new List<Font?[]> { _regular, _bold };
+        foreach (var set in _subsets)
+        {
+            caches.Add(set.Regular);
+            caches.Add(set.Bold);
+        }
+
+        foreach (var cache in caches)
         {
             for (var i = 0; i < cache.Length; i++)
             {
@@ -114,6 +130,22 @@ internal sealed class FontLibrary : IDisposable
                 cache[i] = null;
             }
         }
+    }
+
+    /// <summary>The fonts of one set of characters; made the first time a text asks for it.</summary>
+    private GlyphSubset SubsetOf(string glyphs)
+    {
+        for (var i = 0; i < _subsets.Count; i++)
+        {
+            if (string.Equals(_subsets[i].Glyphs, glyphs, StringComparison.Ordinal))
+            {
+                return _subsets[i];
+            }
+        }
+
+        var set = new GlyphSubset(glyphs, Buckets.Length);
+        _subsets.Add(set);
+        return set;
     }
 
     private static int BucketIndex(float pixelSize)

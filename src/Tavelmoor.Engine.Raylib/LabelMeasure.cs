@@ -21,6 +21,11 @@ internal sealed class LabelMeasure
     public Vector2 FitBox;
     public int FitVersion = -1;
 
+    /// <summary>Whether the text of <see cref="GlyphsVersion"/> is all in <see cref="GlyphsOf"/> (the label's own set of characters).</summary>
+    public bool GlyphsFit;
+    public int GlyphsVersion = -1;
+    public string? GlyphsOf;
+
     /// <summary>The text in UTF-8, each line ending in a zero byte; the lines are aligned each on its own.</summary>
     public byte[] Utf8 = new byte[64];
     public int[] LineStarts = new int[1];

@@ -42,13 +42,14 @@ internal sealed unsafe class OutlineAtlas
 
     /// <param name="width">The outline's width in texels of this size's atlas.</param>
     /// <param name="alpha">The alpha each copy of an outline is drawn at.</param>
-    public static OutlineAtlas Build(byte[] file, int size, int[] codepoints, float width, int steps, byte alpha)
+    /// <param name="few">Whether <paramref name="codepoints"/> are a few characters, packed by <see cref="GlyphAtlas"/> rather than raylib.</param>
+    public static OutlineAtlas Build(byte[] file, int size, int[] codepoints, float width, int steps, byte alpha, bool few = false)
     {
         var started = Stopwatch.GetTimestamp();
         var atlas = new OutlineAtlas(size, codepoints.Length, (int)MathF.Ceiling(width) + 2);
         try
         {
-            atlas.Rasterise(file, codepoints);
+            atlas.Rasterise(file, codepoints, few);
             atlas.Bake(width, steps, alpha);
             atlas.Milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             return atlas;
@@ -106,7 +107,7 @@ internal sealed unsafe class OutlineAtlas
         }
     }
 
-    private void Rasterise(byte[] file, int[] codepoints)
+    private void Rasterise(byte[] file, int[] codepoints, bool few)
     {
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
@@ -120,7 +121,7 @@ internal sealed unsafe class OutlineAtlas
         }
 
         Rectangle* recs = null;
-        _image = RL.GenImageFontAtlas(_glyphs, &recs, Count, Size, Padding, 0);
+        _image = few ? GlyphAtlas.Pack(_glyphs, Count, Size, Padding, out recs) : RL.GenImageFontAtlas(_glyphs, &recs, Count, Size, Padding, 0);
         _recs = recs;
 
         // The atlas holds the glyphs' images now; the font keeps only their metrics.

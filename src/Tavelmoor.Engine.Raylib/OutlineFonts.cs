@@ -5,14 +5,23 @@ using RL = Raylib_cs.Raylib;
 namespace Tavelmoor.Engine.Raylib;
 
 /// <summary>
-/// Outline fonts, each baked the first time an outlined text asks for its look and kept. Bakes run on a worker one
-/// at a time (one takes tens of milliseconds, a large size more) while the text is still drawn as shifted copies;
-/// a finished one is loaded on the main thread when the next outlined text asks. A bake that fails is logged once
-/// and no more are tried: outlines not baked by then stay copies.
+/// Outline fonts, each baked the first time an outlined text asks for its look and kept. Bakes run on a worker thread
+/// of their own one at a time (a few milliseconds for a few glyphs, tens for a whole font) while the text is still drawn
+/// as shifted copies; a finished one is loaded on the main thread when the next outlined text asks. Asking for a new
+/// look allocates nothing on the main thread once the worker has started, so a look first shown late in play does
+/// not either. A bake that fails is logged once and no more are tried: outlines not baked by then stay copies.
 /// </summary>
 internal sealed class OutlineFonts : IDisposable
 {
-    private readonly List<OutlineFont> _fonts = new();
+    /// <summary>Looks made ahead: more than the game's labels take, pop-ups' growth included.</summary>
+    private const int LooksAhead = 64;
+
+    private readonly List<OutlineFont> _fonts = new(LooksAhead);
+    private readonly Stack<OutlineFont> _ahead = new(LooksAhead);
+    private readonly SemaphoreSlim _wake = new(0);
+    private Thread? _worker;
+    private volatile OutlineFont? _job;
+    private volatile bool _stopping;
     private readonly string _regularPath;
     private readonly string _boldPath;
     private readonly int[] _codepoints;
@@ -28,6 +37,10 @@ internal sealed class OutlineFonts : IDisposable
         _boldPath = boldPath;
         _codepoints = codepoints;
         _log = log;
+        for (var i = 0; i < LooksAhead; i++)
+        {
+            _ahead.Push(new OutlineFont());
+        }
     }
 
     /// <summary>
@@ -35,7 +48,11 @@ internal sealed class OutlineFonts : IDisposable
     /// outline <paramref name="width"/> texels of its atlas wide made of <paramref name="steps"/> copies at
     /// <paramref name="alpha"/>; false while it is not baked yet.
     /// </summary>
-    public bool TryGet(bool bold, int size, float width, byte alpha, int steps, out Font outline)
+    public bool TryGet(bool bold, int size, float width, byte alpha, int steps, out Font outline) =>
+        TryGet(bold, size, _codepoints, width, alpha, steps, out outline);
+
+    /// <summary>The outline font of <see cref="TryGet(bool, int, float, byte, int, out Font)"/> holding only <paramref name="codepoints"/> (an array kept by the caller).</summary>
+    public bool TryGet(bool bold, int size, int[] codepoints, float width, byte alpha, int steps, out Font outline)
     {
         outline = default;
         Pump();
@@ -43,7 +60,7 @@ internal sealed class OutlineFonts : IDisposable
         for (var i = 0; i < _fonts.Count; i++)
         {
             var f = _fonts[i];
-            if (f.Is(bold, size, units, alpha, steps))
+            if (f.Is(bold, size, codepoints, units, alpha, steps))
             {
                 if (f.Font is { } ready)
                 {
@@ -57,7 +74,9 @@ internal sealed class OutlineFonts : IDisposable
 
         if (!_failed)
         {
-            _fonts.Add(new OutlineFont(bold, size, units, alpha, steps));
+            var look = _ahead.Count > 0 ? _ahead.Pop() : new OutlineFont();
+            look.Describe(bold, size, codepoints, units, alpha, steps);
+            _fonts.Add(look);
             Pump();
         }
 
@@ -66,20 +85,27 @@ internal sealed class OutlineFonts : IDisposable
 
     public void Dispose()
     {
-        if (_baking?.Bake is { } running)
+        if (_baking is { } running)
         {
-            try
+            var waited = new SpinWait();
+            while (!running.Finished)
             {
-                running.Wait();
-                running.Result.Free();
+                waited.SpinOnce();
             }
-            catch (AggregateException)
-            {
-                // It failed and holds nothing.
-            }
+
+            running.Atlas?.Free();
+            running.Atlas = null;
         }
 
         _baking = null;
+        _stopping = true;
+        if (_worker is { } worker)
+        {
+            _wake.Release();
+            worker.Join();
+        }
+
+        _wake.Dispose();
         foreach (var f in _fonts)
         {
             if (f.Font is { } font)
@@ -94,21 +120,21 @@ internal sealed class OutlineFonts : IDisposable
     /// <summary>Loads a finished bake and starts the next one waiting.</summary>
     private void Pump()
     {
-        if (_baking is { Bake: { } running } baking)
+        if (_baking is { } baking)
         {
-            if (!running.IsCompleted)
+            if (!baking.Finished)
             {
                 return;
             }
 
             _baking = null;
-            Finish(baking, running);
+            Finish(baking);
         }
 
         for (var i = 0; i < _fonts.Count && !_failed; i++)
         {
             var f = _fonts[i];
-            if (!f.Done && f.Bake is null)
+            if (!f.Done && !f.Started)
             {
                 Start(f);
                 return;
@@ -118,8 +144,43 @@ internal sealed class OutlineFonts : IDisposable
 
     private void Start(OutlineFont f)
     {
-        f.Bake = Task.Run(() => OutlineAtlas.Build(FileFor(f.Bold), f.Size, _codepoints, f.Width, f.Steps, f.Alpha));
+        f.Started = true;
         _baking = f;
+        _job = f;
+        if (_worker is null)
+        {
+            _worker = new Thread(Work) { IsBackground = true, Name = "Outline bakes" };
+            _worker.Start();
+        }
+
+        _wake.Release();
+    }
+
+    /// <summary>The worker: one bake each time it is woken, its outcome left in the look for the main thread.</summary>
+    private void Work()
+    {
+        while (true)
+        {
+            _wake.Wait();
+            if (_stopping || _job is not { } f)
+            {
+                return;
+            }
+
+            _job = null;
+            try
+            {
+                var atlas = OutlineAtlas.Build(FileFor(f.Bold), f.Size, f.Codepoints, f.Width, f.Steps, f.Alpha, few: f.Codepoints != _codepoints);
+                f.Atlas = atlas;
+                _log.Debug($"Baked the text outline of {FileOf(f)} at {f.Size} px, {f.Width} texels wide: a {atlas.Width}x{atlas.Height} atlas in {atlas.Milliseconds:0} ms.");
+            }
+            catch (Exception ex)
+            {
+                f.Failure = ex.Message;
+            }
+
+            f.Finished = true;
+        }
     }
 
     /// <summary>The font file, read on the first bake's worker and kept: bakes run one at a time, so only one reads it.</summary>
@@ -127,23 +188,20 @@ internal sealed class OutlineFonts : IDisposable
         ? _boldFile ??= File.ReadAllBytes(_boldPath)
         : _regularFile ??= File.ReadAllBytes(_regularPath);
 
-    private void Finish(OutlineFont f, Task<OutlineAtlas> bake)
+    private void Finish(OutlineFont f)
     {
-        f.Bake = null;
         f.Done = true;
-        if (bake.Exception is { } failure)
+        if (f.Atlas is not { } atlas)
         {
-            Fail(f, failure.InnerException?.Message ?? failure.Message);
+            Fail(f, f.Failure ?? "it made no atlas");
             return;
         }
 
-        var atlas = bake.Result;
+        f.Atlas = null;
         try
         {
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
             f.Font = atlas.Load();
             NativeHeap.Trim();
-            _log.Debug($"Baked the text outline of {FileOf(f)} at {f.Size} px, {f.Width} texels wide: a {atlas.Width}x{atlas.Height} atlas in {atlas.Milliseconds:0} ms, loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
         }
         catch (InvalidOperationException ex)
         {

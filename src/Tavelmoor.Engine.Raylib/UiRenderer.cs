@@ -552,7 +552,8 @@ internal sealed class UiRenderer : IUiVisitor
             size = FittedSize(label, size, spacing, rect);
         }
 
-        var font = _fonts.Get(size * _area.Scale, label.Bold);
+        var glyphs = GlyphsOf(label);
+        var font = _fonts.Get(size * _area.Scale, label.Bold, glyphs);
         var m = Measure(label, font, size, spacing);
         var lineGap = size * 0.12f;
         var y = rect.Center.Y - (m.Size.Y * 0.5f);
@@ -567,13 +568,13 @@ internal sealed class UiRenderer : IUiVisitor
                     TextAlign.Right => rect.Right - line.X,
                     _ => rect.Center.X - (line.X * 0.5f),
                 };
-                DrawLine(label, font, (sbyte*)text + m.LineStarts[i], Snap(new Vector2(x, y)), size, spacing, frame, alpha);
+                DrawLine(label, font, glyphs, (sbyte*)text + m.LineStarts[i], Snap(new Vector2(x, y)), size, spacing, frame, alpha);
                 y += line.Y + lineGap;
             }
         }
     }
 
-    private unsafe void DrawLine(Label label, Font font, sbyte* text, Vector2 pos, float size, float spacing, in UiFrame frame, float alpha)
+    private unsafe void DrawLine(Label label, Font font, string? glyphs, sbyte* text, Vector2 pos, float size, float spacing, in UiFrame frame, float alpha)
     {
         if (label.Shadow is { } shadow)
         {
@@ -582,7 +583,7 @@ internal sealed class UiRenderer : IUiVisitor
 
         if (label.Outline is { } outline && label.OutlineWidth > 0f)
         {
-            DrawOutline(label.Bold, outline, label.OutlineWidth * frame.Scale.Y, font, text, pos, size, spacing, alpha);
+            DrawOutline(label.Bold, glyphs, outline, label.OutlineWidth * frame.Scale.Y, font, text, pos, size, spacing, alpha);
         }
 
         RL.DrawTextEx(font, text, pos, size, spacing, label.Color.ToRaylib(alpha));
@@ -594,13 +595,13 @@ internal sealed class UiRenderer : IUiVisitor
     /// label's fade tints it whole: at full alpha that is the copies to the rounding; while fading it is a little
     /// lighter where copies overlap (f·(1 − Π(1 − α·a)) against their 1 − Π(1 − f·α·a)).
     /// </summary>
-    private unsafe void DrawOutline(bool bold, Color outline, float width, Font font, sbyte* text, Vector2 pos, float size, float spacing, float alpha)
+    private unsafe void DrawOutline(bool bold, string? glyphs, Color outline, float width, Font font, sbyte* text, Vector2 pos, float size, float spacing, float alpha)
     {
         var steps = OutlineBake.Steps(width);
         var copyAlpha = Rendering.Color.ToByte(outline.A);
 
         // DrawTextEx draws an atlas texel size / BaseSize canvas units wide.
-        if (_fonts.TryGetOutline(font, bold, width * font.BaseSize / size, copyAlpha, steps, out var baked))
+        if (_fonts.TryGetOutline(font, bold, glyphs, width * font.BaseSize / size, copyAlpha, steps, out var baked))
         {
             BakedOutlines++;
             RL.DrawTextEx(baked, text, pos, size, spacing, outline.WithAlpha(1f).ToRaylib(alpha));
@@ -628,7 +629,7 @@ internal sealed class UiRenderer : IUiVisitor
             return cached.Fitted;
         }
 
-        var m = Measure(label, _fonts.Get(wanted * _area.Scale, label.Bold), wanted, spacing * _textScale);
+        var m = Measure(label, _fonts.Get(wanted * _area.Scale, label.Bold, GlyphsOf(label)), wanted, spacing * _textScale);
         var fit = wanted;
         if (m.Size.X > box.X && m.Size.X > 0f)
         {
@@ -647,13 +648,45 @@ internal sealed class UiRenderer : IUiVisitor
         return m.Fitted;
     }
 
-    private unsafe LabelMeasure Measure(Label label, Font font, float size, float spacing)
+    /// <summary>The label's own set of characters when its text is all in it (checked once per text), else null: the whole font.</summary>
+    private static string? GlyphsOf(Label label)
+    {
+        if (label.Glyphs is not { } glyphs)
+        {
+            return null;
+        }
+
+        var m = CacheOf(label);
+        if (m.GlyphsVersion != label.TextVersion || !ReferenceEquals(m.GlyphsOf, glyphs))
+        {
+            var fit = true;
+            foreach (var c in label.Chars)
+            {
+                fit &= c == '\n' || glyphs.Contains(c, StringComparison.Ordinal);
+            }
+
+            m.GlyphsFit = fit;
+            m.GlyphsVersion = label.TextVersion;
+            m.GlyphsOf = glyphs;
+        }
+
+        return m.GlyphsFit ? glyphs : null;
+    }
+
+    private static LabelMeasure CacheOf(Label label)
     {
         if (label.RenderCache is not LabelMeasure m)
         {
             m = new LabelMeasure();
             label.RenderCache = m;
         }
+
+        return m;
+    }
+
+    private unsafe LabelMeasure Measure(Label label, Font font, float size, float spacing)
+    {
+        var m = CacheOf(label);
 
         if (m.TextVersion != label.TextVersion || m.FontSize != size || m.Spacing != spacing || m.FontId != font.Texture.Id)
         {

@@ -58,6 +58,13 @@ public sealed class Label : UiElement
     /// <summary>Shadow offset in canvas pixels (y down).</summary>
     public Vector2 ShadowOffset { get; set; } = new(0f, 4f);
 
+    /// <summary>
+    /// Every character the label can show, when that is known ("+0123456789" for a score pop-up), or null. A label
+    /// drawn at many sizes (one that grows) then has fonts of those characters alone, each a small part of a whole
+    /// font's memory; a text with any other character is drawn from the whole font.
+    /// </summary>
+    public string? Glyphs { get; set; }
+
     /// <summary>Extra space between glyphs, in canvas pixels.</summary>
     public float Spacing { get; set; }
 

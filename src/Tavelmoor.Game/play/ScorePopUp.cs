@@ -9,6 +9,9 @@ namespace Tavelmoor.Game.play;
 /// <summary>A "+N" made at a point of the 3D world: it shows at that point's place on the screen.</summary>
 public sealed class ScorePopUp : Behaviour, IPooledCopy
 {
+    /// <summary>What "+N" is written with: it grows through many sizes, and fonts of these alone are small.</summary>
+    public const string Glyphs = "+0123456789";
+
     // Pop-ups of a fast fall come a few frames apart at the same spot; they fan out so each stays readable.
     private static readonly Vector2[] Fan = { new(80f, -40f), new(-90f, -10f), new(150f, 40f), new(-160f, -70f), new(40f, -140f), new(-40f, 90f) };
 

@@ -7,6 +7,13 @@ namespace Tavelmoor.Game.play;
 /// <summary>The streak pop-up's words: one for the third clean pass of a fall, a bigger one, lower down, for the fifth.</summary>
 public sealed class StreakWords : Behaviour, IPooledCopy
 {
+    public const string Third = "PERFECT!";
+
+    public const string Fifth = "AMAZING!";
+
+    /// <summary>The letters of both words: the pop-up grows through many sizes, and fonts of these alone are small.</summary>
+    public const string Glyphs = Third + Fifth;
+
     private float _fontSize;
     private System.Numerics.Vector2 _offset;
 
@@ -42,7 +49,7 @@ public sealed class StreakWords : Behaviour, IPooledCopy
         }
 
         var fifth = mc.Instance.scoreInRow >= 5 * StreakRules.Unit(Base.currentLevel);
-        Label.Text = fifth ? "AMAZING!" : "PERFECT!";
+        Label.Text = fifth ? Fifth : Third;
         if (fifth)
         {
             Label.FontSize *= 1.15f;

@@ -22,6 +22,7 @@ public static class PopUps
         var label = w.Create("text", root.Transform).AddBehaviour(new Label
         {
             Text = "+1", FontSize = 64f, Color = Color.White, Bold = true, Outline = new Color(0f, 0f, 0f, 0.35f),
+            Glyphs = ScorePopUp.Glyphs,
         });
         label.Stretch();
         return root;
@@ -35,7 +36,8 @@ public static class PopUps
         root.AddBehaviour(new Animator()).AddClip(Clips.Plus(look.PopUpRise));
         var label = w.Create("text", root.Transform).AddBehaviour(new Label
         {
-            Text = "PERFECT!", FontSize = 88f, Color = new Color(1f, 0.9f, 0.35f), Bold = true, Outline = new Color(0.3f, 0.1f, 0.2f, 0.6f),
+            Text = StreakWords.Third, FontSize = 88f, Color = new Color(1f, 0.9f, 0.35f), Bold = true, Outline = new Color(0.3f, 0.1f, 0.2f, 0.6f),
+            Glyphs = StreakWords.Glyphs,
         });
         UiKit.Place(label, UiBox.At(0.5f, 0.5f).Sized(600f, 120f).Moved(-300f, -250f));
         root.AddBehaviour(new StreakWords { Label = label });
