@@ -21,6 +21,9 @@ internal static unsafe class FrameClear
     private static IntPtr* _slot;
     private static bool _looked;
 
+    /// <summary>Whether raylib's pointer to the GL's clear was found, so frames clear in one call (otherwise raylib's own clear runs).</summary>
+    public static bool Whole => Entry() != IntPtr.Zero;
+
     /// <summary>Clears the frame to <paramref name="colour"/>, with depth and stencil; the window must be open.</summary>
     public static void Clear(RColor colour)
     {
@@ -40,7 +43,8 @@ internal static unsafe class FrameClear
         if (!_looked)
         {
             _looked = true;
-            if (NativeLibrary.TryLoad(RL.NativeLibName, typeof(RL).Assembly, null, out var raylib)
+            var raylib = NativeRaylib.Handle;
+            if ((raylib != IntPtr.Zero || NativeLibrary.TryLoad(RL.NativeLibName, typeof(RL).Assembly, null, out raylib))
                 && NativeLibrary.TryGetExport(raylib, "glad_glClear", out var slot))
             {
                 _slot = (IntPtr*)slot;

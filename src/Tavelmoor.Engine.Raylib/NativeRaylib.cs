@@ -15,6 +15,9 @@ internal static class NativeRaylib
     private static readonly Lock Gate = new();
     private static bool _prepared;
 
+    /// <summary>The library loaded from the checked copy (zero when the build finds raylib beside itself).</summary>
+    public static IntPtr Handle { get; private set; }
+
     /// <summary>Makes raylib loadable from <paramref name="copy"/>; with none, or after the first call, does nothing.</summary>
     public static void Prepare(RaylibCopy? copy)
     {
@@ -26,6 +29,7 @@ internal static class NativeRaylib
             }
 
             var handle = Load(copy);
+            Handle = handle;
             NativeLibrary.SetDllImportResolver(typeof(Raylib_cs.Raylib).Assembly, (name, _, _) => name == Raylib_cs.Raylib.NativeLibName ? handle : IntPtr.Zero);
             _prepared = true;
         }

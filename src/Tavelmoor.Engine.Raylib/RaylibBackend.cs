@@ -146,6 +146,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Whether the last frame's clear painted the backdrop's widest flat colour, so those bands were not drawn.</summary>
     public bool FlatBackdropCleared { get; private set; }
 
+    /// <summary>Whether frames clear colour, depth and stencil in one call (false: raylib's colour-and-depth clear).</summary>
+    public bool ClearsInOneCall => FrameClear.Whole;
+
     /// <summary>Layers the last frame drew as one opaque set of bands behind the scene (the gradient and the ramps over it).</summary>
     public int BackgroundLayers => _ui.FoldedLayers;
 

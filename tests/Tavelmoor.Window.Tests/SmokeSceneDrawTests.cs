@@ -56,6 +56,9 @@ public class SmokeSceneDrawTests
 
         Assert.True(session.Backend.DrawnRenderers > 40);
         Assert.Equal(1, session.Backend.CulledRenderers);
+
+        // The stencil is cleared with depth, or the software GL keeps each pixel's stencil bits a pixel at a time.
+        Assert.True(session.Backend.ClearsInOneCall);
     }
 
     [SkippableFact]
