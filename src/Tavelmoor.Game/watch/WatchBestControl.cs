@@ -24,17 +24,29 @@ public sealed class WatchBestControl : Behaviour
     /// <summary>The Watch control's click.</summary>
     public void Play()
     {
-        if (_index is not null && _entry is not null)
+        // A best is checked and kept in the background once the attempt ends, so the one found when the card came
+        // up may have been replaced since, and its file pruned with it: look again at the click.
+        var (index, entry) = Best();
+        if (index is not null && entry is not null && BestRuns.Plays(World, entry))
+        {
+            BestRuns.Watch(World, index, entry);
+        }
+        else if (_index is not null && _entry is not null)
         {
             BestRuns.Watch(World, _index, _entry);
         }
     }
 
+    private (RunIndex? Index, RunEntry? Entry) Best()
+    {
+        var index = BestRuns.Index(World);
+        var (kind, key) = BestRuns.OfAttempt(World, Won);
+        return (index, index?.BestFor(kind, key));
+    }
+
     protected override void OnEnabled()
     {
-        _index = BestRuns.Index(World);
-        var (kind, key) = BestRuns.OfAttempt(World, Won);
-        _entry = _index?.BestFor(kind, key);
+        (_index, _entry) = Best();
         var plays = _entry is not null && BestRuns.Plays(World, _entry);
         Watch?.Object.SetActive(plays);
         Other?.Object.SetActive(_entry is not null && !plays);

@@ -127,6 +127,23 @@ public sealed class BestRunsPanelTests
         Assert.False(scene.World.FindByName("restartMenu.watchBest")!.ActiveSelf);
     }
 
+    [Fact]
+    public void Watch_on_a_card_plays_the_best_kept_after_the_card_came_up_not_the_one_it_replaced()
+    {
+        using var scene = new HomeScene();
+        RunWatch.Name(scene.World, Simulation, System);
+        RunWatch.MakeAvailable(scene.World);
+        Store(scene, Entry(RunKind.Level, "1", 40));
+        scene.Game.Frame();
+        scene.World.FindByName("restartMenu")!.SetActive(true);
+
+        // The attempt behind the card is checked and kept while the card is up; its file replaces the old best's.
+        Store(scene, Entry(RunKind.Level, "1", 70) with { File = "level-1-newer.replay.json" });
+        scene.Click("restartMenu.watchBest");
+
+        Assert.EndsWith("level-1-newer.replay.json", RunWatch.Take(scene.World), StringComparison.Ordinal);
+    }
+
     private static RunEntry Entry(RunKind kind, string key, int score) =>
         new(kind, key, score, new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc), $"{kind.ToString().ToLowerInvariant()}-{key}.replay.json", Simulation, System, null);
 
