@@ -16,6 +16,9 @@ public static class BestRunsScreen
     /// <summary>Over the home screen and its cards (20, 21), under the settings panel (27).</summary>
     public const int SortOrder = 26;
 
+    // The card ends above the banner's strip at the foot of the screen, so Close is never under an ad.
+    private const float CardTop = 40f;
+    private const float CardHeight = 1130f;
     private const float FirstRow = 185f;
     private const float RowHeight = 96f;
     private static readonly TextLook RowLook = new(36f, UiKit.Ink);
@@ -29,7 +32,7 @@ public static class BestRunsScreen
         root.AddBehaviour(new Canvas { SortOrder = SortOrder, BlocksPointer = true });
         var panel = root.AddBehaviour(new BestRunsPanel { Screen = root });
         root.AddBehaviour(new MenuKeys { Screen = root, Layer = 30, Contained = true });
-        var card = UiKit.Panel(world, "card", root.Transform, UiKit.Paper, UiBox.At(0.5f, 0f).Sized(680f, 1180f).Down(50f + 590f), radius: 40f).Object.Transform;
+        var card = UiKit.Panel(world, "card", root.Transform, UiKit.Paper, UiBox.At(0.5f, 0f).Sized(680f, CardHeight).Down(CardTop + (CardHeight * 0.5f)), radius: 40f).Object.Transform;
         UiKit.Label(world, "title", card, "Best runs", new TextLook(64f, UiKit.Ink), UiBox.At(0.5f, 0f).Sized(600f, 90f).Down(80f));
         for (var i = 0; i < BestRunsPanel.Rows; i++)
         {
