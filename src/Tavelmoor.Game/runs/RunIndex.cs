@@ -11,6 +11,14 @@ namespace Tavelmoor.Game.runs;
 /// </summary>
 public sealed class RunIndex
 {
+    private static int s_kept;
+
+    /// <summary>
+    /// How many bests this process has kept, in any folder: what a screen showing one compares with the count it
+    /// last saw, so it looks at the disk again only when a best has come in since.
+    /// </summary>
+    public static int KeptSoFar => Volatile.Read(ref s_kept);
+
     public const string FolderName = "runs";
     public const string FileName = "index.json";
     public const int DailyDaysKept = 60;
@@ -183,6 +191,8 @@ public sealed class RunIndex
         {
             return false;
         }
+
+        Interlocked.Increment(ref s_kept);
 
         // The replaced recordings go, and any a kill left behind before the index named it.
         var named = Entries.Select(e => e.File).ToHashSet(StringComparer.Ordinal);

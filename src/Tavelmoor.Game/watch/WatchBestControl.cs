@@ -13,6 +13,7 @@ public sealed class WatchBestControl : Behaviour
 {
     private RunIndex? _index;
     private RunEntry? _entry;
+    private int _keptSeen;
 
     public Button? Watch { get; set; }
 
@@ -24,14 +25,9 @@ public sealed class WatchBestControl : Behaviour
     /// <summary>The Watch control's click.</summary>
     public void Play()
     {
-        // A best is checked and kept in the background once the attempt ends, so the one found when the card came
-        // up may have been replaced since, and its file pruned with it: look again at the click.
-        var (index, entry) = Best();
-        if (index is not null && entry is not null && BestRuns.Plays(World, entry))
-        {
-            BestRuns.Watch(World, index, entry);
-        }
-        else if (_index is not null && _entry is not null)
+        // Look again at the click: the best found when the card came up may have been replaced since, its file with it.
+        Show();
+        if (_index is not null && _entry is not null && BestRuns.Plays(World, _entry))
         {
             BestRuns.Watch(World, _index, _entry);
         }
@@ -44,8 +40,20 @@ public sealed class WatchBestControl : Behaviour
         return (index, index?.BestFor(kind, key));
     }
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Show();
+
+    // The attempt behind the card is kept a moment after the card comes up: a first best shows its Watch then.
+    protected override void OnFrame()
     {
+        if (RunIndex.KeptSoFar != _keptSeen)
+        {
+            Show();
+        }
+    }
+
+    private void Show()
+    {
+        _keptSeen = RunIndex.KeptSoFar;
         (_index, _entry) = Best();
         var plays = _entry is not null && BestRuns.Plays(World, _entry);
         Watch?.Object.SetActive(plays);

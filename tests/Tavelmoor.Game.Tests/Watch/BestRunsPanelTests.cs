@@ -144,6 +144,24 @@ public sealed class BestRunsPanelTests
         Assert.EndsWith("level-1-newer.replay.json", RunWatch.Take(scene.World), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_first_best_kept_while_its_card_is_up_shows_watch_on_the_card()
+    {
+        using var scene = new HomeScene();
+        RunWatch.Name(scene.World, Simulation, System);
+        RunWatch.MakeAvailable(scene.World);
+        scene.Game.Frame();
+        scene.World.FindByName("restartMenu")!.SetActive(true);
+        scene.Game.Frame();
+        Assert.Null(scene.World.Ui.FindButton("restartMenu.watchBest"));
+
+        var index = RunIndex.Load(scene.World.Platform.DataFolder, new Log(LogLevel.None));
+        Assert.True(index.Keep(Entry(RunKind.Level, "1", 40), "{}"u8));
+        scene.Game.Frame();
+
+        Assert.NotNull(scene.World.Ui.FindButton("restartMenu.watchBest"));
+    }
+
     private static RunEntry Entry(RunKind kind, string key, int score) =>
         new(kind, key, score, new DateTime(2026, 12, 1, 0, 0, 0, DateTimeKind.Utc), $"{kind.ToString().ToLowerInvariant()}-{key}.replay.json", Simulation, System, null);
 
