@@ -56,12 +56,21 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
+        // A hidden renderer's mesh (a pooled splash mark's, a piece's) is uploaded ahead, one a frame, so the frame
+        // that first shows it late in play makes nothing.
+        var uploadedAhead = false;
         var all = world.Registry.All(typeof(MeshRenderer));
         for (var i = 0; i < all.Count; i++)
         {
             var r = (MeshRenderer)all[i];
             if (!r.ShouldDraw)
             {
+                if (!uploadedAhead && r.Mesh is { GpuHandle: null } hidden)
+                {
+                    GpuMesh.For(hidden, _meshes);
+                    uploadedAhead = true;
+                }
+
                 continue;
             }
 
