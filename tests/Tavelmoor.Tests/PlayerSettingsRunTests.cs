@@ -92,7 +92,7 @@ public sealed class PlayerSettingsRunTests : IDisposable
             .ToList();
         Assert.Equal(2, warnings.Count);
         Assert.StartsWith("Save file settings.json is damaged: it is not valid JSON", warnings[0], StringComparison.Ordinal);
-        Assert.StartsWith("No usable save file in", warnings[1], StringComparison.Ordinal);
+        Assert.StartsWith("No usable settings.json in", warnings[1], StringComparison.Ordinal);
         Assert.False(dump.GetProperty("game").TryGetProperty("assisted", out _));
         Assert.Single(Directory.GetFiles(data, "settings.json.corrupt-*"));
     }

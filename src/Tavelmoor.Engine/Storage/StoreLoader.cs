@@ -23,11 +23,11 @@ internal static class StoreLoader
         {
             if (main is not null || backup is not null)
             {
-                log.Warning($"No usable save file in {folder.FolderPath}; starting from defaults.");
+                log.Warning($"No usable {Called(folder)} in {folder.FolderPath}; starting from defaults.");
             }
             else
             {
-                log.Info($"No save file in {folder.FolderPath} yet; starting from defaults.");
+                log.Info($"No {Called(folder)} in {folder.FolderPath} yet; starting from defaults.");
             }
 
             return new Result(new(StringComparer.Ordinal), next);
@@ -73,6 +73,11 @@ internal static class StoreLoader
 
         return best;
     }
+
+    // The save keeps its own words; the other stores in the folder (settings, the daily record) are named by file, so a
+    // first launch's lines say which file is new rather than calling each of them the save.
+    private static string Called(StoreFolder folder) =>
+        folder.MainName == StoreFolder.SaveName ? "save file" : folder.MainName;
 
     private static long Generation(StoreFileContent? content) => content is { IsValid: true } ? content.Generation ?? 0 : 0;
 

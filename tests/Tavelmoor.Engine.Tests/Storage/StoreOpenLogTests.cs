@@ -114,7 +114,20 @@ public sealed class StoreOpenLogTests : IDisposable
         AssertLines(
             log,
             $"Error: Save file {name} is damaged: it is not valid JSON (*). It could not be moved aside (*).",
-            "Warning: No usable save file in {F}; starting from defaults.");
+            $"Warning: No usable {name} in {{F}}; starting from defaults.");
+    }
+
+    // The folder's other stores say which of their files is new, so a first launch does not call each one the save.
+    [Fact]
+    public void AFirstRunOfAnotherStoreNamesItsFile()
+    {
+        var log = new Log(LogLevel.None);
+
+        using (new DurableStore(_folder.Path, "settings.json", log))
+        {
+        }
+
+        AssertLines(log, "Info: No settings.json in {F} yet; starting from defaults.");
     }
 
     private void AssertLines(Log log, params string[] expected)
