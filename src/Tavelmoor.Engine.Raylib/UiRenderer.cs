@@ -547,7 +547,7 @@ internal sealed class UiRenderer : IUiVisitor
 
         Textured();
         var spacing = label.Spacing * frame.Scale.Y;
-        if (_textScale > 1f)
+        if (_textScale > 1f || label.ShrinkToFit)
         {
             size = FittedSize(label, size, spacing, rect);
         }
@@ -617,8 +617,8 @@ internal sealed class UiRenderer : IUiVisitor
     }
 
     /// <summary>
-    /// The label's size grown by the text scale, as far as its box holds it and never below its own size; worked
-    /// out once per text, size and box, so a steady label measures nothing more per frame.
+    /// The label's size grown by the text scale, as far as its box holds it and never below its own size (unless it
+    /// shrinks to fit); worked out once per text, size and box, so a steady label measures nothing more per frame.
     /// </summary>
     private float FittedSize(Label label, float size, float spacing, in Rect rect)
     {
@@ -641,7 +641,7 @@ internal sealed class UiRenderer : IUiVisitor
             fit = MathF.Min(fit, wanted * box.Y / m.Size.Y);
         }
 
-        m.Fitted = MathF.Max(size, fit);
+        m.Fitted = label.ShrinkToFit ? fit : MathF.Max(size, fit);
         m.FitWanted = wanted;
         m.FitBox = box;
         m.FitVersion = label.TextVersion;

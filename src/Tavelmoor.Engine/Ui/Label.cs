@@ -68,6 +68,12 @@ public sealed class Label : UiElement
     /// <summary>Extra space between glyphs, in canvas pixels.</summary>
     public float Spacing { get; set; }
 
+    /// <summary>
+    /// Shrink below its own size when the text outgrows its box, as a count that keeps growing must, where a
+    /// label is otherwise drawn at least at its size and only grown into room its box has.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Bumped when the text changes (the backend's measure cache keys on it).</summary>
     public int TextVersion { get; private set; }
 

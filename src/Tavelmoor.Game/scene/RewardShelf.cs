@@ -48,9 +48,11 @@ public sealed class RewardShelf
 
         var coins = _w.Create("coins", home);
         var coinIcon = coins.AddBehaviour(new Image { Sprite = Icons.Coin });
-        UiKit.Place(coinIcon, UiBox.At(1f, 0f).Sized(56f, 56f).Moved(-200f, 62f));
-        var coinText = UiKit.Label(_w, "currency", home, "0", new TextLook(44f, Color.White), UiBox.At(1f, 0f).Sized(150f, 60f).Moved(-87f, 62f));
+        // Between the Best button and the gear: a count too long for its box shrinks rather than run under the gear.
+        UiKit.Place(coinIcon, UiBox.At(1f, 0f).Sized(56f, 56f).Moved(-250f, 62f));
+        var coinText = UiKit.Label(_w, "currency", home, "0", new TextLook(44f, Color.White), UiBox.At(1f, 0f).Sized(114f, 60f).Moved(-157f, 62f));
         coinText.Align = TextAlign.Left;
+        coinText.ShrinkToFit = true;
         coinText.Shadow = new Color(0f, 0f, 0f, 0.3f);
         coins.AddBehaviour(new CoinLabel { Label = coinText, Ball = ball });
 
