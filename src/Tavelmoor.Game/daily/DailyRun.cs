@@ -95,12 +95,22 @@ public sealed class DailyRun
     /// <summary>The random source the date's tower is built from, the same for every player.</summary>
     public GameRandom BuildRandom() => new(Seed);
 
+    /// <summary>
+    /// Where the date's spinners take their speeds from, begun again with each build, so they turn alike for every
+    /// player and every attempt as the tower's shape does; null until the tower is built.
+    /// </summary>
+    public GameRandom? Spins { get; private set; }
+
     /// <summary>The tower of this scene load is built; its attempt has not started.</summary>
     public void Built(string layout)
     {
         Layout = layout;
         Attempt = DailyAttempt.None;
+        Spins = new GameRandom(unchecked(Seed ^ SpinSalt));
     }
+
+    // Keeps the spinners' draws apart from the build's, which start from the seed itself.
+    private const int SpinSalt = 0x2545F491;
 
     /// <summary>The tap that starts the fall: the day's counted attempt if it is still open, practice otherwise.</summary>
     public void StartAttempt()

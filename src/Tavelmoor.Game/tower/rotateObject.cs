@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.play;
 
 namespace Tavelmoor.Game.tower;
@@ -20,7 +21,8 @@ public sealed class rotateObject : Behaviour, IPooledCopy
         speed = FirstSpeed;
     }
 
-    protected override void OnStart() => speed = World.Random.Range(30, 38);
+    // The daily tower's spinners draw from the date's own source, so its spinners are everyone's; elsewhere the game's.
+    protected override void OnStart() => speed = (DailyRun.Of(World) is { Active: true, Spins: { } spins } ? spins : World.Random).Range(30, 38);
 
     protected override void OnFrame() => Transform.RotateLocal(new Vector3(0f, 0f, Time.DeltaTime * speed * direction));
 }

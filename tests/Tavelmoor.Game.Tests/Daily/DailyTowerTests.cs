@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Game.daily;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.tower;
 using Tavelmoor.Game.Tests.Scene;
 using Xunit;
 
@@ -45,6 +46,26 @@ public sealed class DailyTowerTests
     }
 
     [Fact]
+    public void TheDatesSpinnersTurnAlikeWhateverTheRunsSeed()
+    {
+        // Spinners come with some templates only: a few dates so that some have them.
+        var spun = 0;
+        foreach (var date in new[] { new DateOnly(2027, 1, 1), new DateOnly(2027, 3, 14), new DateOnly(2027, 6, 30) })
+        {
+            using var a = new RoundScene(GameEntry.DailyMode, date: date, seed: 3);
+            using var b = new RoundScene(GameEntry.DailyMode, date: date, seed: 987_654, beforeInstall: w => w.Random.Range(0, 1000));
+            a.Frame();
+            b.Frame();
+
+            var speeds = Speeds(a);
+            Assert.Equal(speeds, Speeds(b));
+            spun += speeds.Length;
+        }
+
+        Assert.True(spun > 0, "no daily tower of these dates has a spinner");
+    }
+
+    [Fact]
     public void ItIsAFiniteTowerOfTheContentsBandsEndingAtTheFinish()
     {
         using var s = new RoundScene(GameEntry.DailyMode, date: new DateOnly(2027, 1, 1));
@@ -68,6 +89,8 @@ public sealed class DailyTowerTests
         Assert.Equal(level, Names(again));
         Assert.False(DailyRun.On(again.World));
     }
+
+    private static int[] Speeds(RoundScene s) => [.. s.World.Registry.All(typeof(rotateObject)).Cast<rotateObject>().Where(r => r.IsAlive).Select(r => r.speed)];
 
     private static string[] Names(RoundScene s) => [.. s.Tower.platforms.Select(p => p.Name + "@" + p.Transform.Position.Y)];
 }
