@@ -13,6 +13,15 @@ public sealed class GameRandom
         Reseed(seed);
     }
 
+    /// <summary>
+    /// The whole of the source: a source restored to it draws what this one draws from here on, so a recording can
+    /// begin in the middle of a run.
+    /// </summary>
+    public ulong State => _state;
+
+    /// <summary>Puts the source back to a <see cref="State"/> read before.</summary>
+    public void Restore(ulong state) => _state = state;
+
     public void Reseed(int seed)
     {
         // SplitMix64 seeding, so nearby seeds give unrelated streams.

@@ -302,6 +302,15 @@ public sealed class World
 
     public bool SceneLoadPending => _pendingLoad is not null;
 
+    /// <summary>
+    /// Game time the physics has not stepped yet (less than one step): a world resumed from a recording's header
+    /// needs it back, or its steps would fall on other frames.
+    /// </summary>
+    public double PhysicsRemainder => _physicsAccumulator;
+
+    /// <summary>Sets the <see cref="PhysicsRemainder"/> read from another world at the same frame.</summary>
+    public void RestorePhysicsRemainder(double seconds) => _physicsAccumulator = double.IsFinite(seconds) && seconds > 0 ? seconds : 0;
+
     /// <summary>Loads a scene right away (start-up, tests).</summary>
     public void LoadSceneNow(string name)
     {

@@ -48,6 +48,25 @@ public sealed class Clock
         set => _speed = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// What the clock carries from one frame to the next; the frame's own steps are left out, as the next
+    /// <see cref="Advance"/> sets them again.
+    /// </summary>
+    public ClockState State => new(Time, RealTime, FrameCount, _timeScale, _speed, FixedDeltaTime);
+
+    /// <summary>Sets the clock to a <see cref="State"/> read before, as if it had run the frames up to it.</summary>
+    public void Restore(ClockState state)
+    {
+        Time = state.Time;
+        RealTime = state.RealTime;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+        Speed = state.Speed;
+        FixedDeltaTime = state.FixedDeltaTime;
+        DeltaTime = 0f;
+        UnscaledDeltaTime = 0f;
+    }
+
     /// <summary>Begins a frame that took <paramref name="realSeconds"/>.</summary>
     public void Advance(float realSeconds)
     {
