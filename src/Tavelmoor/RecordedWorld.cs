@@ -18,7 +18,7 @@ public sealed class RecordedWorld : IDisposable
 {
     private readonly SettingsFile _settings;
 
-    private RecordedWorld(Recording recording, LaunchSettings launch, string dataFolder, Log log)
+    private RecordedWorld(Recording recording, LaunchSettings launch, string dataFolder, Log log, Action<World>? prepare)
     {
         Recording = recording;
         var options = launch.Game;
@@ -33,6 +33,7 @@ public sealed class RecordedWorld : IDisposable
             World.Audio.AttachDevice(null);
             GameEntry.InstallDaily(World, new MemoryStore(), options.Date, () => DateTime.UtcNow);
             GameEntry.Install(World, options);
+            prepare?.Invoke(World);
             World.LoadSceneNow(GameEntry.FirstScene);
             if (!options.NoAds)
             {
@@ -48,9 +49,10 @@ public sealed class RecordedWorld : IDisposable
     /// <summary>
     /// Reads the recording at <paramref name="path"/> and sets up its world. Throws <see cref="RecordingException"/>
     /// for a file this build cannot play (<see cref="RecordingException.OtherVersion"/> when it needs another build) and
-    /// <see cref="Game.content.ContentException"/> for bad content.
+    /// <see cref="Game.content.ContentException"/> for bad content. <paramref name="prepare"/>, when given, is handed
+    /// the world once the game is installed and before its first scene is built.
     /// </summary>
-    public static RecordedWorld Open(string path, LaunchSettings launch, string dataFolder, Log log)
+    public static RecordedWorld Open(string path, LaunchSettings launch, string dataFolder, Log log, Action<World>? prepare = null)
     {
         var recording = Recording.Load(path, RecordingOptions.PlaysIn(launch));
         var header = RecordingOptions.Checked(recording.Header);
@@ -59,7 +61,7 @@ public sealed class RecordedWorld : IDisposable
             throw new RecordingException($"{path} holds no frames.");
         }
 
-        return new RecordedWorld(recording, RecordingOptions.ForReplay(launch, header), dataFolder, log);
+        return new RecordedWorld(recording, RecordingOptions.ForReplay(launch, header), dataFolder, log, prepare);
     }
 
     /// <summary>A host playing the recording over <paramref name="inner"/> (a window's view, or nothing headless).</summary>

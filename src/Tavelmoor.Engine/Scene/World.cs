@@ -303,6 +303,28 @@ public sealed class World
     public bool SceneLoadPending => _pendingLoad is not null;
 
     /// <summary>
+    /// Raised at each scene load once the old scene is gone and before the new one is built: the moment an attempt
+    /// begins, where what the world carries on is read (its random sources have drawn nothing for the new scene yet).
+    /// </summary>
+    public event Action<World>? SceneBuilding;
+
+    /// <summary>
+    /// Adds the live root objects that survive scene loads to <paramref name="into"/>, oldest first: what a world
+    /// carries from one scene to the next besides its clock, random sources and store.
+    /// </summary>
+    public void CollectKeptObjects(List<SceneObject> into)
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var obj = _objects[i];
+            if (obj.IsAlive && obj.SurvivesLoads && obj.Transform.Parent is null)
+            {
+                into.Add(obj);
+            }
+        }
+    }
+
+    /// <summary>
     /// Game time the physics has not stepped yet (less than one step): a world resumed from a recording's header
     /// needs it back, or its steps would fall on other frames.
     /// </summary>
@@ -767,6 +789,7 @@ public sealed class World
         Compact();
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = scene.Index;
+        SceneBuilding?.Invoke(this);
         BeginBuild();
         try
         {

@@ -83,6 +83,39 @@ public sealed class ResumedWorldTests
         Assert.NotEqual(originalSteps, bareSteps);
     }
 
+    /// <summary>
+    /// The moment a scene begins to build comes after the old scene is gone and before the new one draws: a world
+    /// told the random state read there builds the same scene.
+    /// </summary>
+    [Fact]
+    public void ASceneLoadIsAnnouncedBetweenTheOldSceneGoingAndTheNewOneDrawing()
+    {
+        using var played = new TestWorld(seed: 3);
+        var draws = new List<int>();
+        played.World.RegisterScene("tower", w =>
+        {
+            w.Create("ring");
+            draws.Add(w.Random.Range(0, 1_000_000));
+        });
+        var kept = played.World.Create("kept");
+        kept.KeepAcrossLoads();
+        var seen = new List<(int Objects, ulong Random)>();
+        played.World.SceneBuilding += w => seen.Add((w.ObjectCount, w.Random.State));
+
+        played.World.LoadSceneNow("tower");
+        played.World.Random.Range(0, 10);
+        played.World.LoadSceneNow("tower");
+
+        Assert.Equal(2, seen.Count);
+        Assert.All(seen, s => Assert.Equal(1, s.Objects));
+        using var resumed = new TestWorld(seed: 4);
+        var resumedDraws = new List<int>();
+        resumed.World.RegisterScene("tower", w => resumedDraws.Add(w.Random.Range(0, 1_000_000)));
+        resumed.World.Random.Restore(seen[1].Random);
+        resumed.World.LoadSceneNow("tower");
+        Assert.Equal(draws[1], Assert.Single(resumedDraws));
+    }
+
     private static long StepsOfAFrame(TestWorld world)
     {
         var before = world.World.Physics.StepCount;
