@@ -1,8 +1,8 @@
 using System.Globalization;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
-using Tavelmoor.Engine.Time;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -130,17 +130,13 @@ public sealed class AttemptStartStateTests(ITestOutputHelper output) : IDisposab
     }
 
     /// <summary>What a header read at a scene load would tell a fresh world, before its first scene is built.</summary>
-    private sealed record CandidateHeader(ulong Random, ulong VisualRandom, ClockState Clock, double PhysicsRemainder, KeyValuePair<string, object>[] Store)
+    private sealed record CandidateHeader(ResumePoint Resume, KeyValuePair<string, object>[] Store)
     {
-        public static CandidateHeader Of(World world) =>
-            new(world.Random.State, world.VisualRandom.State, world.Clock.State, world.PhysicsRemainder, [.. world.Store.Entries()]);
+        public static CandidateHeader Of(World world) => new(ResumePoint.Of(world), [.. world.Store.Entries()]);
 
         public void Tell(World to)
         {
-            to.Random.Restore(Random);
-            to.VisualRandom.Restore(VisualRandom);
-            to.Clock.Restore(Clock);
-            to.RestorePhysicsRemainder(PhysicsRemainder);
+            Resume.ApplyTo(to);
             to.Store.DeleteAll();
             foreach (var (key, value) in Store)
             {

@@ -38,6 +38,12 @@ public sealed record RecordingHeader
     /// </summary>
     public int? From { get; init; }
 
+    /// <summary>
+    /// For a recording that begins in the middle of a run, where its world is taken up (random sources, clock, physics
+    /// remainder); null when it begins with the launch.
+    /// </summary>
+    public ResumePoint? Resume { get; init; }
+
     /// <summary>The fixed frame step of the run; null when frames took real time (each frame's step is in the events).</summary>
     public float? Step { get; init; }
 

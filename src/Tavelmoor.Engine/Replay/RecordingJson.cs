@@ -24,6 +24,11 @@ internal static class RecordingJson
             json.WriteNumber("from", from);
         }
 
+        if (header.Resume is { } resume)
+        {
+            ResumePointJson.Write(json, resume);
+        }
+
         if (header.Step is { } step)
         {
             json.WriteNumber("step", step);
@@ -107,6 +112,7 @@ internal static class RecordingJson
             System = system,
             Seed = Int(element, "seed", int.MinValue, int.MaxValue),
             From = element.TryGetProperty("from", out _) ? Int(element, "from", 1, int.MaxValue) : null,
+            Resume = element.TryGetProperty(ResumePointJson.Name, out var resume) ? ResumePointJson.Read(resume) : null,
             Step = fixedStep,
             Width = Int(element, "width", 1, 16384),
             Height = Int(element, "height", 1, 16384),
