@@ -111,7 +111,21 @@ public sealed class DataFileTests : IDisposable
             }
         }
 
-        DataFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose();
+        // A process another test starts in these moments holds a copy of every open file from its fork to its exec,
+        // the lock with it: once closed here, the lock is free again as soon as such a child has started.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (true)
+        {
+            try
+            {
+                DataFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None).Dispose();
+                return;
+            }
+            catch (IOException) when (DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(10);
+            }
+        }
     }
 
     [Fact]

@@ -107,7 +107,15 @@ public sealed class RunCrashTests
         {
             if (e.Data is not { } line)
             {
-                ready.TrySetException(new InvalidOperationException($"the writer ended early: {errors}"));
+                // The output ends with every kill too, while the error stream may still be appending: read it under
+                // its lock, since a throw in this handler would take the whole test process down.
+                string said;
+                lock (errors)
+                {
+                    said = errors.ToString();
+                }
+
+                ready.TrySetException(new InvalidOperationException($"the writer ended early: {said}"));
             }
             else if (line.StartsWith("ready ", StringComparison.Ordinal))
             {
