@@ -9,7 +9,7 @@ namespace Tavelmoor.Tests;
 /// or the lock: the start neither hangs nor writes through it; the thing is moved aside with a warning and the run
 /// goes on with files of its own.
 /// </summary>
-public sealed class DataFolderSpecialFileTests : IDisposable
+public sealed class DataFolderPlantedFileTests : IDisposable
 {
     private readonly TempFolder _temp = new();
     private readonly List<IDisposable> _sockets = [];
