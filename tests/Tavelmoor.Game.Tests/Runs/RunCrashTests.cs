@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Storage;
@@ -38,7 +37,7 @@ public sealed class RunCrashTests
         var highest = 0;
         for (var kill = 0; kill < KillsPerLane; kill++)
         {
-            var run = await RunUntilKilled(writer, folder.Path, TimeSpan.FromMilliseconds(random.Next(5, 120)));
+            var run = await CrashWriter.RunUntilKilled(writer, folder.Path, TimeSpan.FromMilliseconds(random.Next(5, 120)));
             Assert.True(run.Start >= acked, $"kill {kill}: the writer started from {run.Start}, below the saved {acked}");
             acked = Math.Max(acked, run.LastAcked);
             highest = Check(folder.Path, acked, kill);
@@ -87,69 +86,6 @@ public sealed class RunCrashTests
         return best?.Score ?? 0;
     }
 
-    private static async Task<(int Start, int LastAcked)> RunUntilKilled(string writer, string folder, TimeSpan delay)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(writer);
-        start.ArgumentList.Add(folder);
-
-        var ready = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var acked = 0;
-        var errors = new System.Text.StringBuilder();
-        using var writerProcess = OwnedProcess.Start(start);
-        var process = writerProcess.Process;
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not { } line)
-            {
-                // The output ends with every kill too, while the error stream may still be appending: read it under
-                // its lock, since a throw in this handler would take the whole test process down.
-                string said;
-                lock (errors)
-                {
-                    said = errors.ToString();
-                }
-
-                ready.TrySetException(new InvalidOperationException($"the writer ended early: {said}"));
-            }
-            else if (line.StartsWith("ready ", StringComparison.Ordinal))
-            {
-                ready.TrySetResult(int.Parse(line.AsSpan(6)));
-            }
-            else if (int.TryParse(line, out var value))
-            {
-                Volatile.Write(ref acked, value);
-            }
-        };
-        process.ErrorDataReceived += (_, e) =>
-        {
-            lock (errors)
-            {
-                errors.Append(e.Data).Append('\n');
-            }
-        };
-
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        int startValue;
-        try
-        {
-            startValue = await ready.Task.WaitAsync(TimeSpan.FromSeconds(30));
-            await Task.Delay(delay);
-        }
-        finally
-        {
-            writerProcess.Kill();
-        }
-
-        return (startValue, Volatile.Read(ref acked));
-    }
-
     private static string WriterPath()
     {
         var path = typeof(RunCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
@@ -157,6 +93,4 @@ public sealed class RunCrashTests
         Assert.True(File.Exists(path), $"the crash writer is not built at {path}");
         return path!;
     }
-
-    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 }
