@@ -123,6 +123,12 @@ public static class Icons
         SpriteShape.Triangle(new Vector2(0.58f, 0.08f), new Vector2(0.24f, 0.56f), new Vector2(0.52f, 0.56f)),
         SpriteShape.Triangle(new Vector2(0.48f, 0.44f), new Vector2(0.76f, 0.44f), new Vector2(0.42f, 0.92f)));
 
+    /// <summary>The finish: a pennant on its pole.</summary>
+    public static readonly Sprite Flag = new(
+        "flag",
+        SpriteShape.RoundedRect(0.24f, 0.12f, 0.09f, 0.76f, 0.04f),
+        SpriteShape.Triangle(new Vector2(0.31f, 0.14f), new Vector2(0.82f, 0.32f), new Vector2(0.31f, 0.52f)));
+
     public static readonly Sprite Moon = new(
         "moon",
         SpriteShape.Arc(0.5f, 0.5f, 0.36f, 0.2f, 180f, 220f));

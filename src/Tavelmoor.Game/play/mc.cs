@@ -54,6 +54,10 @@ public sealed partial class mc : BaseSceneManager<mc>
     public Label? levelFrom;
     public Label? levelTo;
 
+    /// <summary>The daily tower's marks in the bar's circles, where a level shows its numbers: its star and the finish.</summary>
+    public SceneObject? dailyFrom;
+    public SceneObject? dailyTo;
+
     /// <summary>The ball's rigid body (on the same object).</summary>
     public RigidBody? body;
 

@@ -72,7 +72,9 @@ public sealed partial class mc
             sessionsCount = World.Store.GetInt(Keys.SessionsCount, 0);
         }
 
-        if (Array.IndexOf(RatePromptCounts, sessionsCount) >= 0)
+        // Daily restarts leave the count as it is, so a count standing at 5 would open the page at every daily fail.
+        var daily = DailyRun.On(World);
+        if (!daily && Array.IndexOf(RatePromptCounts, sessionsCount) >= 0)
         {
             UI.Instance.ShowRateUs();
         }
@@ -93,7 +95,6 @@ public sealed partial class mc
         UI.Instance.reviveBlock?.SetActive(ads is not null && ads.counter == 0 && ads.isRewardAdReady() && currentPlayformId > 0);
 
         // The daily tower keeps its score in the player's daily record, never among the modes' best scores.
-        var daily = DailyRun.On(World);
         if (daily)
         {
             DailyRun.Of(World)!.Reached(score);

@@ -119,9 +119,14 @@ public sealed partial class mc
 
         yield return Wait.ForSeconds(0.5f);
 
-        // Stryker disable once Conditional : the fail before this read any stored count into sessionsCount, so both sides agree
-        sessionsCount = World.Store.HasKey(Keys.SessionsCount) ? World.Store.GetInt(Keys.SessionsCount, 0) + 1 : sessionsCount + 1;
-        World.Store.SetInt(Keys.SessionsCount, sessionsCount);
+        // The count of restarts is the level and endless modes' own: a daily restart leaves it as it was.
+        if (!DailyRun.On(World))
+        {
+            // Stryker disable once Conditional : the fail before this read any stored count into sessionsCount, so both sides agree
+            sessionsCount = World.Store.HasKey(Keys.SessionsCount) ? World.Store.GetInt(Keys.SessionsCount, 0) + 1 : sessionsCount + 1;
+            World.Store.SetInt(Keys.SessionsCount, sessionsCount);
+        }
+
         score = 0;
         World.LoadScene(World.ActiveSceneName);
     }

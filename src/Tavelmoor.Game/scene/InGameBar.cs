@@ -71,6 +71,8 @@ public sealed class InGameBar
         ui.pointEnd = end.Transform;
         ball.levelFrom = UiKit.Label(_w, "levelFrom", start.Transform, "1", new TextLook(36f, Color.White), UiBox.At(0.5f, 0.5f).Sized(72f, 72f));
         ball.levelTo = UiKit.Label(_w, "levelTo", end.Transform, "2", new TextLook(36f, UiKit.Ink), UiBox.At(0.5f, 0.5f).Sized(72f, 72f));
+        ball.dailyFrom = Mark(start.Transform, "dailyFrom", Icons.Star, Color.White);
+        ball.dailyTo = Mark(end.Transform, "dailyTo", Icons.Flag, UiKit.Ink);
 
         // The glow belongs to the bar: where the bar is hidden (Endless) no glow may linger by the Home button.
         var glow = _w.Create("psGrow", slider.Transform);
@@ -84,6 +86,15 @@ public sealed class InGameBar
         var score = UiKit.Label(_w, "scoreText", root, "0", new TextLook(120f, Color.White), UiBox.At(0.5f, 0f).Sized(600f, 140f).Down(190f));
         score.Shadow = new Color(0f, 0f, 0f, 0.25f);
         ball.scoreText = score;
+    }
+
+    // A picture in one of the bar's circles, hidden until the daily tower is built.
+    private SceneObject Mark(Transform circle, string name, Sprite icon, Color color)
+    {
+        var mark = _w.Create(name, circle).AddBehaviour(new Image { Sprite = icon, Color = color });
+        UiKit.Place(mark, UiBox.At(0.5f, 0.5f).Sized(44f, 44f));
+        mark.Object.SetActive(false);
+        return mark.Object;
     }
 
     private void BuildStartOverlay(UI ui, Transform root)

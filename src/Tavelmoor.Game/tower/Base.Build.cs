@@ -64,6 +64,13 @@ public sealed partial class Base
         buildRandom = daily.BuildRandom();
         layout = new DailyLayout();
         Build(content.Level, new BandCounts(content.Begin, content.Easy, content.Mid, content.Hard));
+
+        // The daily is no level of the levels: its bar runs from the daily's star to the finish, not "1 → 2".
+        var ball = mc.Instance;
+        ball.levelFrom?.Text = string.Empty;
+        ball.levelTo?.Text = string.Empty;
+        ball.dailyFrom?.SetActive(true);
+        ball.dailyTo?.SetActive(true);
         daily.Built(layout.Text);
         buildRandom = null;
         layout = null;

@@ -80,6 +80,46 @@ public sealed class DailyProgressTests
     }
 
     [Fact]
+    public void ADailyFailAndRestartLeaveEveryKeyOfTheSaveAsItWasAndOpenNoStorePage()
+    {
+        using var s = Daily(Day, before: store =>
+        {
+            Progress(store);
+            store.SetInt(Keys.SessionsCount, 5);
+            store.SetInt(Keys.CurrentObjectLevel, 2);
+            store.SetInt(Keys.SoundsOn, 1);
+        });
+        s.Ui.Play();
+        var before = Listed(s.Store);
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            mc.Score = 260;
+            s.Ball.Fail();
+            s.Press("mc.Restart");
+            s.Run(1.1f);
+            s.Ui.Play();
+        }
+
+        Assert.Equal(before, Listed(s.Store));
+        Assert.Equal(5, s.Store.GetInt(Keys.SessionsCount, -1));
+        Assert.Empty(s.Platform.OpenedUrls);
+        Assert.True(DailyRun.On(s.World));
+
+        // Back in the levels the count goes on from where the levels left it.
+        s.World.Registry.First<Tavelmoor.Game.home.HomeManager>()!.playBtnClick();
+        s.Run(0.1f);
+        s.Ball.Fail();
+        Assert.Single(s.Platform.OpenedUrls);
+        s.Press("mc.Restart");
+        s.Run(1.1f);
+        Assert.Equal(6, s.Store.GetInt(Keys.SessionsCount, -1));
+    }
+
+    private static string[] Listed(MemoryStore store) =>
+        [.. store.Entries().Select(e => e.Key + "=" + e.Value).Order(StringComparer.Ordinal)];
+
+    [Fact]
     public void OneCountedAttemptADayFromTheTapThenPractice()
     {
         using var s = Daily(Day);
@@ -130,6 +170,33 @@ public sealed class DailyProgressTests
         using var level = new RoundScene("arcade");
         level.Frame();
         Assert.False(level.World.FindByName("dailyMark")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheLevelBarRunsFromTheDailysStarToTheFinishNotBetweenLevelNumbers()
+    {
+        using var s = Daily(Day, before: Progress);
+        AssertDailyBar(s);
+
+        s.Ui.Play();
+        s.Ball.Fail();
+        s.Press("mc.Restart");
+        s.Run(1.1f);
+        AssertDailyBar(s);
+
+        using var level = new RoundScene("arcade", before: Progress);
+        Assert.Equal("6", level.Ball.levelFrom!.Text);
+        Assert.Equal("7", level.Ball.levelTo!.Text);
+        Assert.False(level.Ball.dailyFrom!.ActiveSelf);
+        Assert.False(level.Ball.dailyTo!.ActiveSelf);
+    }
+
+    private static void AssertDailyBar(RoundScene s)
+    {
+        Assert.Equal(string.Empty, s.Ball.levelFrom!.Text);
+        Assert.Equal(string.Empty, s.Ball.levelTo!.Text);
+        Assert.True(s.Ball.dailyFrom!.ActiveInHierarchy);
+        Assert.True(s.Ball.dailyTo!.ActiveInHierarchy);
     }
 
     [Fact]
