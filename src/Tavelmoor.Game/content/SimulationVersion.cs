@@ -14,7 +14,7 @@ public static class SimulationVersion
     /// The rules' number. Raise it by hand with every change to how the game plays (physics, scoring, the build, the
     /// round's flow, the built-in player's input): the seeded dump tests refuse new dumps whose play moved without it.
     /// </summary>
-    public const int Rules = 2;
+    public const int Rules = 3;
 
     /// <summary>"rules.hash", the hash taken over the content as read (comments and line ends do not count).</summary>
     public static string Of(GameContent content)

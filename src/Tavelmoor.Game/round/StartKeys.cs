@@ -6,8 +6,9 @@ using Tavelmoor.Game.settings;
 namespace Tavelmoor.Game.round;
 
 /// <summary>
-/// Starts the fall from the keyboard or the gamepad as the tap on the start overlay does: the confirm keys or
-/// button, or the gamepad's stick or d-pad (turning is what the player means to do next).
+/// Starts the fall from the keyboard, the mouse wheel or the gamepad as the tap on the start overlay does: the confirm
+/// keys or button, or any way of turning the tower (the turn keys, a wheel notch, the stick or d-pad), since turning
+/// is what the player means to do next.
 /// </summary>
 public sealed class StartKeys : Behaviour
 {
@@ -35,9 +36,11 @@ public sealed class StartKeys : Behaviour
         }
 
         var input = World.Input;
-        var go = PlayerSettings.Of(World).Bindings.Pressed(input, PlayerAction.Confirm)
+        var bindings = PlayerSettings.Of(World).Bindings;
+        var go = bindings.Pressed(input, PlayerAction.Confirm)
+            || bindings.Pressed(input, PlayerAction.TurnLeft) || bindings.Pressed(input, PlayerAction.TurnRight)
             || input.PadPressed(PadButton.DpadLeft) || input.PadPressed(PadButton.DpadRight)
-            || MathF.Abs(input.StickX) > Tilt;
+            || MathF.Abs(input.StickX) > Tilt || input.Wheel != 0f;
         if (go)
         {
             Screen.Play();

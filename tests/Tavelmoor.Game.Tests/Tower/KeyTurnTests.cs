@@ -116,6 +116,34 @@ public sealed class KeyTurnTests : IDisposable
         Assert.Equal(angle - 220f + 15f, tower.currentAngle, 2);
     }
 
+    [Theory]
+    [InlineData(Key.Left, 0f)]
+    [InlineData(Key.D, 0f)]
+    [InlineData(Key.None, 1f)]
+    public void AtTheStartOverlayTheFirstTurnStartsTheFallAndTurns(Key key, float wheel)
+    {
+        using var scene = new RoundScene();
+        var tower = scene.Tower;
+        var input = scene.Input;
+        var angle = tower.currentAngle;
+        Assert.False(scene.Ball.isGameStarted);
+
+        for (var i = 0; i < 10; i++)
+        {
+            input.BeginFrame();
+            input.SetKey(key, key != Key.None);
+            if (wheel != 0f)
+            {
+                input.AddWheel(wheel);
+            }
+
+            scene.Frame();
+        }
+
+        Assert.True(scene.Ball.isGameStarted);
+        Assert.NotEqual(angle, tower.currentAngle);
+    }
+
     private void Hold(Key[] keys, float stick, float wheel, int frames)
     {
         var input = _g.Input;
