@@ -71,6 +71,10 @@ public sealed class GhostRecorder
 
         Sample(world, ball);
         _ended = ball.winMenu?.ActiveInHierarchy ?? false;
+        if (_ended)
+        {
+            _track.EndAtFinish(ball.Transform.Position.Y, Base.Instance.currentAngle, ball.currentPlayformId);
+        }
     }
 
     // One sample for each step of the track's rate that this frame reached.

@@ -46,6 +46,7 @@ public sealed class GhostTrack
     public void Restart(long frame)
     {
         Count = 0;
+        Won = false;
         AttemptFrame = frame;
     }
 
@@ -62,6 +63,27 @@ public sealed class GhostTrack
         _platform[Count] = platform;
         Count++;
         return true;
+    }
+
+    /// <summary>Whether the run tracked ended at the finish (a win); otherwise its ball failed or the run stopped.</summary>
+    public bool Won { get; private set; }
+
+    /// <summary>
+    /// The run tracked reached the finish: its last sample becomes the ball as it stood there, so the ghost of a
+    /// win ends at the finish rather than a frame or two above it.
+    /// </summary>
+    public void EndAtFinish(float height, float towerAngle, int platform)
+    {
+        Won = true;
+        if (Count == 0)
+        {
+            Add(height, towerAngle, platform);
+            return;
+        }
+
+        _height[Count - 1] = height;
+        _angle[Count - 1] = towerAngle;
+        _platform[Count - 1] = platform;
     }
 
     /// <summary>The writer is done (<paramref name="failed"/>: without a usable track).</summary>

@@ -31,6 +31,24 @@ public sealed class GhostTrackTests
     }
 
     [Fact]
+    public void A_run_that_reached_the_finish_ends_its_track_there_and_a_later_attempt_forgets_it()
+    {
+        var track = new GhostTrack("run.replay.json");
+        track.Add(100f, 0f, 0);
+        track.Add(90f, 10f, 1);
+        track.EndAtFinish(86f, 12f, 2);
+        track.Finish(failed: false);
+
+        Assert.True(track.Won);
+        Assert.Equal(2, track.Count);
+        track.At(60f, out var height, out var angle, out var platform);
+        Assert.Equal((86f, 12f, 2), (height, angle, platform));
+
+        track.Restart(40);
+        Assert.False(track.Won);
+    }
+
+    [Fact]
     public void A_track_without_samples_is_failed_and_a_full_one_takes_no_more()
     {
         var empty = new GhostTrack("a");
