@@ -189,6 +189,11 @@ public sealed class GameLauncher
                     var ghosts = new GhostSource(_settings, dataFolder, new Log(LogLevel.None) { Sink = output.Write }, background: !_settings.Headless);
                     Ghosts.Install(built, RunIndex.Load(dataFolder, QuietLog(log, output)), ghosts.Track);
                 }
+                else if (AttemptStart.Prepare(_replay.Header) is { } resume)
+                {
+                    // A recording that takes a run up in its middle: its world begins where that run was.
+                    resume(built);
+                }
 
                 built.LoadSceneNow(GameEntry.FirstScene);
                 if (adConfig is not null)

@@ -50,7 +50,8 @@ public sealed class RecordedWorld : IDisposable
     /// Reads the recording at <paramref name="path"/> and sets up its world. Throws <see cref="RecordingException"/>
     /// for a file this build cannot play (<see cref="RecordingException.OtherVersion"/> when it needs another build) and
     /// <see cref="Game.content.ContentException"/> for bad content. <paramref name="prepare"/>, when given, is handed
-    /// the world once the game is installed and before its first scene is built.
+    /// the world once the game is installed and before its first scene is built (after what a header that takes a run
+    /// up in its middle gives it).
     /// </summary>
     public static RecordedWorld Open(string path, LaunchSettings launch, string dataFolder, Log log, Action<World>? prepare = null)
     {
@@ -61,7 +62,10 @@ public sealed class RecordedWorld : IDisposable
             throw new RecordingException($"{path} holds no frames.");
         }
 
-        return new RecordedWorld(recording, RecordingOptions.ForReplay(launch, header), dataFolder, log, prepare);
+        // A recording that takes a run up in its middle gives its world what the run held there first.
+        var resume = AttemptStart.Prepare(header);
+        var both = resume is null ? prepare : prepare is null ? resume : world => { resume(world); prepare(world); };
+        return new RecordedWorld(recording, RecordingOptions.ForReplay(launch, header), dataFolder, log, both);
     }
 
     /// <summary>A host playing the recording over <paramref name="inner"/> (a window's view, or nothing headless).</summary>

@@ -94,7 +94,10 @@ public sealed class Recording
         var events = new List<RecordedEvent>();
         var steps = new List<float>();
         var index = 0;
-        var previousFrame = 1L;
+
+        // A recording that takes a run up in its middle may begin with what was held then, at frame 0.
+        var firstFrame = header.Resume is null ? 1L : 0L;
+        var previousFrame = firstFrame;
         var lastFrame = 0L;
         long? end = null;
         var quit = false;
@@ -136,7 +139,12 @@ public sealed class Recording
                     }
 
                     var item = entry.RootElement;
-                    var e = ReadEvent(item, index);
+                    var e = ReadEvent(item, index, firstFrame);
+                    if (e.Frame == 0 && !IsHeldState(e.Kind))
+                    {
+                        throw Fault(index, "frame 0 holds only what was held as the run was taken up (press, move, key, button, stick, stick-y).");
+                    }
+
                     if (e.Frame < previousFrame)
                     {
                         throw Fault(index, $"frame {e.Frame} comes after frame {previousFrame}; entries are in frame order.");
@@ -258,16 +266,19 @@ public sealed class Recording
         }
     }
 
-    private static RecordedEvent ReadEvent(JsonElement item, int index)
+    private static bool IsHeldState(RecordedEventKind kind) => kind is RecordedEventKind.Press or RecordedEventKind.Move or RecordedEventKind.Key
+        or RecordedEventKind.Button or RecordedEventKind.Stick or RecordedEventKind.StickY;
+
+    private static RecordedEvent ReadEvent(JsonElement item, int index, long firstFrame)
     {
         if (item.ValueKind != JsonValueKind.Object)
         {
             throw Fault(index, "must be an object like {\"frame\": 10, \"type\": \"press\", \"x\": 360, \"y\": 900}.");
         }
 
-        var frame = Field(item, "frame", index) is { ValueKind: JsonValueKind.Number } f && f.TryGetInt64(out var n) && n >= 1 && n <= MaxFrame
+        var frame = Field(item, "frame", index) is { ValueKind: JsonValueKind.Number } f && f.TryGetInt64(out var n) && n >= firstFrame && n <= MaxFrame
             ? n
-            : throw Fault(index, $"\"frame\" must be a whole number from 1 to {MaxFrame}.");
+            : throw Fault(index, $"\"frame\" must be a whole number from {firstFrame} to {MaxFrame}.");
         var type = Field(item, "type", index);
         var kind = type.ValueKind == JsonValueKind.String ? KindOf(type.GetString()!) : null;
         switch (kind)

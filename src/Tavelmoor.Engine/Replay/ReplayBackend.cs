@@ -32,6 +32,14 @@ public sealed class ReplayBackend : IBackend
         FrameSeconds = recording.Header.Step ?? 1f / 60f;
         _width = recording.Header.Width;
         _height = recording.Header.Height;
+
+        // What was held as the recorded run was taken up (frame 0) is held from the first frame, with no edges: the
+        // first frame's own clears them before its entries apply.
+        var list = recording.Events;
+        while (_next < list.Count && list[_next].Frame == 0)
+        {
+            Apply(list[_next++]);
+        }
     }
 
     public IBackend Inner => _inner;
@@ -60,20 +68,11 @@ public sealed class ReplayBackend : IBackend
             var e = list[_next++];
             switch (e.Kind)
             {
-                case RecordedEventKind.Step: (_stepsFrom, _stepCount, _firstStep) = (e.Frame, e.Width, e.Height); break;
-                case RecordedEventKind.Screen: (_width, _height) = (e.Width, e.Height); break;
-                case RecordedEventKind.Press: _played.PointerDown(e.Position); break;
-                case RecordedEventKind.Move: _played.PointerMove(e.Position); break;
-                case RecordedEventKind.Release: _played.PointerUp(e.Position); break;
-                case RecordedEventKind.Key: _played.SetKey(e.Key, e.Flag); break;
-                case RecordedEventKind.Wheel: _played.AddWheel(e.Value); break;
-                case RecordedEventKind.Stick: _played.SetStickX(e.Value); break;
-                case RecordedEventKind.StickY: _played.SetStickY(e.Value); break;
-                case RecordedEventKind.Button: _played.SetPadButton(e.Button, e.Flag); break;
                 case RecordedEventKind.Focus: events.FocusChanged = e.Flag; break;
                 case RecordedEventKind.Pause: events.PauseChanged = e.Flag; break;
                 case RecordedEventKind.Close: events.CloseRequested = true; break;
                 case RecordedEventKind.Callbacks: callbacks += e.Width; break;
+                default: Apply(e); break;
             }
         }
 
@@ -122,6 +121,23 @@ public sealed class ReplayBackend : IBackend
     }
 
     public void Draw(World world) => _inner.Draw(world);
+
+    private void Apply(in RecordedEvent e)
+    {
+        switch (e.Kind)
+        {
+            case RecordedEventKind.Step: (_stepsFrom, _stepCount, _firstStep) = (e.Frame, e.Width, e.Height); break;
+            case RecordedEventKind.Screen: (_width, _height) = (e.Width, e.Height); break;
+            case RecordedEventKind.Press: _played.PointerDown(e.Position); break;
+            case RecordedEventKind.Move: _played.PointerMove(e.Position); break;
+            case RecordedEventKind.Release: _played.PointerUp(e.Position); break;
+            case RecordedEventKind.Key: _played.SetKey(e.Key, e.Flag); break;
+            case RecordedEventKind.Wheel: _played.AddWheel(e.Value); break;
+            case RecordedEventKind.Stick: _played.SetStickX(e.Value); break;
+            case RecordedEventKind.StickY: _played.SetStickY(e.Value); break;
+            case RecordedEventKind.Button: _played.SetPadButton(e.Button, e.Flag); break;
+        }
+    }
 
     public void EndFrame(World world) => _inner.EndFrame(world);
 

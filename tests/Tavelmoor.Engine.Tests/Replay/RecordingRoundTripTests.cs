@@ -7,6 +7,7 @@ using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
 using Tavelmoor.Engine.Testing;
+using Tavelmoor.Engine.Time;
 using Xunit;
 
 namespace Tavelmoor.Engine.Tests.Replay;
@@ -160,6 +161,55 @@ public sealed class RecordingRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void AnAttemptCutAtAnyFramePlaysOnAsTheWholeRunPlayedOnFromThere()
+    {
+        var path = Path.Combine(_folder, "session.replay.json");
+        var recorded = new List<string>();
+        var recorder = new InputRecorder(new RecordingWriter(new RecordingHeader { Version = Version, Seed = 4, Width = 720, Height = 1280 }, path));
+        var host = new Host(NewWorld(), new LiveBackend());
+        host.InputTaken = (w, e) =>
+        {
+            recorder.Take(w, e);
+            recorded.Add(Played(w, e));
+        };
+        for (var i = 0; i < Frames.Length; i++)
+        {
+            host.RunFrame();
+        }
+
+        recorder.Finish(quit: false);
+        var session = Recording.Load(path, Version);
+
+        // Cut after every frame: what is held there (a finger down, a key, a button, the stick), the screen and the
+        // step carry into the attempt's first frame without edges of their own.
+        for (var load = 0; load < Frames.Length; load++)
+        {
+            var resume = new ResumePoint(1, 2, new ClockState(load / 60.0, load / 60.0, load, 1f, 1f, 1f / 60f), 0);
+            var attempt = Recording.Parse(AttemptCut.Of(session, load, Frames.Length, session.Header with { Resume = resume }), Version);
+            var world = NewWorld();
+            resume.ApplyTo(world);
+            var replayed = new List<string>();
+            var replay = new Host(world, new ReplayBackend(new HeadlessBackend(), attempt, watching: false)) { InputTaken = (w, e) => replayed.Add(Played(w, e)) };
+            while (replay.Frame < attempt.LastFrame)
+            {
+                replay.RunFrame();
+            }
+
+            Assert.Equal(Frames.Length - load, attempt.LastFrame);
+            Assert.Equal(recorded.Skip(load), replayed);
+        }
+
+        // Frame 0 is only for what a run taken up in its middle held, and only in such a recording.
+        var text = File.ReadAllText(path);
+        var held = text.Replace("{\"frame\":2,\"type\":\"press\"", "{\"frame\":0,\"type\":\"press\"", StringComparison.Ordinal);
+        Assert.Contains("frame\" must be a whole number from 1", Assert.Throws<RecordingException>(() => Recording.Parse(Encoding.UTF8.GetBytes(held), Version)).Message, StringComparison.Ordinal);
+        var resumed = Encoding.UTF8.GetString(AttemptCut.Of(session, 3, Frames.Length, session.Header with { Resume = new ResumePoint(1, 2, new ClockState(0, 0, 3, 1f, 1f, 1f / 60f), 0) }));
+        var focus = resumed.Replace("{\"frame\":2,\"type\":\"focus\"", "{\"frame\":0,\"type\":\"focus\"", StringComparison.Ordinal);
+        Assert.NotEqual(resumed, focus);
+        Assert.Contains("frame 0 holds only", Assert.Throws<RecordingException>(() => Recording.Parse(Encoding.UTF8.GetBytes(focus), Version)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void FramesWithoutChangeWriteNothing()
     {
         var path = Path.Combine(_folder, "still.replay.json");
@@ -226,6 +276,17 @@ public sealed class RecordingRoundTripTests : IDisposable
             + $"p={i.PointerPressed} h={i.PointerHeld} r={i.PointerReleased} at={i.PointerPosition.X:R},{i.PointerPosition.Y:R} "
             + $"keys={keys}{(i.KeyPressed(Key.Left) && i.KeyHeld(Key.Left) ? "+" : string.Empty)} wheel={i.Wheel:R} stick={i.StickX:R},{i.StickY:R} pad={pad} "
             + $"focus={e.FocusChanged} pause={e.PauseChanged} close={e.CloseRequested} callbacks={callbacks}";
+    }
+
+    /// <summary>
+    /// A frame's input as <see cref="Describe"/> tells it, less the frame's number and the callbacks run so far,
+    /// which count from the world's start.
+    /// </summary>
+    private static string Played(World w, PlatformEvents e)
+    {
+        var text = Describe(w, e);
+        var from = text.IndexOf(' ', StringComparison.Ordinal) + 1;
+        return text[from..text.LastIndexOf(" callbacks=", StringComparison.Ordinal)];
     }
 
     /// <summary>A finger going back and forth with a new position, key state and step every frame.</summary>

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text.Json;
+using Tavelmoor.Engine.Hosting;
+using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Replay;
+using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.runs;
+using Xunit;
+
+namespace Tavelmoor.Tests;
+
+/// <summary>
+/// One attempt of a session written as a recording of its own: the frames after the scene load that began it, under
+/// a header that takes the run up there. Played alone, with nothing of the session before it, it ends where the
+/// session's attempt ended.
+/// </summary>
+public sealed class AttemptRecordingTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Fact]
+    public void TheThirdAttemptOfASessionReplaysAloneToTheStateOfThatAttemptsEnd()
+    {
+        var session = RecordSession("--no-ads");
+        var (start, end, score) = ThirdAttempt(session);
+
+        var recording = Recording.Load(session, RecordingOptions.PlaysIn(new LaunchSettings { Headless = true }));
+        var attempt = _temp.File("attempt.replay.json");
+        File.WriteAllBytes(attempt, AttemptCut.Of(recording, start.LoadFrame, end, start.Header(recording.Header)));
+
+        // It holds the attempt alone: its frames counted from the load, a header that takes the run up there.
+        var alone = Recording.Load(attempt, RecordingOptions.PlaysIn(new LaunchSettings { Headless = true }));
+        Assert.Equal(end - start.LoadFrame, alone.LastFrame);
+        Assert.Null(alone.Header.From);
+        Assert.Equal(start.Resume, alone.Header.Resume);
+
+        var atEnd = Dump("at-end", "--replay", session, "--frames", end.ToString(CultureInfo.InvariantCulture));
+        var replayed = Dump("replayed", "--replay", attempt);
+        Assert.Equal(score, replayed.GetProperty("game").GetProperty("score").GetInt32());
+        Assert.Equal(atEnd.GetProperty("game").GetRawText(), replayed.GetProperty("game").GetRawText());
+        Assert.Equal(atEnd.GetProperty("store").GetRawText(), replayed.GetProperty("store").GetRawText());
+    }
+
+    /// <summary>A headless session of the human-like player in endless, restarting from every fail card.</summary>
+    private string RecordSession(params string[] more)
+    {
+        Directory.CreateDirectory(_temp.Path);
+        var script = _temp.File("restarts.json");
+        var clicks = Enumerable.Range(0, 90).Select(i => 250 + (40 * i));
+        File.WriteAllText(script, "{\"events\":[" + string.Join(",", clicks.Select(f => $"{{\"frame\":{f},\"type\":\"click\",\"target\":\"mc.Restart\"}}")) + "]}");
+        var recording = _temp.File("session.replay.json");
+        var run = AppRun.Of(["--headless", "--data-dir", _temp.File("data"), "--seed", "2", "--mode", "endless", "--autoplay", "--autoplay-policy", "human",
+            "--input", script, "--frames", "4000", "--record", recording, .. more]);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Error);
+        return recording;
+    }
+
+    /// <summary>Replays the session to the end of its third attempt: what its scene load held, its last frame and score.</summary>
+    private (AttemptStart Start, long End, int Score) ThirdAttempt(string session)
+    {
+        using var played = RecordedWorld.Open(session, new LaunchSettings { Headless = true }, _temp.File("played"), new Log(LogLevel.None));
+        using var entered = RunningWorld.Enter(played.World);
+        var candidates = RunCandidates.Install(played.World);
+        var starts = new List<AttemptStart>();
+        played.World.SceneBuilding += world => starts.Add(AttemptStart.Of(world));
+        var host = played.Host(new HeadlessBackend(played.Recording.Header.Step ?? LaunchSettings.HeadlessStep));
+        var seen = candidates.Version;
+        while (host.Frame < played.Recording.LastFrame && host.RunFrame())
+        {
+            if (candidates.Version != seen)
+            {
+                seen = candidates.Version;
+                if (starts.Count == 2)
+                {
+                    Assert.Equal(starts[^1].LoadFrame + 1, candidates.From);
+                    return (starts[^1], host.Frame, candidates.Score);
+                }
+            }
+        }
+
+        Assert.Fail($"the session ends after {starts.Count.ToString(CultureInfo.InvariantCulture)} restarts without a third attempt's end");
+        return default;
+    }
+
+    private JsonElement Dump(string name, params string[] args)
+    {
+        var dump = _temp.File(name + ".json");
+        var run = AppRun.Of(["--headless", "--data-dir", _temp.File(name), "--dump-state", dump, .. args]);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Error);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dump));
+        return doc.RootElement.Clone();
+    }
+}
