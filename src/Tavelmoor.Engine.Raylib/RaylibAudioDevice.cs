@@ -65,6 +65,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
+    public void Unload(object sound)
+    {
+        if (IsReady && sound is RaylibSound s && _sounds.Remove(s))
+        {
+            s.Unload();
+        }
+    }
+
     public void Dispose()
     {
         if (!_open)

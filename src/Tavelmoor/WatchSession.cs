@@ -1,3 +1,4 @@
+using Tavelmoor.Engine.Audio;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Replay;
@@ -56,7 +57,11 @@ internal sealed class WatchSession
             shown.HighContrast = mine.HighContrast;
             shown.ReducedMotion = mine.ReducedMotion;
             shown.ScreenShake = mine.ScreenShake;
+            shown.SfxVolume = mine.SfxVolume;
             watched.Ui.TextScale = mine.TextScale;
+
+            // Heard as the game is: through its device, at its sound switch and mute.
+            watched.Audio.PlayThrough(game.Audio, Clips(watched));
         }
 
         using (RunningWorld.Enter(watched))
@@ -102,6 +107,8 @@ internal sealed class WatchSession
         {
         }
 
+        _world.Audio.PlayThrough(null);
+
         game.Display.Fullscreen = _world.Display.Fullscreen;
     }
 
@@ -115,6 +122,8 @@ internal sealed class WatchSession
 
         if ((_view.LeaveAsked && !_view.AnyHeld) || _view.CloseRequested)
         {
+            // The sounds the watched run loaded on the game's device go with it.
+            _world.Audio.PlayThrough(null);
             return false;
         }
 
@@ -170,13 +179,26 @@ internal sealed class WatchSession
     private void Seek()
     {
         _view.Unseen = true;
+        _world.Audio.Hushed = true;
         for (var i = 0; i < SeekFramesPerFrame && Host.Frame < _skipTo && !Ended; i++)
         {
             Host.RunFrame();
         }
 
+        _world.Audio.Hushed = false;
         _view.Unseen = false;
         _seeking = Host.Frame < _skipTo && !Ended;
+    }
+
+    private static IEnumerable<AudioClip> Clips(World world)
+    {
+        foreach (var source in world.Registry.All(typeof(AudioSource)))
+        {
+            if (((AudioSource)source).Clip is { } clip)
+            {
+                yield return clip;
+            }
+        }
     }
 
     private void Show() =>

@@ -121,6 +121,104 @@ public sealed class WatchSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_watched_run_is_heard_through_the_games_sound_as_it_plays_and_lets_go_of_it_on_leaving()
+    {
+        var script = _temp.File("restart.json");
+        File.WriteAllText(script, "{\"events\":[{\"frame\":600,\"type\":\"click\",\"target\":\"mc.Restart\"}]}");
+        var recording = Record(["--autoplay", "--autoplay-policy", "fail", "--seed", "4", "--frames", "1400", "--input", script], "heard");
+        var track = new GhostSource(new LaunchSettings(), _temp.Path, new Log(LogLevel.None), background: false).Track(recording);
+        var kept = _temp.File("heard-kept.replay.json");
+        File.WriteAllText(kept, File.ReadAllText(recording).Replace("{\"recording\":{", "{\"recording\":{\"from\":" + (track.AttemptFrame + 1) + ",", StringComparison.Ordinal));
+
+        using var game = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        var device = new CountingDevice();
+        game.World.Audio.AttachDevice(device);
+        game.World.Audio.Muted = false;
+        var gamePlays = game.World.Audio.PlayCount;
+        using var watched = RecordedWorld.Open(kept, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        var audio = watched.World.Audio;
+
+        var session = new WatchSession(watched, new HeadlessBackend(1f / 60f), game.World);
+        var loaded = device.Loads;
+        Assert.InRange(loaded, 3, 10);
+        using (RunningWorld.Enter(watched.World))
+        {
+            // The attempts before the kept one run unseen, and unheard.
+            while (session.Seeking)
+            {
+                Assert.True(session.RunOnce());
+            }
+
+            Assert.True(audio.PlayCount > 0, "the attempt before the kept one played no sound");
+            Assert.Equal(0, device.Plays);
+
+            // Every sound the watched world plays is heard, at 1× and at 2×, with no more loading in play.
+            var from = audio.PlayCount;
+            Frames(session, 90);
+            session.View.Press(WatchControl.Speed);
+            Frames(session, 45);
+            Assert.True(audio.PlayCount > from + 2, "the kept attempt played too few sounds to tell");
+            Assert.Equal(audio.PlayCount - from, device.Plays);
+            Assert.Equal(loaded, device.Loads);
+
+            // Paused, nothing plays; with the game's sound switched off, nothing is heard.
+            session.View.Press(WatchControl.Pause);
+            var heard = device.Plays;
+            Frames(session, 120);
+            Assert.Equal(heard, device.Plays);
+            game.World.Audio.Volume = 0f;
+            session.View.Press(WatchControl.Pause);
+            var played = audio.PlayCount;
+            while (!session.Ended)
+            {
+                Assert.True(session.RunOnce());
+            }
+
+            Assert.True(audio.PlayCount > played);
+            Assert.Equal(heard, device.Plays);
+            session.View.Press(WatchControl.Leave);
+            Assert.False(session.RunOnce());
+        }
+
+        // Back in the game its sound is as it was, and the watched run's sounds are gone from its device.
+        Assert.Equal(loaded, device.Unloads);
+        Assert.Null(audio.Output);
+        Assert.True(game.World.Audio.HasDevice);
+        Assert.False(game.World.Audio.Muted);
+        Assert.Equal(gamePlays, game.World.Audio.PlayCount);
+    }
+
+    private static void Frames(WatchSession session, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Assert.True(session.RunOnce());
+        }
+    }
+
+    /// <summary>A sound card that counts what it is asked to do.</summary>
+    private sealed class CountingDevice : Engine.Audio.IAudioDevice
+    {
+        public int Loads { get; private set; }
+
+        public int Plays { get; private set; }
+
+        public int Unloads { get; private set; }
+
+        public bool IsReady => true;
+
+        public object Load(Engine.Audio.AudioClip clip)
+        {
+            Loads++;
+            return new object();
+        }
+
+        public void Play(object sound, float volume, float pitch) => Plays++;
+
+        public void Unload(object sound) => Unloads++;
+    }
+
+    [Fact]
     public void A_file_this_build_cannot_play_is_refused_naming_the_build_it_needs()
     {
         var recording = Record(["--autoplay", "--seed", "2", "--frames", "60"], "other");

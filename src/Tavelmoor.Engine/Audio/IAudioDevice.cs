@@ -10,4 +10,7 @@ public interface IAudioDevice
 
     /// <summary>Plays the loaded sound from its start with this volume (0..1) and pitch (1 = as made).</summary>
     void Play(object sound, float volume, float pitch);
+
+    /// <summary>Lets go of a sound <see cref="Load"/> made (it stops if it is still playing).</summary>
+    void Unload(object sound);
 }
