@@ -639,7 +639,8 @@ public sealed class GameLauncher
         }
 
         var candidates = RunCandidates.Install(world);
-        return new RunKeeper(index, candidates, recorder, GameEntry.Simulation(_settings.Game), SimulationVersion.System, quiet, _signals);
+        // The ad networks' state is not in a header yet: with ads a best is still cut from the launch on.
+        return new RunKeeper(index, candidates, recorder, GameEntry.Simulation(_settings.Game), SimulationVersion.System, quiet, _signals, world, attemptsAlone: _settings.Game.NoAds);
     }
 
     /// <summary>After an unexpected error: closes the recording at the frame that failed and keeps a copy that later sessions do not rotate away.</summary>

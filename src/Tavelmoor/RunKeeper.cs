@@ -11,8 +11,8 @@ namespace Tavelmoor;
 
 /// <summary>
 /// Keeps the best runs in DATA/runs/: when the round reports an attempt that beats what the index holds, the
-/// session's recording is cut at that frame and handed to a background thread, which replays the cut headless and
-/// keeps it (its recording, then the index, each written as durably as the save; the run it replaces goes last)
+/// attempt is cut from the session's recording as a recording of its own (from its scene load, whose state is taken
+/// at each load) and handed to a background thread, which replays it headless, alone, and keeps it (its recording, then the index, each written as durably as the save; the run it replaces goes last)
 /// only when it plays to the same score. The frame only compares two numbers and, for a candidate, hands the
 /// recording's entries to its file.
 /// </summary>
@@ -34,9 +34,16 @@ internal sealed class RunKeeper : IDisposable
     private readonly QuitSignals? _signals;
     private readonly BlockingCollection<Candidate> _queue = new();
     private readonly Thread _thread;
+    private readonly bool _attemptsAlone;
+    private AttemptStart? _start;
     private int _seen;
 
-    public RunKeeper(RunIndex index, RunCandidates candidates, InputRecorder recorder, string simulation, string system, Log log, QuitSignals? signals)
+    /// <param name="attemptsAlone">
+    /// Each attempt is kept as a recording of its own, taken up at its scene load; otherwise (a world whose ad networks
+    /// a header cannot carry yet) as the session cut at its end, naming its first frame.
+    /// </param>
+    public RunKeeper(RunIndex index, RunCandidates candidates, InputRecorder recorder, string simulation, string system, Log log, QuitSignals? signals,
+        World? world = null, bool attemptsAlone = false)
     {
         _index = index;
         _candidates = candidates;
@@ -47,6 +54,12 @@ internal sealed class RunKeeper : IDisposable
         _log = log;
         _signals = signals;
         _seen = candidates.Version;
+        _attemptsAlone = attemptsAlone && world is not null;
+        if (_attemptsAlone)
+        {
+            world!.SceneBuilding += SceneBuilding;
+        }
+
         _thread = new Thread(Work) { IsBackground = true, Name = "Best runs", Priority = ThreadPriority.BelowNormal };
         _thread.Start();
     }
@@ -60,7 +73,11 @@ internal sealed class RunKeeper : IDisposable
         }
 
         _seen = _candidates.Version;
-        var candidate = new Candidate(_candidates.Kind, _candidates.Key, _candidates.Score, _candidates.Date, frame, DateTime.UtcNow) { From = _candidates.From };
+        var candidate = new Candidate(_candidates.Kind, _candidates.Key, _candidates.Score, _candidates.Date, frame, DateTime.UtcNow)
+        {
+            From = _candidates.From,
+            Start = _start is { } start && start.LoadFrame + 1 == _candidates.From ? start : null,
+        };
         if (!Beats(candidate))
         {
             return;
@@ -146,6 +163,9 @@ internal sealed class RunKeeper : IDisposable
         ? string.Create(CultureInfo.InvariantCulture, $"endless-{made:yyyyMMdd'T'HHmmssfff'Z'}.replay.json")
         : string.Create(CultureInfo.InvariantCulture, $"{KindName(kind)}-{key}-{made:yyyyMMdd'T'HHmmssfff'Z'}.replay.json");
 
+    // Each load of the game scene begins an attempt: what it starts from is kept until the next.
+    private void SceneBuilding(World world) => _start = AttemptStart.Of(world);
+
     private bool Beats(Candidate candidate) =>
         _index.BestFor(candidate.Kind, candidate.Key) is not { } kept || candidate.Score > kept.Score;
 
@@ -157,7 +177,7 @@ internal sealed class RunKeeper : IDisposable
             {
                 Keep(candidate);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or RecordingException)
             {
                 _log.Error($"The run ({Describe(candidate)}) could not be kept as a best: {e.Message}");
             }
@@ -171,7 +191,7 @@ internal sealed class RunKeeper : IDisposable
             return;
         }
 
-        var bytes = Cut(candidate);
+        var bytes = candidate.Start is { } start ? Attempt(candidate, start) : Cut(candidate);
         var name = FileName(candidate.Kind, candidate.Key, candidate.Made);
         var check = Directory.CreateTempSubdirectory("tavelmoor-run-");
         try
@@ -195,15 +215,18 @@ internal sealed class RunKeeper : IDisposable
         }
     }
 
+    // The attempt alone: the session's frames after its scene load, under a header that takes the run up there.
+    private byte[] Attempt(Candidate candidate, AttemptStart start)
+    {
+        var session = Recording.Parse([.. Recorded(candidate), .. RecordingWriter.Ending(candidate.Frame, quit: false)], RecordingHeader.Identity(_simulation, _system));
+        return AttemptCut.Of(session, start.LoadFrame, candidate.Frame, start.Header(session.Header));
+    }
+
     // The session's recording up to the candidate's frame, closed there as a finished one is, its header naming the
     // frame the attempt starts on.
     private byte[] Cut(Candidate candidate)
     {
-        var recorded = new byte[candidate.Length];
-        using (var stream = DataFile.OpenRead(_recording) ?? throw new FileNotFoundException($"{_recording} is gone.", _recording))
-        {
-            stream.ReadExactly(recorded, 0, recorded.Length);
-        }
+        var recorded = Recorded(candidate);
 
         var from = candidate.From > 1 && recorded.AsSpan().StartsWith(HeaderStart)
             ? System.Text.Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"\"from\":{candidate.From},"))
@@ -211,6 +234,15 @@ internal sealed class RunKeeper : IDisposable
         var ending = RecordingWriter.Ending(candidate.Frame, quit: false);
         var start = from.Length == 0 ? 0 : HeaderStart.Length;
         return [.. recorded.AsSpan(0, start), .. from, .. recorded.AsSpan(start), .. ending];
+    }
+
+    // What the session's recording held when the candidate was handed over: whole frames up to its own.
+    private byte[] Recorded(Candidate candidate)
+    {
+        var recorded = new byte[candidate.Length];
+        using var stream = DataFile.OpenRead(_recording) ?? throw new FileNotFoundException($"{_recording} is gone.", _recording);
+        stream.ReadExactly(recorded, 0, recorded.Length);
+        return recorded;
     }
 
     private static string Describe(Candidate c) => c.Kind == RunKind.Endless
@@ -230,5 +262,8 @@ internal sealed class RunKeeper : IDisposable
         public long Length { get; init; }
 
         public long From { get; init; } = 1;
+
+        /// <summary>What the attempt's scene load held, when it is kept as a recording of its own.</summary>
+        public AttemptStart? Start { get; init; }
     }
 }

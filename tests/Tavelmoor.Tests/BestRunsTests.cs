@@ -33,8 +33,10 @@ public sealed class BestRunsTests : IDisposable
     private string[] Session(string data, int frames, params string[] more) =>
         ["--data-dir", data, "--seed", "7", "--mode", "endless", "--autoplay", "--autoplay-policy", "fail", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--record", _temp.File("session.replay.json"), .. more];
 
-    [Fact]
-    public void ABestFromTheThirdAttemptReplaysAloneToTheStateOfThatAttemptsEnd()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABestFromTheThirdAttemptReplaysAloneToTheStateOfThatAttemptsEnd(bool noAds)
     {
         // The human-like player plays; the script restarts from every fail card it finds.
         var script = _temp.File("restarts.json");
@@ -42,24 +44,35 @@ public sealed class BestRunsTests : IDisposable
         var clicks = Enumerable.Range(0, 90).Select(i => 250 + (40 * i)).ToArray();
         File.WriteAllText(script, "{\"events\":[" + string.Join(",", clicks.Select(f => $"{{\"frame\":{f},\"type\":\"click\",\"target\":\"mc.Restart\"}}")) + "]}");
         string[] Attempts(string data, int frames) =>
-            ["--data-dir", data, "--seed", "2", "--mode", "endless", "--autoplay", "--autoplay-policy", "human", "--input", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--record", _temp.File(Path.GetFileName(data) + ".replay.json")];
+            ["--data-dir", data, "--seed", "2", "--mode", "endless", "--autoplay", "--autoplay-policy", "human", "--input", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--record", _temp.File(Path.GetFileName(data) + ".replay.json"), .. (noAds ? ["--no-ads"] : Array.Empty<string>())];
 
         var session = Run("session", Attempts(Data, 4000));
         var index = RunIndex.Load(Data, new Log(LogLevel.None));
         var best = Assert.Single(index.Entries);
         Assert.Equal(RunKind.Endless, best.Kind);
         Assert.Equal(Game.content.SimulationVersion.System, best.System);
-        var lastFrame = LastFrame(index.PathOf(best)!);
+        // Without ads it is the attempt alone, taken up at the scene load of the last restart before it: its frames
+        // count from there. With ads (whose networks a header cannot carry yet) it is the session up to the attempt's
+        // end, its header naming the attempt's first frame.
+        var header = Header(index.PathOf(best)!);
+        var load = noAds ? header.GetProperty("resume").GetProperty("frames").GetInt32() : 0;
+        var lastFrame = load + LastFrame(index.PathOf(best)!);
         var missed = session.GetProperty("log").EnumerateArray().Select(l => l.GetProperty("text").GetString()!)
             .Where(t => t.StartsWith("click target mc.Restart not found on frame ", StringComparison.Ordinal))
             .Select(t => int.Parse(t.AsSpan(t.LastIndexOf(' ') + 1), CultureInfo.InvariantCulture)).ToHashSet();
         var restarts = clicks.Where(f => f < lastFrame && !missed.Contains(f)).ToArray();
         Assert.True(restarts.Length >= 2, "the kept run is not the third attempt or later");
 
-        // Its header names the attempt's first frame: the one after the scene load of the last restart before it.
-        var from = Header(index.PathOf(best)!).GetProperty("from").GetInt32();
-        Assert.InRange(from, restarts[^1] + 1, lastFrame);
         Assert.False(Header(_temp.File("data.replay.json")).TryGetProperty("from", out _));
+        if (noAds)
+        {
+            Assert.False(header.TryGetProperty("from", out _));
+            Assert.InRange(load, restarts[^1], lastFrame);
+        }
+        else
+        {
+            Assert.InRange(header.GetProperty("from").GetInt32(), restarts[^1] + 1, lastFrame);
+        }
 
         // The same session stopped at the frame the kept run ends on, and the kept run replayed on its own.
         var atEnd = Run("at-end", Attempts(_temp.File("again"), lastFrame));
@@ -68,6 +81,8 @@ public sealed class BestRunsTests : IDisposable
         Assert.Equal(best.Score, replayed.GetProperty("game").GetProperty("score").GetInt32());
         Assert.Equal(atEnd.GetProperty("game").GetRawText(), replayed.GetProperty("game").GetRawText());
         Assert.Equal(atEnd.GetProperty("frame").GetRawText(), replayed.GetProperty("frame").GetRawText());
+        Assert.Equal(atEnd.GetProperty("store").GetRawText(), replayed.GetProperty("store").GetRawText());
+
         Assert.False(Directory.Exists(Path.Combine(_temp.File("watcher"), RunIndex.FolderName)));
     }
 
