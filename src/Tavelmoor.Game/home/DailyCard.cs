@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.controls;
 using Tavelmoor.Game.daily;
 
 namespace Tavelmoor.Game.home;
@@ -16,13 +17,34 @@ public sealed class DailyCard : Behaviour
     public Label? timeLeft;
 
     private long _shownSecond = -1;
+    private long _closedOnFrame = -1;
     private DateOnly _shownDate;
     private bool _shownOpen;
 
     protected override void OnEnabled() => _shownSecond = -1;
 
+    /// <summary>Whether the card is open or closed this frame: back belongs to it then, not to the home screen.</summary>
+    public static bool HoldsBack(World world) =>
+        world.Registry.First<DailyCard>() is { } card && (card.Object.ActiveInHierarchy || card._closedOnFrame == world.Clock.FrameCount);
+
+    public void Close()
+    {
+        if (Object.ActiveSelf)
+        {
+            _closedOnFrame = World.Clock.FrameCount;
+            Object.SetActive(false);
+        }
+    }
+
     protected override void OnFrame()
     {
+        // Back closes the card, as Close does; it never asks whether to leave the game.
+        if (BackPress.Pressed(World.Input))
+        {
+            Close();
+            return;
+        }
+
         var run = DailyRun.Ensure(World);
         var left = run.TimeLeft;
         var second = (long)left.TotalSeconds;

@@ -41,8 +41,8 @@ public sealed class HomeManager : Behaviour
 
     protected override void OnFrame()
     {
-        // Back asks whether to leave, and back again stays; with the best runs panel up, back only closes it.
-        if (VolumeBtn is not null && BackPress.Pressed(World.Input) && quitPopUp is not null && !watch.BestRunsPanel.HoldsBack(World))
+        // Back asks whether to leave, and back again stays; with the best runs panel or the daily card up, back only closes it.
+        if (VolumeBtn is not null && BackPress.Pressed(World.Input) && quitPopUp is not null && !watch.BestRunsPanel.HoldsBack(World) && !DailyCard.HoldsBack(World))
         {
             quitPopUp.SetActive(!quitPopUp.ActiveSelf);
         }

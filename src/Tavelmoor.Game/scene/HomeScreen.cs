@@ -72,8 +72,15 @@ public sealed class HomeScreen
         lines.date = UiKit.Label(_w, "dailyDate", card.Transform, string.Empty, new TextLook(32f, UiKit.Ink), UiBox.At(0.5f, 0.3f).Sized(560f, 50f));
         lines.status = UiKit.Label(_w, "dailyStatus", card.Transform, string.Empty, new TextLook(32f, UiKit.Ink), UiBox.At(0.5f, 0.42f).Sized(560f, 50f));
         lines.timeLeft = UiKit.Label(_w, "dailyTimeLeft", card.Transform, string.Empty, new TextLook(32f, new Color(0.35f, 0.35f, 0.45f)), UiBox.At(0.5f, 0.54f).Sized(560f, 50f));
-        UiKit.Button(_w, "HomeManager.playBtnClick_Daily", card.Transform, manager.playBtnClick_Daily, UiBox.At(0.32f, 0.8f).Sized(240f, 100f), UiKit.Accent, Icons.Play, "Play");
-        UiKit.Button(_w, "dailyCard.close", card.Transform, () => shade.SetActive(false), UiBox.At(0.73f, 0.8f).Sized(200f, 100f), new Color(0.55f, 0.6f, 0.7f), null, "Close");
+        var play = UiKit.Button(_w, "HomeManager.playBtnClick_Daily", card.Transform, manager.playBtnClick_Daily, UiBox.At(0.32f, 0.8f).Sized(240f, 100f), UiKit.Accent, Icons.Play, "Play");
+        var close = UiKit.Button(_w, "dailyCard.close", card.Transform, lines.Close, UiBox.At(0.73f, 0.8f).Sized(200f, 100f), new Color(0.55f, 0.6f, 0.7f), null, "Close");
+
+        // The ring shows dark on the light card.
+        play.FocusColor = UiKit.Ink;
+        close.FocusColor = UiKit.Ink;
+
+        // Over the home screen's keys (10) and its quit question (11): the arrows and Enter stay on the card's two buttons.
+        shade.AddBehaviour(new MenuKeys { Screen = shade, Layer = 12, Contained = true, First = play });
         shade.SetActive(false);
     }
 

@@ -22,6 +22,35 @@ public sealed class HomeBackKeyTests
     }
 
     [Fact]
+    public void OnTheDailyCardBackClosesTheCardAloneAndTheKeysStayOnItsButtons()
+    {
+        using var scene = new HomeScene();
+        scene.Game.Frame();
+        var card = scene.World.FindByName("dailyCard")!;
+        var popUp = scene.World.FindByName("quitPopUp")!;
+        scene.Click("HomeManager.onDailyBtnClick");
+        scene.Game.Frame();
+        Assert.True(card.ActiveInHierarchy);
+
+        // The arrows walk the card's two buttons, never the home screen's under its shade.
+        for (var i = 0; i < 4; i++)
+        {
+            Press(scene.Game, i % 2 == 0 ? Key.Down : Key.Right);
+            var focused = scene.World.Ui.FocusedButton;
+            Assert.NotNull(focused);
+            Assert.Contains(focused.Object.Name, (string[])["HomeManager.playBtnClick_Daily", "dailyCard.close"]);
+            Assert.Equal(Tavelmoor.Game.kit.UiKit.Ink, focused.FocusColor);
+        }
+
+        PressEscape(scene.Game);
+        Assert.False(card.ActiveInHierarchy);
+        Assert.False(popUp.ActiveInHierarchy);
+
+        PressEscape(scene.Game);
+        Assert.True(popUp.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AManagerWithoutTheSoundButtonIgnoresIt()
     {
         using var game = new GameWorld(seed: 3);
@@ -35,10 +64,15 @@ public sealed class HomeBackKeyTests
         Assert.False(popUp.ActiveSelf);
     }
 
-    private static void PressEscape(GameWorld game)
+    private static void PressEscape(GameWorld game) => Press(game, Key.Escape);
+
+    private static void Press(GameWorld game, Key key)
     {
         game.Input.BeginFrame();
-        game.Input.SetKey(Key.Escape, true);
+        game.Input.SetKey(key, true);
+        game.Frame();
+        game.Input.BeginFrame();
+        game.Input.SetKey(key, false);
         game.Frame();
     }
 }
