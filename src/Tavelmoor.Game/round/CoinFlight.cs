@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
+using Tavelmoor.Game.daily;
 using Tavelmoor.Game.play;
 
 namespace Tavelmoor.Game.round;
@@ -61,8 +62,10 @@ public sealed class CoinFlight : Behaviour
                 return;
             }
 
+            // The daily tower pays no coins, so none fly and the hint says so rather than what a coin takes.
+            var daily = DailyRun.On(World);
             _time = 0f;
-            _earned = mc.Score / 50;
+            _earned = daily ? 0 : mc.Score / 50;
             _flying = Math.Min(_earned, Coins.Count);
             if (Gain is not null)
             {
@@ -72,7 +75,7 @@ public sealed class CoinFlight : Behaviour
                 }
                 else
                 {
-                    Gain.Text = "50 points make a coin";
+                    Gain.Text = daily ? "No coins in the daily" : "50 points make a coin";
                 }
                 Gain.Alpha = _earned > 0 ? 0f : 1f;
             }

@@ -120,6 +120,23 @@ public sealed class DailyProgressTests
         [.. store.Entries().Select(e => e.Key + "=" + e.Value).Order(StringComparer.Ordinal)];
 
     [Fact]
+    public void TheRestartShowsNoCoinsFlyingForADailyScoreThatWouldHaveEarnedSome()
+    {
+        using var s = Daily(Day, before: Progress);
+        s.Ui.Play();
+        mc.Score = 260;
+        s.Ball.Fail();
+        s.Press("mc.Restart");
+        s.Run(0.7f);
+
+        var flight = s.World.Registry.First<Tavelmoor.Game.round.CoinFlight>()!;
+        Assert.Equal("No coins in the daily", flight.Gain!.Text);
+        Assert.Equal(1f, flight.Gain.Alpha);
+        Assert.All(flight.Coins, coin => Assert.Equal(0f, coin.Alpha));
+        Assert.Equal(7, s.Store.GetInt(Keys.Currency, -1));
+    }
+
+    [Fact]
     public void OneCountedAttemptADayFromTheTapThenPractice()
     {
         using var s = Daily(Day);
