@@ -11,6 +11,7 @@ internal sealed class QuitSignals : IDisposable
     private static readonly PosixSignal[] s_handled = [PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP];
 
     private readonly List<PosixSignalRegistration> _registrations = new();
+    private readonly QuitSignals? _outer;
     private volatile string? _received;
 
     public QuitSignals()
@@ -28,8 +29,23 @@ internal sealed class QuitSignals : IDisposable
         }
     }
 
+    // Takes no signals of its own: it hears the outer one's, and what Stop tells it.
+    private QuitSignals(QuitSignals? outer)
+    {
+        _outer = outer;
+    }
+
     /// <summary>The name of the first signal that asked the game to quit ("SIGTERM"); null while none has.</summary>
-    public string? Received => _received;
+    public string? Received => _received ?? _outer?.Received;
+
+    /// <summary>
+    /// Signals for a run inside this process that the process may also stop on its own: it quits on the signals
+    /// <paramref name="outer"/> receives and when <see cref="Stop"/> is called.
+    /// </summary>
+    public static QuitSignals Within(QuitSignals? outer) => new(outer);
+
+    /// <summary>Asks the run to quit at its next frame, as a signal would; <paramref name="reason"/> stands for the signal's name.</summary>
+    public void Stop(string reason) => _received ??= reason;
 
     /// <summary>What a shell reports for a process ended by the signal: 128 and its number.</summary>
     public static int ExitCodeOf(string signal) => 128 + signal switch

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using System.Text.Json;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Replay;
@@ -18,8 +20,24 @@ namespace Tavelmoor;
 /// </summary>
 internal sealed class RunKeeper : IDisposable
 {
-    /// <summary>How long closing the game waits for a check still running; a run not checked by then is not kept.</summary>
-    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// How long closing the game waits for a check still running before it stops it; a run whose check is stopped
+    /// waits in runs/ (<see cref="PendingPrefix"/>) and is checked at the next launch.
+    /// </summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>The name a run waiting for its check has in runs/: this, its score, a dash and the name it is kept under.</summary>
+    public const string PendingPrefix = "pending-";
+
+    // What the checks' and the kept runs' temporary folders begin with; the process's id follows, then a dash.
+    private static readonly string[] TempPrefixes = ["tavelmoor-check-", "tavelmoor-run-"];
+
+    // A stopped check quits at its next frame; this is how long it may take with putting its run aside.
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(5);
+
+    private static readonly Regex PendingName = new(
+        @"^pending-(?<score>[0-9]{1,9})-(?<kind>daily|level|endless)-(?:(?<key>[0-9-]{1,10})-)?(?<made>[0-9]{8}T[0-9]{9}Z)\.replay\.json$",
+        RegexOptions.CultureInvariant, TimeSpan.FromSeconds(1));
 
     // How every recording this build writes begins; the attempt's first frame goes right after it.
     private static ReadOnlySpan<byte> HeaderStart => "{\"recording\":{"u8;
@@ -35,6 +53,9 @@ internal sealed class RunKeeper : IDisposable
     private readonly BlockingCollection<Candidate> _queue = new();
     private readonly Thread _thread;
     private readonly bool _attemptsAlone;
+    private readonly QuitSignals _checks;
+    private readonly TimeSpan _closeWait;
+    private volatile bool _closing;
     private AttemptStart? _start;
     private int _seen;
 
@@ -43,8 +64,9 @@ internal sealed class RunKeeper : IDisposable
     /// a header cannot carry yet) as the session cut at its end, naming its first frame.
     /// </param>
     public RunKeeper(RunIndex index, RunCandidates candidates, InputRecorder recorder, string simulation, string system, Log log, QuitSignals? signals,
-        World? world = null, bool attemptsAlone = false)
+        World? world = null, bool attemptsAlone = false, TimeSpan? closeWait = null)
     {
+        _closeWait = closeWait ?? CloseWait;
         _index = index;
         _candidates = candidates;
         _recorder = recorder;
@@ -53,6 +75,7 @@ internal sealed class RunKeeper : IDisposable
         _system = system;
         _log = log;
         _signals = signals;
+        _checks = QuitSignals.Within(signals);
         _seen = candidates.Version;
         _attemptsAlone = attemptsAlone && world is not null;
         if (_attemptsAlone)
@@ -94,13 +117,56 @@ internal sealed class RunKeeper : IDisposable
         }
     }
 
-    /// <summary>Waits up to <see cref="CloseWait"/> for the checks under way, then stops the thread.</summary>
+    /// <summary>
+    /// Waits up to <see cref="CloseWait"/> for the checks under way, then stops them: the runs not checked yet are put
+    /// aside in runs/ for the next launch to check.
+    /// </summary>
     public void Dispose()
     {
         _queue.CompleteAdding();
-        if (!_thread.Join(CloseWait))
+        if (_thread.Join(_closeWait))
         {
-            _log.Warning("The game closed before the check of a best run ended; that run is not kept.");
+            return;
+        }
+
+        _closing = true;
+        _checks.Stop("the game closing");
+        if (!_thread.Join(StopWait))
+        {
+            _log.Warning("The game closed before the check of a best run could be put aside; that run is not kept.");
+        }
+    }
+
+    /// <summary>
+    /// Removes the checks' temporary folders in <paramref name="temp"/> that a game killed mid-check left: only
+    /// folders (never links) named with our prefixes and the id of a process that is no longer running.
+    /// </summary>
+    public static void RemoveStaleFolders(string temp, Log log)
+    {
+        try
+        {
+            foreach (var folder in new DirectoryInfo(temp).EnumerateDirectories("tavelmoor-*"))
+            {
+                if (Owner(folder.Name) is not { } owner || owner == Environment.ProcessId || Running(owner)
+                    || folder.Attributes.HasFlag(FileAttributes.ReparsePoint))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    folder.Delete(recursive: true);
+                    log.Info($"Removed {folder.FullName}, left by a check of a game that was stopped.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"Could not remove {folder.FullName}, left by a check of a game that was stopped: {e.Message}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not look for checks' folders left in {temp}: {e.Message}");
         }
     }
 
@@ -110,7 +176,7 @@ internal sealed class RunKeeper : IDisposable
     /// </summary>
     public static bool Verify(string path, int score, Log log, QuitSignals? signals)
     {
-        var folder = Directory.CreateTempSubdirectory("tavelmoor-check-");
+        var folder = TempFolder(TempPrefixes[0]);
         try
         {
             var dump = Path.Combine(folder.FullName, "state.json");
@@ -121,7 +187,7 @@ internal sealed class RunKeeper : IDisposable
             if (signals?.Received is { } signal)
             {
                 // The replay stopped with the game; what it reached says nothing of the recording.
-                log.Info($"The check of {path} was stopped by {signal}; it is not kept as a best.");
+                log.Info($"The check of {path} was stopped by {signal}.");
                 return false;
             }
 
@@ -171,6 +237,19 @@ internal sealed class RunKeeper : IDisposable
 
     private void Work()
     {
+        RemoveStaleFolders(Path.GetTempPath(), _log);
+        foreach (var candidate in Pending())
+        {
+            try
+            {
+                Keep(candidate);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or RecordingException)
+            {
+                _log.Error($"The run ({Describe(candidate)}) could not be kept as a best: {e.Message}");
+            }
+        }
+
         foreach (var candidate in _queue.GetConsumingEnumerable())
         {
             try
@@ -186,20 +265,41 @@ internal sealed class RunKeeper : IDisposable
 
     private void Keep(Candidate candidate)
     {
-        if (!Beats(candidate) || _index.Folder is null)
+        if (_index.Folder is not { } folder)
         {
             return;
         }
 
-        var bytes = candidate.Start is { } start ? Attempt(candidate, start) : Cut(candidate);
+        if (!Beats(candidate))
+        {
+            Checked(candidate);
+            return;
+        }
+
+        var bytes = candidate.Recorded ?? (candidate.Start is { } start ? Attempt(candidate, start) : Cut(candidate));
         var name = FileName(candidate.Kind, candidate.Key, candidate.Made);
-        var check = Directory.CreateTempSubdirectory("tavelmoor-run-");
+        if (_closing)
+        {
+            PutAside(candidate, folder, name, bytes, "the game closing");
+            return;
+        }
+
+        var check = TempFolder(TempPrefixes[1]);
         try
         {
             var copy = Path.Combine(check.FullName, name);
             File.WriteAllBytes(copy, bytes);
-            if (!Verify(copy, candidate.Score, _log, _signals))
+            if (!Verify(copy, candidate.Score, _log, _checks))
             {
+                if (_checks.Received is { } stopped)
+                {
+                    PutAside(candidate, folder, name, bytes, stopped);
+                }
+                else
+                {
+                    Checked(candidate);
+                }
+
                 return;
             }
         }
@@ -212,6 +312,121 @@ internal sealed class RunKeeper : IDisposable
         if (_index.Keep(entry, bytes))
         {
             _log.Info($"Kept the best run ({Describe(candidate)}) in {Path.Combine(RunIndex.FolderName, name)}.");
+            Checked(candidate);
+        }
+    }
+
+    // A run whose check the game's end stopped waits in runs/ for the next launch, which checks it as the game
+    // would have: a best the player made just before closing is not lost to the close.
+    private void PutAside(Candidate candidate, string folder, string name, byte[] bytes, string reason)
+    {
+        var pending = string.Create(CultureInfo.InvariantCulture, $"{PendingPrefix}{candidate.Score}-{name}");
+        if (candidate.Recorded is null)
+        {
+            Directory.CreateDirectory(folder);
+            DurableFile.Write(folder, pending, bytes);
+        }
+
+        _log.Info($"The check of the run ({Describe(candidate)}) was stopped by {reason}; it is checked at the next launch ({Path.Combine(RunIndex.FolderName, pending)}).");
+    }
+
+    // A run that waited for its check has had it: kept or not, it waits no more.
+    private void Checked(Candidate candidate)
+    {
+        if (candidate.PendingPath is { } path)
+        {
+            File.Delete(path);
+        }
+    }
+
+    // The runs put aside by a game closed mid-check, oldest first.
+    private IEnumerable<Candidate> Pending()
+    {
+        if (_index.Folder is not { } folder || !Directory.Exists(folder))
+        {
+            yield break;
+        }
+
+        foreach (var path in Directory.EnumerateFiles(folder, PendingPrefix + "*.replay.json").Order(StringComparer.Ordinal).ToList())
+        {
+            if (Read(Path.GetFileName(path)) is not { } candidate)
+            {
+                continue;
+            }
+
+            byte[]? bytes;
+            try
+            {
+                bytes = DurableFile.Read(path, Recording.MaxFileBytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"The run put aside in {path} cannot be read ({e.Message}); it is left where it is.");
+                continue;
+            }
+
+            if (bytes is not null)
+            {
+                yield return candidate with { Recorded = bytes, PendingPath = path };
+            }
+        }
+    }
+
+    // What a run put aside is, from its name; null for a name this build does not write.
+    private static Candidate? Read(string name)
+    {
+        var match = PendingName.Match(name);
+        if (!match.Success || !DateTime.TryParseExact(match.Groups["made"].Value, "yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var made))
+        {
+            return null;
+        }
+
+        var score = int.Parse(match.Groups["score"].Value, CultureInfo.InvariantCulture);
+        var key = match.Groups["key"].Value;
+        return match.Groups["kind"].Value switch
+        {
+            "endless" when key.Length == 0 => new Candidate(RunKind.Endless, RunEntry.EndlessKey, score, null, 0, made),
+            "level" when int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level >= 1 =>
+                new Candidate(RunKind.Level, RunEntry.LevelKey(level), score, null, 0, made),
+            "daily" when DateOnly.TryParseExact(key, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) =>
+                new Candidate(RunKind.Daily, RunEntry.DailyKey(date), score, date, 0, made),
+            _ => null,
+        };
+    }
+
+    // A temporary folder named for this process, so a later launch can tell it from a running game's.
+    private static DirectoryInfo TempFolder(string prefix) =>
+        Directory.CreateTempSubdirectory(string.Create(CultureInfo.InvariantCulture, $"{prefix}{Environment.ProcessId}-"));
+
+    // The process id in a checks' folder name; null for any other name.
+    private static int? Owner(string name)
+    {
+        foreach (var prefix in TempPrefixes)
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var rest = name.AsSpan(prefix.Length);
+            var dash = rest.IndexOf('-');
+            return dash > 0 && int.TryParse(rest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id > 0 ? id : null;
+        }
+
+        return null;
+    }
+
+    private static bool Running(int id)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(id);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
@@ -265,5 +480,11 @@ internal sealed class RunKeeper : IDisposable
 
         /// <summary>What the attempt's scene load held, when it is kept as a recording of its own.</summary>
         public AttemptStart? Start { get; init; }
+
+        /// <summary>The recording itself, for a run put aside by a game closed mid-check.</summary>
+        public byte[]? Recorded { get; init; }
+
+        /// <summary>Where that run waited.</summary>
+        public string? PendingPath { get; init; }
     }
 }
