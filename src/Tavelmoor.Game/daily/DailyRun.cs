@@ -1,6 +1,7 @@
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Storage;
+using Tavelmoor.Engine.Ui;
 using Tavelmoor.Game.foundation;
 
 namespace Tavelmoor.Game.daily;
@@ -140,6 +141,24 @@ public sealed class DailyRun
             Record.Reached(score);
         }
     }
+
+    /// <summary>The counted score of the tower being played, or null when its day's counted attempt was not made here.</summary>
+    public int? CountedScore => Record.Played(Date) ? Record.Score : null;
+
+    /// <summary>Puts the counted score in the result card's column, or a dash when this tower has none.</summary>
+    public void ShowCounted(Label? column)
+    {
+        if (CountedScore is { } score)
+        {
+            column?.SetNumber(score);
+        }
+        else
+        {
+            column?.Text = NoneCounted;
+        }
+    }
+
+    public const string NoneCounted = "–";
 
     public static string AttemptText(DailyAttempt attempt) => attempt switch
     {

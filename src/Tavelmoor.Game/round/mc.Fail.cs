@@ -99,7 +99,7 @@ public sealed partial class mc
         {
             DailyRun.Of(World)!.Reached(score);
             gameoverScoreText?.SetNumber(score);
-            best?.SetNumber(DailyRun.Of(World)!.Record.Score);
+            DailyRun.Of(World)!.ShowCounted(best);
         }
 
         var key = daily ? null : gameState switch

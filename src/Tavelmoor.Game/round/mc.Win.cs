@@ -45,7 +45,7 @@ public sealed partial class mc
         {
             // The daily tower is no level: the level to play and its best stay as they were.
             daily.Reached(score);
-            best?.SetNumber(daily.Record.Score);
+            daily.ShowCounted(best);
             levelText?.Text = "Daily tower passed";
         }
         else

@@ -170,12 +170,13 @@ public sealed class ResultCards
         return card;
     }
 
-    /// <summary>"SCORE" and "BEST" captions over two values; the score value is returned, the best value is shared.</summary>
+    /// <summary>"SCORE" and "BEST" ("COUNTED" in the daily) captions over two values; the score value is returned, the best value is shared.</summary>
     private Label ScoreColumns(Transform card, string scoreName)
     {
         var muted = new TextLook(UiKit.SmallestText, new Color(0.45f, 0.45f, 0.55f));
         UiKit.Label(_w, "scoreCaption", card, "SCORE", muted, UiBox.At(0.5f, 0f).Sized(240f, 50f).Moved(-ColumnOffset, ValueRow - 55f));
-        UiKit.Label(_w, "bestCaption", card, "BEST", muted, UiBox.At(0.5f, 0f).Sized(240f, 50f).Moved(ColumnOffset, ValueRow - 55f));
+        var caption = UiKit.Label(_w, "bestCaption", card, daily.CountedCaption.Best, muted, UiBox.At(0.5f, 0f).Sized(240f, 50f).Moved(ColumnOffset, ValueRow - 55f));
+        caption.Object.AddBehaviour(new daily.CountedCaption { Caption = caption });
         return UiKit.Label(_w, scoreName, card, "0", new TextLook(56f, UiKit.Accent), UiBox.At(0.5f, 0f).Sized(260f, 80f).Moved(-ColumnOffset, ValueRow));
     }
 

@@ -161,6 +161,17 @@ public sealed class DailyProgressTests
         s.Ball.Fail();
         Assert.Equal(120, _record.GetInt("score", -1));
         Assert.Equal("120", s.Ball.best!.Text);
+        Assert.Equal("COUNTED", Caption(s, "restartMenu"));
+
+        using var level = new RoundScene("arcade");
+        level.Ball.Fail();
+        Assert.Equal("BEST", Caption(level, "restartMenu"));
+    }
+
+    private static string Caption(RoundScene s, string card)
+    {
+        s.Frame();
+        return s.World.FindByName(card)!.Transform.Find("card")!.Find("bestCaption")!.Object.GetBehaviour<Tavelmoor.Engine.Ui.Label>()!.Text;
     }
 
     [Fact]
@@ -230,6 +241,11 @@ public sealed class DailyProgressTests
         Assert.Equal(DailyAttempt.Practice, DailyRun.Of(s.World)!.Attempt);
         Assert.Equal("2026-12-31", _record.GetString("date"));
         Assert.Equal(33, _record.GetInt("score", -1));
+
+        // The card's counted column is this tower's, which has none: not the other day's 33.
+        s.Ball.Fail();
+        Assert.Equal("–", s.Ball.best!.Text);
+        Assert.Equal("COUNTED", Caption(s, "restartMenu"));
     }
 
     [Fact]
