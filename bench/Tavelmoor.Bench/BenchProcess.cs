@@ -39,7 +39,8 @@ public static class BenchProcess
             info.Environment[name] = value;
         }
 
-        using var run = OwnedProcess.Start(info);
+        // Measured as a player runs them: with the runtime's diagnostics channel, as .NET starts by default.
+        using var run = OwnedProcess.Start(info, diagnostics: true);
         var error = run.Process.StandardError.ReadToEndAsync();
         var output = run.Process.StandardOutput.ReadToEnd();
         run.Process.WaitForExit();

@@ -21,9 +21,17 @@ public sealed class OwnedProcess : IDisposable
     /// Starts <paramref name="info"/>. With <paramref name="interruptible"/> the child gets Ctrl+C (SIGINT) as a
     /// terminal's foreground program does even when this run ignores it: a script's background job starts with
     /// SIGINT ignored, the child inherits that, and .NET then leaves it ignored rather than handling it.
+    /// A .NET child runs without the runtime's diagnostics channel unless the caller sets
+    /// DOTNET_EnableDiagnostics itself or asks for <paramref name="diagnostics"/>: the channel is a socket and two
+    /// pipes in the temporary folder that only a clean exit removes, so every child a test kills would leave them.
     /// </summary>
-    public static OwnedProcess Start(ProcessStartInfo info, bool interruptible = false)
+    public static OwnedProcess Start(ProcessStartInfo info, bool interruptible = false, bool diagnostics = false)
     {
+        if (!diagnostics)
+        {
+            info.Environment.TryAdd("DOTNET_EnableDiagnostics", "0");
+        }
+
         if (interruptible && OperatingSystem.IsLinux())
         {
             info.ArgumentList.Insert(0, info.FileName);
