@@ -192,7 +192,14 @@ public sealed class GameLauncher
                 else if (AttemptStart.Prepare(_replay.Header) is { } resume)
                 {
                     // A recording that takes a run up in its middle: its world begins where that run was.
-                    resume(built);
+                    try
+                    {
+                        resume(built);
+                    }
+                    catch (RecordingException ex)
+                    {
+                        throw new StartupException($"Bad recording: {_settings.Replay}: {ex.Message}", ExitCodes.Usage);
+                    }
                 }
 
                 built.LoadSceneNow(GameEntry.FirstScene);

@@ -4,6 +4,7 @@ using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Replay;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.play;
 using Tavelmoor.Game.runs;
 using Xunit;
 
@@ -41,6 +42,70 @@ public sealed class AttemptRecordingTests : IDisposable
         Assert.Equal(score, replayed.GetProperty("game").GetProperty("score").GetInt32());
         Assert.Equal(atEnd.GetProperty("game").GetRawText(), replayed.GetProperty("game").GetRawText());
         Assert.Equal(atEnd.GetProperty("store").GetRawText(), replayed.GetProperty("store").GetRawText());
+    }
+
+    [Fact]
+    public void AnAttemptRecordedAloneIsWatchedFromItsFirstFrameAtOnceAndGivesTheSessionsGhost()
+    {
+        var script = _temp.File("restart.json");
+        Directory.CreateDirectory(_temp.Path);
+        File.WriteAllText(script, "{\"events\":[{\"frame\":600,\"type\":\"click\",\"target\":\"mc.Restart\"}]}");
+        var session = _temp.File("two.replay.json");
+        var dump = _temp.File("two.json");
+        var run = AppRun.Of("--headless", "--no-ads", "--data-dir", _temp.File("two"), "--autoplay", "--autoplay-policy", "fail", "--seed", "4", "--frames", "1400",
+            "--input", script, "--record", session, "--dump-state", dump);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Error);
+        var quiet = new Log(LogLevel.None);
+
+        // The second attempt alone, from the restart's scene load to the session's end.
+        AttemptStart? start = null;
+        var recording = Recording.Load(session, RecordingOptions.PlaysIn(new LaunchSettings()));
+        using (var played = RecordedWorld.Open(session, new LaunchSettings { Headless = true }, _temp.File("played"), quiet))
+        {
+            using var entered = RunningWorld.Enter(played.World);
+            played.World.SceneBuilding += world => start ??= AttemptStart.Of(world);
+            var host = played.Host(new HeadlessBackend(LaunchSettings.HeadlessStep));
+            while (start is null && host.RunFrame())
+            {
+            }
+        }
+
+        Assert.NotNull(start);
+        var attempt = _temp.File("attempt.replay.json");
+        File.WriteAllBytes(attempt, AttemptCut.Of(recording, start.LoadFrame, recording.LastFrame, start.Header(recording.Header)));
+
+        // Watched, it shows the restarted scene's first frame at once: nothing to seek, no score yet, the ball waiting.
+        using var game = RecordedWorld.Open(session, new LaunchSettings(), _temp.Path, quiet);
+        using var watched = RecordedWorld.Open(attempt, new LaunchSettings(), _temp.Path, quiet);
+        var view = new WatchSession(watched, new HeadlessBackend(1f / 60f), game.World);
+        Assert.False(view.Seeking);
+        Assert.True(view.RunOnce());
+        Assert.Equal(1, view.Frame);
+        using (RunningWorld.Enter(watched.World))
+        {
+            Assert.Equal(0, mc.Score);
+            Assert.False(mc.Instance.isGameStarted);
+            while (!view.Ended)
+            {
+                Assert.True(view.RunOnce());
+            }
+
+            using var expected = JsonDocument.Parse(File.ReadAllBytes(dump));
+            Assert.Equal(expected.RootElement.GetProperty("game").GetProperty("score").GetInt32(), mc.Score);
+        }
+
+        // Its ghost is the session's last attempt's, sample for sample.
+        var ghosts = new GhostSource(new LaunchSettings(), _temp.Path, quiet, background: false);
+        var whole = ghosts.Track(session);
+        var alone = ghosts.Track(attempt);
+        Assert.True(whole is { Ready: true, Failed: false } && alone is { Ready: true, Failed: false });
+        Assert.Equal(whole.Count, alone.Count);
+        for (var t = 0f; t <= whole.Seconds; t += 0.5f)
+        {
+            whole.At(t, out var height, out var angle, out var platform);
+            alone.At(t, out var aloneHeight, out var aloneAngle, out var alonePlatform);
+            Assert.Equal((height, angle, platform), (aloneHeight, aloneAngle, alonePlatform));
+        }
     }
 
     /// <summary>A headless session of the human-like player in endless, restarting from every fail card.</summary>
