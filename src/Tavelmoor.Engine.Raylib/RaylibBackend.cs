@@ -18,6 +18,8 @@ namespace Tavelmoor.Engine.Raylib;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
+    private const int MinimisedFrameMilliseconds = 100;
+
     private static int _instances;
 
     private readonly WindowOptions _options;
@@ -63,7 +65,10 @@ public sealed class RaylibBackend : IBackend
 
         RaylibLog.Route(_log, options.VerboseLog);
 
-        var flags = ConfigFlags.ResizableWindow;
+        // raylib would otherwise stop the loop inside its event poll while the window is minimised, before the game
+        // saw the minimise: play went on under the hidden window instead of pausing, and a quit signal waited for
+        // the window to come back. The loop runs on, slowed down while minimised (see Poll).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -220,6 +225,12 @@ public sealed class RaylibBackend : IBackend
         {
             _minimised = minimised;
             events.PauseChanged = minimised;
+        }
+        else if (minimised)
+        {
+            // Nothing shows while minimised: a few frames a second keep the game answering (a quit, the window
+            // coming back) at little cost.
+            Thread.Sleep(MinimisedFrameMilliseconds);
         }
 
         return events;
