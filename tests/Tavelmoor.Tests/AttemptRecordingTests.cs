@@ -21,11 +21,14 @@ public sealed class AttemptRecordingTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    [Fact]
-    public void TheThirdAttemptOfASessionReplaysAloneToTheStateOfThatAttemptsEnd()
+    [Theory]
+    [InlineData("endless", "human")]
+    [InlineData("daily", "fail")]
+    public void TheThirdAttemptOfASessionReplaysAloneToTheStateOfThatAttemptsEnd(string mode, string policy)
     {
-        var session = RecordSession("--no-ads");
-        var (start, end, score) = ThirdAttempt(session);
+        // Another day's daily tower plays as practice, attempt after attempt, on the same tower.
+        var session = RecordSession(["--no-ads", "--mode", mode, "--autoplay-policy", policy, .. mode == "daily" ? ["--date", "2026-12-31"] : Array.Empty<string>()]);
+        var (start, end, score) = ThirdAttempt(session, mode == "endless");
 
         var recording = Recording.Load(session, RecordingOptions.PlaysIn(new LaunchSettings { Headless = true }));
         var attempt = _temp.File("attempt.replay.json");
@@ -36,10 +39,12 @@ public sealed class AttemptRecordingTests : IDisposable
         Assert.Equal(end - start.LoadFrame, alone.LastFrame);
         Assert.Null(alone.Header.From);
         Assert.Equal(start.Resume, alone.Header.Resume);
+        Assert.Equal(mode == "daily" ? "daily" : null, alone.Header.Option("mode"));
 
         var atEnd = Dump("at-end", "--replay", session, "--frames", end.ToString(CultureInfo.InvariantCulture));
         var replayed = Dump("replayed", "--replay", attempt);
         Assert.Equal(score, replayed.GetProperty("game").GetProperty("score").GetInt32());
+        Assert.Equal(mode == "daily", replayed.GetProperty("game").TryGetProperty("daily", out _));
         Assert.Equal(atEnd.GetProperty("game").GetRawText(), replayed.GetProperty("game").GetRawText());
         Assert.Equal(atEnd.GetProperty("store").GetRawText(), replayed.GetProperty("store").GetRawText());
     }
@@ -108,7 +113,7 @@ public sealed class AttemptRecordingTests : IDisposable
         }
     }
 
-    /// <summary>A headless session of the human-like player in endless, restarting from every fail card.</summary>
+    /// <summary>A headless session of the built-in player, restarting from every fail card.</summary>
     private string RecordSession(params string[] more)
     {
         Directory.CreateDirectory(_temp.Path);
@@ -116,14 +121,18 @@ public sealed class AttemptRecordingTests : IDisposable
         var clicks = Enumerable.Range(0, 90).Select(i => 250 + (40 * i));
         File.WriteAllText(script, "{\"events\":[" + string.Join(",", clicks.Select(f => $"{{\"frame\":{f},\"type\":\"click\",\"target\":\"mc.Restart\"}}")) + "]}");
         var recording = _temp.File("session.replay.json");
-        var run = AppRun.Of(["--headless", "--data-dir", _temp.File("data"), "--seed", "2", "--mode", "endless", "--autoplay", "--autoplay-policy", "human",
+        var run = AppRun.Of(["--headless", "--data-dir", _temp.File("data"), "--seed", "2", "--autoplay",
             "--input", script, "--frames", "4000", "--record", recording, .. more]);
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Error);
         return recording;
     }
 
-    /// <summary>Replays the session to the end of its third attempt: what its scene load held, its last frame and score.</summary>
-    private (AttemptStart Start, long End, int Score) ThirdAttempt(string session)
+    /// <summary>
+    /// Replays the session to the end of its third attempt: what its scene load held, its last frame and score. The
+    /// end is the frame the fail was handed to the best runs, or for a practice tower, which hands none, the last
+    /// frame before the next attempt's scene load.
+    /// </summary>
+    private (AttemptStart Start, long End, int Score) ThirdAttempt(string session, bool candidate)
     {
         using var played = RecordedWorld.Open(session, new LaunchSettings { Headless = true }, _temp.File("played"), new Log(LogLevel.None));
         using var entered = RunningWorld.Enter(played.World);
@@ -134,7 +143,12 @@ public sealed class AttemptRecordingTests : IDisposable
         var seen = candidates.Version;
         while (host.Frame < played.Recording.LastFrame && host.RunFrame())
         {
-            if (candidates.Version != seen)
+            if (!candidate && starts.Count == 3)
+            {
+                return (starts[1], host.Frame - 1, Score(session, host.Frame - 1));
+            }
+
+            if (candidate && candidates.Version != seen)
             {
                 seen = candidates.Version;
                 if (starts.Count == 2)
@@ -148,6 +162,11 @@ public sealed class AttemptRecordingTests : IDisposable
         Assert.Fail($"the session ends after {starts.Count.ToString(CultureInfo.InvariantCulture)} restarts without a third attempt's end");
         return default;
     }
+
+    // The session's score at that frame, from its own replay.
+    private int Score(string session, long end) =>
+        Dump("score-" + end.ToString(CultureInfo.InvariantCulture), "--replay", session, "--frames", end.ToString(CultureInfo.InvariantCulture))
+            .GetProperty("game").GetProperty("score").GetInt32();
 
     private JsonElement Dump(string name, params string[] args)
     {
