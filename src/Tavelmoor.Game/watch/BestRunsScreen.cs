@@ -21,6 +21,10 @@ public static class BestRunsScreen
     private const float CardHeight = 1130f;
     private const float FirstRow = 185f;
     private const float RowHeight = 96f;
+
+    // A row's texts run from the card's left margin (320 left of its centre) to 10 short of Watch's left edge (50 right of it).
+    private const float RowText = 360f;
+    private const float RowTextCentre = -320f + (RowText * 0.5f);
     private static readonly TextLook RowLook = new(36f, UiKit.Ink);
     private static readonly TextLook SmallLook = new(UiKit.SmallestText, new Color(0.35f, 0.36f, 0.45f));
     private static readonly Color Plain = new(0.55f, 0.6f, 0.7f);
@@ -38,12 +42,15 @@ public static class BestRunsScreen
         {
             var row = i;
             var y = FirstRow + (RowHeight * i);
-            var title = UiKit.Label(world, "bestRuns.title." + i, card, string.Empty, RowLook, Top().Sized(380f, 48f).Moved(-130f, y - 20f));
+            // Name and day end short of Watch, shrinking when a large text size would run them under it.
+            var title = UiKit.Label(world, "bestRuns.title." + i, card, string.Empty, RowLook, Top().Sized(RowText, 48f).Moved(RowTextCentre, y - 20f));
             title.Align = TextAlign.Left;
+            title.ShrinkToFit = true;
             panel.Titles[i] = title;
-            var detail = UiKit.Label(world, "bestRuns.detail." + i, card, string.Empty, SmallLook, Top().Sized(520f, 40f).Moved(-60f, y + 22f));
+            var detail = UiKit.Label(world, "bestRuns.detail." + i, card, string.Empty, SmallLook, Top().Sized(RowText, 40f).Moved(RowTextCentre, y + 22f));
             detail.Align = TextAlign.Left;
             detail.Bold = false;
+            detail.ShrinkToFit = true;
             panel.Details[i] = detail;
             panel.WatchButtons[i] = UiKit.Button(world, "bestRuns.watch." + i, card, () => panel.Watch(row), Top().Sized(150f, 72f).Moved(125f, y), Blue, null, "Watch");
             panel.CopyButtons[i] = UiKit.Button(world, "bestRuns.copy." + i, card, () => panel.Copy(row), Top().Sized(120f, 72f).Moved(262f, y), Plain, null, "Copy");

@@ -15,7 +15,9 @@ public sealed class DailyChart : Behaviour
 {
     public const int Days = 30;
     public const float Width = 600f;
-    public const float Height = 220f;
+
+    // Low enough that the dates under the chart stay clear of the card's Close at 150 % text size.
+    public const float Height = 190f;
 
     private static readonly Color Bar = new(0.35f, 0.5f, 0.95f);
     private static readonly Color Newest = new(0.98f, 0.68f, 0.2f);

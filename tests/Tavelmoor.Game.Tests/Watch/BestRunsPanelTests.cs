@@ -102,6 +102,43 @@ public sealed class BestRunsPanelTests
         Assert.Equal("2026-12-10", scene.World.FindByName("bestRuns.chartTo")!.GetBehaviour<Engine.Ui.Label>()!.Text);
     }
 
+    [Fact]
+    public void At_the_largest_text_size_no_line_of_the_panel_runs_under_its_buttons()
+    {
+        using var scene = new HomeScene();
+        RunWatch.Name(scene.World, Simulation, System);
+        RunWatch.MakeAvailable(scene.World);
+        Tavelmoor.Game.settings.PlayerSettings.Of(scene.World).TextSize = 150;
+        Store(scene, Daily(new DateOnly(2027, 1, 1), 31), Entry(RunKind.Level, "12", 1234) with { Simulation = "6.0badcafe" });
+        scene.Game.Frame();
+        scene.Click("bestRuns.open");
+        scene.Game.Frame();
+
+        var scale = scene.World.Ui.TextScale;
+        Assert.Equal(1.5f, scale);
+        var close = scene.World.Ui.FindButton("bestRuns.close")!.CanvasRect;
+        foreach (var name in (string[])["bestRuns.chartFrom", "bestRuns.chartTo"])
+        {
+            // Each date is drawn about its box's middle at its size grown by the text size.
+            var date = Label(scene, name);
+            var drawnBottom = date.CanvasRect.Center.Y + (date.FontSize * scale * 0.5f);
+            Assert.True(drawnBottom <= close.Y, $"{name} reaches down to {drawnBottom}, under Close at {close.Y}");
+        }
+
+        var watch = scene.World.Ui.FindButton("bestRuns.watch.0")!.CanvasRect;
+        for (var row = 0; row < 2; row++)
+        {
+            foreach (var line in (string[])["bestRuns.title.", "bestRuns.detail."])
+            {
+                var label = Label(scene, line + row);
+                Assert.True(label.ShrinkToFit, line + row + " would grow out of its box");
+                Assert.True(label.CanvasRect.Right <= watch.X, $"{line}{row} ends at {label.CanvasRect.Right}, past Watch at {watch.X}");
+            }
+        }
+    }
+
+    private static Engine.Ui.Label Label(HomeScene scene, string name) => scene.World.FindByName(name)!.GetBehaviour<Engine.Ui.Label>()!;
+
     [Theory]
     [InlineData("7.0badcafe", true)]
     [InlineData("6.0badcafe", false)]
