@@ -34,6 +34,11 @@ public static class GameEntry
         world.RegisterScene(FirstScene, scene.Build);
         SaveNotice.Install(world);
 
+        // What a recording that begins at a scene load tells its world besides the engine's own state.
+        world.ResumeSections.Add(new SampleAdsResume());
+        world.ResumeSections.Add(new ScorePopUpResume());
+        world.ResumeSections.Add(new SaveNoticeResume());
+
         // "isHome" and "State" hand a decision from one scene load to the next within a run. The store reaches the
         // disk after every frame, so a crash leaves them behind; a new process never takes them over.
         world.Store.DeleteKey(Keys.IsHome);

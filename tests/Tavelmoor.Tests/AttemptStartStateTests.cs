@@ -1,8 +1,12 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
 using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
+using Tavelmoor.Engine.Storage;
+using Tavelmoor.Game;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -47,55 +51,189 @@ public sealed class AttemptStartStateTests(ITestOutputHelper output) : IDisposab
         Assert.All([.. fromHeader, "physics.remainder"], name => Assert.DoesNotContain(name, differences));
         Assert.All(fromHeader, name => Assert.Contains(name, untoldDifferences));
         Assert.DoesNotContain(differences, name => name.StartsWith("store.", StringComparison.Ordinal));
-        Assert.Equal(Untold.Order(StringComparer.Ordinal), differences.Select(Group).Distinct().Order(StringComparer.Ordinal));
+        Assert.All(differences, name => Assert.Contains(Untold, u => u.Names.IsMatch(name)));
+        Assert.All(Untold, u => Assert.Contains(differences, u.Names.IsMatch));
     }
 
-    /// <summary>What a world carries into an attempt that the header does not tell yet, by the group it falls in.</summary>
-    private static readonly string[] Untold =
+    /// <summary>
+    /// The header's promise: a fresh world told it at the third attempt's scene load and fed the session's input from
+    /// there plays that attempt to the same end, score, game and store as the session did, with the sample ads on. The
+    /// session's recorded steps are one case; the other gives every frame a step of its own, as a window's are, so the
+    /// loads leave a physics remainder, and lets each frame run the callbacks due in it, as a live run does.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFreshWorldToldTheHeaderPlaysTheThirdAttemptToTheSameEndAsTheSession(bool varyingSteps)
+    {
+        var session = RecordSession();
+        if (varyingSteps)
+        {
+            session = WithVaryingSteps(session);
+        }
+
+        var launch = new LaunchSettings { Headless = true };
+        var quiet = new Log(LogLevel.None);
+        using var played = RecordedWorld.Open(session, launch, _temp.File("played"), quiet);
+        using var entered = Game.foundation.RunningWorld.Enter(played.World);
+        var host = new Host(played.World, new FromFrame(played, 0, freeCallbacks: varyingSteps));
+        var loads = new List<(long Frame, CandidateHeader Header, string? Unsettled)>();
+        played.World.SceneBuilding += world => loads.Add((host.Frame, CandidateHeader.Of(world), ResumePoint.Unsettled(world)));
+
+        // The launch's load came before the handler: the third attempt begins at the second load after it, and ends on
+        // the frame before the next (or at the recording's end).
+        var end = default(Dictionary<string, string>);
+        var endFrame = 0L;
+        while (host.Frame < played.Recording.LastFrame && loads.Count < 3)
+        {
+            var before = loads.Count;
+            host.RunFrame();
+            if (loads.Count == before && loads.Count == 2)
+            {
+                (end, endFrame) = (Dump(played.World), host.Frame);
+            }
+        }
+
+        output.WriteLine($"loads at frames {string.Join(", ", loads.Select(l => l.Frame))}; settled: {string.Join(", ", loads.Select(l => l.Unsettled ?? "yes"))}");
+        Assert.True(loads.Count >= 2 && end is not null, $"the session has {loads.Count} scene loads after the launch's, not two and an attempt after them");
+        var (loadFrame, header, unsettled) = loads[1];
+        Assert.Null(unsettled);
+        Assert.Contains(header.Resume.Sections, s => s.Name == "ads" && s.Json.Contains("\"running\":true", StringComparison.Ordinal));
+        if (varyingSteps)
+        {
+            Assert.NotEqual(0, header.Resume.PhysicsRemainder);
+        }
+
+        using var told = RecordedWorld.Open(session, launch, _temp.File("told"), quiet, header.Tell);
+        using var enteredTold = Game.foundation.RunningWorld.Enter(told.World);
+        var resumed = new Host(told.World, new FromFrame(told, loadFrame, freeCallbacks: varyingSteps));
+        while (resumed.Frame + loadFrame < endFrame && resumed.RunFrame())
+        {
+        }
+
+        var toldEnd = Dump(told.World);
+        output.WriteLine($"third attempt from frame {loadFrame + 1} to {endFrame}: score {end["score"]}, told {toldEnd["score"]}");
+        Assert.Equal(end, toldEnd);
+    }
+
+    /// <summary>The dump's parts a replay must reproduce: the frame, the time, the store and the game, and the score alone.</summary>
+    private static Dictionary<string, string> Dump(World world)
+    {
+        using var dump = JsonDocument.Parse(StateDump.ToUtf8(world, writer => GameEntry.WriteDump(world, writer)));
+        var root = dump.RootElement;
+        return new Dictionary<string, string>
+        {
+            ["frame"] = root.GetProperty("frame").GetRawText(),
+            ["time"] = root.GetProperty("time").GetRawText(),
+            ["store"] = root.GetProperty("store").GetRawText(),
+            ["game"] = root.GetProperty("game").GetRawText(),
+            ["score"] = root.GetProperty("game").GetProperty("score").GetRawText(),
+        };
+    }
+
+    /// <summary>
+    /// The session with a step of its own on every frame (within a third of 1/60 s either way, as a window's frames
+    /// vary) and without its callback counts, which belong to the recorded steps.
+    /// </summary>
+    private string WithVaryingSteps(string session)
+    {
+        var lines = File.ReadAllLines(session);
+        var events = Array.FindIndex(lines, l => l.StartsWith("\"events\"", StringComparison.Ordinal));
+        var header = lines[0].Replace("\"step\":0.016666668,", "\"step\":null,", StringComparison.Ordinal);
+        Assert.NotEqual(lines[0], header);
+        var entries = lines[(events + 1)..].Where(l => l.StartsWith('{') && !l.Contains("\"type\":\"dt\"", StringComparison.Ordinal) && !l.Contains("\"type\":\"callbacks\"", StringComparison.Ordinal))
+            .Select(l => (Frame: JsonDocument.Parse(l.TrimEnd(',')).RootElement.GetProperty("frame").GetInt64(), Line: l.TrimEnd(',')))
+            .ToList();
+        var last = entries[^1].Frame;
+        var written = new List<string>();
+        var next = 0;
+        for (var frame = 1L; frame <= last; frame++)
+        {
+            var step = (1f / 60f) * (1f + (((frame * 7919 % 13) - 6) / 18f));
+            written.Add($"{{\"frame\":{frame},\"type\":\"dt\",\"values\":[{step.ToString("R", CultureInfo.InvariantCulture)}]}}");
+            while (next < entries.Count && entries[next].Frame == frame)
+            {
+                written.Add(entries[next++].Line);
+            }
+        }
+
+        var path = _temp.File("varying.replay.json");
+        File.WriteAllText(path, header + "\n\"events\": [\n" + string.Join(",\n", written) + "\n]}\n");
+        return path;
+    }
+
+    /// <summary>
+    /// A recording's frames from the one after <paramref name="from"/> on (the frames before it are read into a world
+    /// of their own, so the pointer, keys and step stand as they did); with <paramref name="freeCallbacks"/> each
+    /// frame runs the callbacks that are there, as a live run does, instead of the recorded counts.
+    /// </summary>
+    private sealed class FromFrame : IBackend
+    {
+        private readonly ReplayBackend _replay;
+        private readonly long _from;
+        private readonly bool _freeCallbacks;
+
+        public FromFrame(RecordedWorld run, long from, bool freeCallbacks)
+        {
+            _replay = new ReplayBackend(new HeadlessBackend(run.Recording.Header.Step ?? LaunchSettings.HeadlessStep), run.Recording, watching: false);
+            _from = from;
+            _freeCallbacks = freeCallbacks;
+            var before = new World(new MemoryStore(), run.World.Platform, new Log(LogLevel.None));
+            for (var frame = 1L; frame <= from; frame++)
+            {
+                _replay.Poll(before, frame);
+            }
+        }
+
+        public float FrameSeconds => _replay.FrameSeconds;
+
+        public PlatformEvents Poll(World world, long frame)
+        {
+            var events = _replay.Poll(world, frame + _from);
+            if (_freeCallbacks)
+            {
+                world.MainThread.Quota = -1;
+            }
+
+            return events;
+        }
+
+        public void Draw(World world) => _replay.Draw(world);
+
+        public void EndFrame(World world) => _replay.EndFrame(world);
+
+        public void Dispose() => _replay.Dispose();
+    }
+
+    /// <summary>What a world carries into an attempt that the header does not tell, and why nothing in play reads it.</summary>
+    private static readonly (Regex Names, string Why)[] Untold =
     [
-        // The ad front and the three network wrappers: their dice's draws, what each has loaded and is ready to
-        // show, the units and placements asked for, the handlers they hold, and their start steps having run.
-        "kept.AdObject",
-
-        // The sample networks' runtime (results still due, the order counter; none are due at this load while the
-        // launch has its first loads due) and screen (the last ad's length and elapsed time, the banner's and the
-        // last interstitial's texts, its close button's clicks), each started.
-        "kept.SampleAds",
-
-        // The save notice, started.
-        "kept.SaveNotice",
-
-        // The reload guard: made by the first scene and kept from its start step on, so a world at its launch has none yet.
-        "kept.restartScene",
-        "values.restartScene",
-
-        // The physics' own count of steps, which nothing in play reads.
-        "physics.steps",
-
-        // Timed sequences of the launch (the home screen's) still running in a world at its launch.
-        "routines.running",
-
-        // How many score pop-ups have been placed, which picks the side the next one rises on.
-        "values.ScorePopUp",
+        (Named(@"kept\.SampleAds\.SampleAdScreen\._(elapsed|length|shownSecond)"),
+            "the last full-screen ad's clock: the next one sets it afresh as it opens, and none is up at a load the header is taken at"),
+        (Named(@"kept\.SampleAds/sample(Interstitial|Rewarded)/.*\.Label\.(_text|<TextVersion>k__BackingField)"),
+            "the last full-screen ad's texts, written again as the next one opens; the text's version only keys the renderer's caches"),
+        (Named(@"kept\.SampleAds/.*\.Button\.<ClickCount>k__BackingField"),
+            "how often a control was clicked, which only tests read"),
+        (Named(@"kept\.SampleAds/sample(Interstitial|Rewarded)(/.*)?\.(Image|Label|Button)\.started"),
+            "the start flags of a full-screen ad's controls that were shown since the launch: none of them has a start or frame step"),
+        (Named(@"kept\.restartScene\..*|values\.restartScene\._instance"),
+            "the reload guard: the first scene's copy is kept, does its one check as it starts and then holds a home screen long gone; "
+            + "a fresh world's first scene makes a copy that does the same check at the same frame and is kept in its place"),
+        (Named(@"physics\.steps"), "the physics' own count of steps, which nothing in play reads"),
     ];
 
-    private static string Group(string name)
-    {
-        var dot = name.IndexOf('.', StringComparison.Ordinal);
-        var second = dot < 0 ? -1 : name.IndexOfAny(['.', '/', '['], dot + 1);
-        return second < 0 ? name : name[..second];
-    }
+    private static Regex Named(string pattern) => new("^(" + pattern + ")$", RegexOptions.CultureInvariant);
 
     /// <summary>A headless session of the human-like player in endless, restarting from every fail card.</summary>
     private string RecordSession()
     {
         Directory.CreateDirectory(_temp.Path);
         var script = _temp.File("restarts.json");
-        var clicks = Enumerable.Range(0, 60).Select(i => 250 + (40 * i));
+        var clicks = Enumerable.Range(0, 95).Select(i => 250 + (40 * i));
         File.WriteAllText(script, "{\"events\":[" + string.Join(",", clicks.Select(f => $"{{\"frame\":{f},\"type\":\"click\",\"target\":\"mc.Restart\"}}")) + "]}");
         var recording = _temp.File("session.replay.json");
         var run = AppRun.Of("--headless", "--data-dir", _temp.File("data"), "--seed", "2", "--mode", "endless", "--autoplay", "--autoplay-policy", "human",
-            "--input", script, "--frames", "2500", "--record", recording);
+            "--input", script, "--frames", "4000", "--record", recording);
         Assert.True(run.ExitCode == ExitCodes.Ok, run.Error);
         return recording;
     }

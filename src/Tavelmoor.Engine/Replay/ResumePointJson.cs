@@ -6,11 +6,15 @@ namespace Tavelmoor.Engine.Replay;
 
 /// <summary>
 /// A header's <c>"resume"</c> object, both ways: the random states as sixteen hex digits (a JSON number cannot hold
-/// every 64-bit value), times written so they read back bit for bit, every field required and checked.
+/// every 64-bit value), times written so they read back bit for bit, every field required and checked. The game's
+/// parts follow under <c>"sections"</c>, each the JSON object its part wrote, written and kept as it stands; a header
+/// without them tells the engine's parts alone.
 /// </summary>
 internal static class ResumePointJson
 {
     public const string Name = "resume";
+
+    public const string SectionsName = "sections";
 
     public static void Write(Utf8JsonWriter json, ResumePoint resume)
     {
@@ -24,6 +28,18 @@ internal static class ResumePointJson
         json.WriteNumber("speed", resume.Clock.Speed);
         json.WriteNumber("physicsStep", resume.Clock.FixedDeltaTime);
         json.WriteNumber("physicsRemainder", resume.PhysicsRemainder);
+        if (resume.Sections.Count > 0)
+        {
+            json.WriteStartObject(SectionsName);
+            foreach (var section in resume.Sections)
+            {
+                json.WritePropertyName(section.Name);
+                json.WriteRawValue(section.Json);
+            }
+
+            json.WriteEndObject();
+        }
+
         json.WriteEndObject();
     }
 
@@ -47,7 +63,38 @@ internal static class ResumePointJson
             throw Fault("\"physicsRemainder\" must be less than \"physicsStep\".");
         }
 
-        return new ResumePoint(State(element, "random"), State(element, "visualRandom"), clock, remainder);
+        return new ResumePoint(State(element, "random"), State(element, "visualRandom"), clock, remainder) { Sections = Sections(element) };
+    }
+
+    private static List<ResumeSectionState> Sections(JsonElement element)
+    {
+        var sections = new List<ResumeSectionState>();
+        if (!element.TryGetProperty(SectionsName, out var all))
+        {
+            return sections;
+        }
+
+        if (all.ValueKind != JsonValueKind.Object)
+        {
+            throw Fault($"\"{SectionsName}\" must be an object.");
+        }
+
+        foreach (var section in all.EnumerateObject())
+        {
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                throw Fault($"\"{SectionsName}\" \"{section.Name}\" must be an object.");
+            }
+
+            if (sections.Exists(s => s.Name == section.Name))
+            {
+                throw Fault($"\"{SectionsName}\" names \"{section.Name}\" twice.");
+            }
+
+            sections.Add(new ResumeSectionState(section.Name, section.Value.GetRawText()));
+        }
+
+        return sections;
     }
 
     private static JsonElement Field(JsonElement element, string name) =>

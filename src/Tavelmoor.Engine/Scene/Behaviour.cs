@@ -49,6 +49,9 @@ public abstract class Behaviour
 
     internal bool Started { get; set; }
 
+    /// <summary>Whether its start step has run (or it was taken up as started, <see cref="World.TakeUp"/>).</summary>
+    public bool HasStarted => Started;
+
     /// <summary>Whether <see cref="OnEnabled"/> was the last of the two enable hooks called.</summary>
     internal bool EnableNotified { get; set; }
 

@@ -29,6 +29,23 @@ public sealed class BehaviourRegistry
         list.Add(behaviour);
     }
 
+    /// <summary>Moves the behaviours of <paramref name="tree"/> ahead of every one <paramref name="kept"/> says no to, in each type's list.</summary>
+    internal void MoveAhead(HashSet<Behaviour> tree, Func<Behaviour, bool> kept)
+    {
+        foreach (var list in _byType.Values)
+        {
+            var moved = list.FindAll(tree.Contains);
+            if (moved.Count == 0)
+            {
+                continue;
+            }
+
+            list.RemoveAll(tree.Contains);
+            var at = list.FindIndex(b => !kept(b));
+            list.InsertRange(at < 0 ? list.Count : at, moved);
+        }
+    }
+
     internal void Remove(Behaviour behaviour)
     {
         if (_byType.TryGetValue(behaviour.GetType(), out var list))

@@ -75,6 +75,9 @@ public sealed class World
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>The game's parts a resume point tells besides the engine's own (<see cref="Replay.ResumePoint"/>).</summary>
+    public Replay.ResumeSections ResumeSections { get; } = new();
+
     /// <summary>How long the frames take and what they allocate, measured by the host.</summary>
     public Hosting.FrameStats FrameStats { get; } = new();
 
@@ -322,6 +325,64 @@ public sealed class World
                 into.Add(obj);
             }
         }
+    }
+
+    /// <summary>
+    /// Makes a kept object rebuilt from a resume point stand where the one it stands for stood at the load: its
+    /// created behaviours that are active and enabled count as started, as a start pass would have them (their start
+    /// steps ran in the recorded world, and what they asked for is told, not asked for again; the others start when
+    /// they are first switched on), and its hooks come before those of every object that does not survive loads, as
+    /// the hooks of an object kept since the launch do, however late in the set-up it was made.
+    /// </summary>
+    public void TakeUp(SceneObject obj)
+    {
+        var tree = new HashSet<Behaviour>(ReferenceEqualityComparer.Instance);
+        CollectTree(obj, tree);
+        foreach (var b in tree)
+        {
+            if (b.Created && b.IsActiveAndEnabled)
+            {
+                b.Started = true;
+            }
+        }
+
+        MoveAhead(_frameHooks, tree);
+        MoveAhead(_afterFrameHooks, tree);
+        MoveAhead(_appEventHooks, tree);
+        Registry.MoveAhead(tree, b => b.IsAttached && RootOf(b.Object).SurvivesLoads);
+    }
+
+    private static void CollectTree(SceneObject obj, HashSet<Behaviour> into)
+    {
+        for (var i = 0; i < obj.BehaviourCount; i++)
+        {
+            into.Add(obj.GetBehaviour(i));
+        }
+
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            CollectTree(obj.Transform.GetChild(i).Object, into);
+        }
+    }
+
+    private static SceneObject RootOf(SceneObject obj)
+    {
+        var t = obj.Transform;
+        while (t.Parent is { } parent)
+        {
+            t = parent;
+        }
+
+        return t.Object;
+    }
+
+    /// <summary>Moves the behaviours of <paramref name="tree"/> in <paramref name="list"/> ahead of the first one whose object does not survive loads, in their order.</summary>
+    internal static void MoveAhead(List<Behaviour> list, HashSet<Behaviour> tree)
+    {
+        var moved = list.FindAll(tree.Contains);
+        list.RemoveAll(tree.Contains);
+        var at = list.FindIndex(b => !b.IsAttached || !RootOf(b.Object).SurvivesLoads);
+        list.InsertRange(at < 0 ? list.Count : at, moved);
     }
 
     /// <summary>

@@ -11,14 +11,18 @@ public static class AdObject
 {
     public const string Name = "AdObject";
 
-    public static AllAdManager Create(World world, AdIdentifiers ids, IUnitAdNetwork unit, IPlacementAdNetwork placement, IZoneVideoNetwork zone)
+    /// <summary>
+    /// Makes the ad object; <paramref name="takingUp"/> makes it as the one of a world a resume point was taken from,
+    /// whose creation steps ask for nothing (what they asked for there is told).
+    /// </summary>
+    public static AllAdManager Create(World world, AdIdentifiers ids, IUnitAdNetwork unit, IPlacementAdNetwork placement, IZoneVideoNetwork zone, bool takingUp = false)
     {
         // Built as one tree, so the front's creation step already finds its adapters.
         world.BeginBuild();
         try
         {
             var obj = world.Create(Name);
-            var front = obj.AddBehaviour(new AllAdManager());
+            var front = obj.AddBehaviour(new AllAdManager { TakingUp = takingUp });
             obj.AddBehaviour(new AdmobManager
             {
                 network = unit,
@@ -31,6 +35,7 @@ public static class AdObject
             obj.AddBehaviour(new FBAd
             {
                 network = placement,
+                TakingUp = takingUp,
                 Test = ids.AudienceTest,
                 intertitialIdAndroid = ids.AudienceInterstitialPlacement,
                 rewardIdAndroid = ids.AudienceRewardPlacement,

@@ -37,6 +37,26 @@ public sealed class AdmobManager : Behaviour
     /// <summary>The banner view, empty until the first banner request. Read by the front.</summary>
     public IUnitBanner? BannerView => bannerView;
 
+    /// <summary>The latest interstitial asked for, empty until the first request.</summary>
+    internal IUnitInterstitial? Interstitial => interstitial;
+
+    /// <summary>
+    /// Stands as it stood, started, in the world a resume point was taken from, holding the network's ads as they
+    /// stood there: nothing is initialised or asked for again.
+    /// </summary>
+    internal void TakeUp(IUnitInterstitial? interstitialAd, IUnitBanner? banner)
+    {
+        if (network is null)
+        {
+            return;
+        }
+
+        rewardBasedVideo = network.RewardedVideo;
+        rewardBasedVideo.Rewarded += HandleRewardBasedVideoRewarded;
+        interstitial = interstitialAd;
+        bannerView = banner;
+    }
+
     internal string TestInterstitialUnit => testintertitialIdAndroid;
 
     internal string TestRewardUnit => testrewardIdAndroid;

@@ -24,6 +24,18 @@ public sealed class AllAdManager : Behaviour
 
     public int counter;
 
+    private bool _takingUp;
+
+    /// <summary>Made to stand as the front of a world a resume point was taken from: its banner was asked for there.</summary>
+    internal bool TakingUp
+    {
+        get => _takingUp;
+        init => _takingUp = value;
+    }
+
+    /// <summary>The ad front of <paramref name="world"/>, or null when it runs without ads.</summary>
+    internal static AllAdManager? Of(World world) => s_instance.In(world);
+
     protected override void OnCreated()
     {
         ref var registered = ref s_instance.In(World);
@@ -31,6 +43,12 @@ public sealed class AllAdManager : Behaviour
         {
             registered = this;
             Object.KeepAcrossLoads();
+        }
+
+        if (_takingUp)
+        {
+            _takingUp = false;
+            return;
         }
 
         // A second front is neither registered nor removed; it still sets up its own banner.

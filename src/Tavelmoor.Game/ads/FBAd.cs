@@ -27,6 +27,8 @@ public sealed class FBAd : Behaviour
     private IPlacementRewardedVideo? rewardedVideoAd;
     private bool isLoaded;
     private bool isLoadedReward;
+    private bool _takingUp;
+    private bool _skipEnable;
 
     /// <summary>The network this adapter talks to; set when the ad object is made.</summary>
     public IPlacementAdNetwork? network;
@@ -39,9 +41,67 @@ public sealed class FBAd : Behaviour
 
     internal bool IsLoadedReward => isLoadedReward;
 
-    protected override void OnCreated() => ScheduleRequests();
+    internal IPlacementInterstitial? InterstitialAd => interstitialAd;
 
-    protected override void OnEnabled() => ScheduleRequests();
+    internal IPlacementRewardedVideo? RewardedVideoAd => rewardedVideoAd;
+
+    /// <summary>Made to stand as an adapter of a world a resume point was taken from: its first requests were asked for there.</summary>
+    internal bool TakingUp
+    {
+        get => _takingUp;
+        init => _takingUp = _skipEnable = value;
+    }
+
+    protected override void OnCreated()
+    {
+        if (!_takingUp)
+        {
+            ScheduleRequests();
+        }
+
+        _takingUp = false;
+    }
+
+    protected override void OnEnabled()
+    {
+        // The first enabling follows the creation step; an adapter taken up skips both schedules.
+        if (_skipEnable)
+        {
+            _skipEnable = false;
+            return;
+        }
+
+        ScheduleRequests();
+    }
+
+    /// <summary>
+    /// Stands as it stood in the world a resume point was taken from: the latest placements and ready flags, and the
+    /// ads it held made again with their handlers, without a load. Returns those ads for the network to mark loaded.
+    /// </summary>
+    internal (IPlacementInterstitial? Interstitial, IPlacementRewardedVideo? Rewarded) TakeUp(
+        string interstitialPlacement, string rewardPlacement, bool ready, bool rewardReady, bool hasInterstitial, bool hasRewarded)
+    {
+        InterstialAdsId = interstitialPlacement;
+        vedioAdsId = rewardPlacement;
+        isLoaded = ready;
+        isLoadedReward = rewardReady;
+        if (network is null)
+        {
+            return (null, null);
+        }
+
+        if (hasInterstitial)
+        {
+            MakeInterstitialAd(network);
+        }
+
+        if (hasRewarded)
+        {
+            MakeRewardedVideoAd(network);
+        }
+
+        return (interstitialAd, rewardedVideoAd);
+    }
 
     private void ScheduleRequests()
     {
@@ -59,14 +119,19 @@ public sealed class FBAd : Behaviour
         InterstialAdsId = Test ? testintertitialIdAndroid : intertitialIdAndroid;
 
         // The previous ad is dropped as it is; its late callbacks still reach this adapter.
-        interstitialAd = network.CreateInterstitial(InterstialAdsId);
+        MakeInterstitialAd(network).Load();
+    }
+
+    private IPlacementInterstitial MakeInterstitialAd(IPlacementAdNetwork placements)
+    {
+        interstitialAd = placements.CreateInterstitial(InterstialAdsId);
         interstitialAd.Register(Object);
         interstitialAd.DidLoad = () =>
         {
             World.Log.Info("Interstitial ad loaded.");
             isLoaded = true;
         };
-        interstitialAd.Load();
+        return interstitialAd;
     }
 
     private void RequestRewardBasedVideo()
@@ -77,7 +142,12 @@ public sealed class FBAd : Behaviour
         }
 
         vedioAdsId = Test ? testrewardIdAndroid : rewardIdAndroid;
-        rewardedVideoAd = network.CreateRewardedVideo(vedioAdsId);
+        MakeRewardedVideoAd(network).Load();
+    }
+
+    private IPlacementRewardedVideo MakeRewardedVideoAd(IPlacementAdNetwork placements)
+    {
+        rewardedVideoAd = placements.CreateRewardedVideo(vedioAdsId);
         rewardedVideoAd.Register(Object);
         rewardedVideoAd.DidLoad = () =>
         {
@@ -95,7 +165,7 @@ public sealed class FBAd : Behaviour
             AllAdManager.Instance?.getReward();
         };
         rewardedVideoAd.DidClick = () => World.Log.Info("RewardedVideo ad clicked.");
-        rewardedVideoAd.Load();
+        return rewardedVideoAd;
     }
 
     public void showInterstitial()

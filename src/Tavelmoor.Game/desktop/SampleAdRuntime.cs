@@ -18,6 +18,12 @@ public sealed class SampleAdRuntime : Behaviour
     /// <summary>Results waiting to be delivered.</summary>
     public int PendingCount => _pending.Count;
 
+    /// <summary>How many results have been asked for: the order of results due at the same moment.</summary>
+    internal long Order => _order;
+
+    /// <summary>Counts on from <paramref name="order"/>, as the runtime of a world told did.</summary>
+    internal void TakeUpOrder(long order) => _order = order;
+
     /// <summary>Delivers <paramref name="callback"/> on the main thread once <paramref name="seconds"/> of real time have passed.</summary>
     public void After(double seconds, Action callback) =>
         _pending.Add(new Pending(World.Clock.RealTime + Math.Max(0.0, seconds), _order++, callback));

@@ -66,6 +66,18 @@ public sealed class SampleAdScreen : Behaviour
         BuildRewarded(w);
     }
 
+    /// <summary>What the banner strip says (empty before a banner was first shown).</summary>
+    internal string BannerText => _bannerText?.Text ?? string.Empty;
+
+    /// <summary>Says on the banner strip what it said in the world told.</summary>
+    internal void TakeUpBannerText(string text)
+    {
+        if (_bannerText is not null && _bannerText.Text != text)
+        {
+            _bannerText.Text = text;
+        }
+    }
+
     /// <summary>Shows or hides the banner strip of <paramref name="network"/>.</summary>
     public void SetBanner(bool visible, string network)
     {

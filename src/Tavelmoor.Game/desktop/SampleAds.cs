@@ -11,9 +11,17 @@ public static class SampleAds
 {
     public const string ObjectName = "SampleAds";
 
-    /// <summary>Makes the sample networks and the run's one ad object. Call once, with the first scene.</summary>
+    /// <summary>
+    /// Makes the sample networks and the run's one ad object. Call once, with the first scene. A world told the ads of
+    /// a resume point (<see cref="SampleAdsResume"/>) gets them as they stood there, started and asking for nothing.
+    /// </summary>
     public static AllAdManager Install(World world, AdConfig config, int seed)
     {
+        if (SampleAdsResume.Take(world) is { } told)
+        {
+            return TakeUp(world, config, told);
+        }
+
         var obj = world.Create(ObjectName);
         obj.KeepAcrossLoads();
         var screen = obj.AddBehaviour(new SampleAdScreen { Settings = config.Sample });
@@ -25,5 +33,36 @@ public static class SampleAds
             new SampleUnitNetwork(runtime, screen, new SampleDice(seed, 1, sample.Unit)),
             new SamplePlacementNetwork(runtime, screen, new SampleDice(seed, 2, sample.Placement)),
             new SampleZoneNetwork(runtime, screen, new SampleDice(seed, 3, sample.Zone)));
+    }
+
+    private static AllAdManager TakeUp(World world, AdConfig config, SampleAdsState told)
+    {
+        var obj = world.Create(ObjectName);
+        obj.KeepAcrossLoads();
+        var screen = obj.AddBehaviour(new SampleAdScreen { Settings = config.Sample });
+        var runtime = obj.AddBehaviour(new SampleAdRuntime());
+        runtime.TakeUpOrder(told.Order);
+        var sample = config.Sample;
+        var unit = new SampleUnitNetwork(runtime, screen, SampleDice.At(told.Unit.Seed, told.Unit.Draws, sample.Unit));
+        var (interstitial, banner) = unit.TakeUp(told.Unit);
+        screen.TakeUpBannerText(told.BannerText);
+        var placement = new SamplePlacementNetwork(runtime, screen, SampleDice.At(told.Placement.Seed, told.Placement.Draws, sample.Placement));
+        placement.TakeUp(told.Placement);
+        var zone = new SampleZoneNetwork(runtime, screen, SampleDice.At(told.Zone.Seed, told.Zone.Draws, sample.Zone));
+        zone.TakeUp(told.Zone);
+
+        var front = AdObject.Create(world, config.Identifiers, unit, placement, zone, takingUp: true);
+        front.counter = told.Counter;
+        front.Object.GetBehaviour<AdmobManager>()?.TakeUp(interstitial, banner);
+        var p = told.Placement;
+        var (placementInterstitial, placementRewarded) = front.Object.GetBehaviour<FBAd>()?.TakeUp(
+            p.InterstitialPlacement, p.RewardPlacement, p.InterstitialReady, p.RewardReady, p.Interstitial is not null, p.Rewarded is not null) ?? default;
+        SamplePlacementNetwork.TakeUpLoaded(placementInterstitial, p.Interstitial?.Loaded ?? false);
+        SamplePlacementNetwork.TakeUpLoaded(placementRewarded, p.Rewarded?.Loaded ?? false);
+
+        // Kept since the launch in the world told: started, and ahead of the scene's objects in every frame.
+        world.TakeUp(obj);
+        world.TakeUp(front.Object);
+        return front;
     }
 }

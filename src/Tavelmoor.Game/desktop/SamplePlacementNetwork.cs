@@ -30,6 +30,24 @@ public sealed class SamplePlacementNetwork : IPlacementAdNetwork
 
     public IPlacementRewardedVideo CreateRewardedVideo(string placementId) => new RewardedVideo(this, placementId);
 
+    /// <summary>Where this network and an adapter holding these placements, flags and ads stand.</summary>
+    internal SamplePlacementState Describe(string interstitialPlacement, string rewardPlacement, bool interstitialReady, bool rewardReady, object? interstitial, object? rewarded) =>
+        new(_dice.Seed, _dice.Draws, LoadedPlacements.ToArray(), interstitialPlacement, rewardPlacement, interstitialReady, rewardReady, Ad(interstitial), Ad(rewarded));
+
+    /// <summary>Stands where <paramref name="state"/> says (its dice were made standing there), asking for nothing.</summary>
+    internal void TakeUp(SamplePlacementState state) => LoadedPlacements.AddRange(state.Loaded);
+
+    /// <summary>Marks an ad this network made loaded or not, as it stood in the world told.</summary>
+    internal static void TakeUpLoaded(object? ad, bool loaded)
+    {
+        if (ad is PlacementAd placementAd)
+        {
+            placementAd.TakeUpLoaded(loaded);
+        }
+    }
+
+    private static SampleAdUnitState? Ad(object? ad) => ad is PlacementAd p ? new SampleAdUnitState(p.PlacementName, p.IsLoaded) : null;
+
     /// <summary>Runs <paramref name="callback"/> on the main thread after <paramref name="seconds"/>, unless the owner has gone.</summary>
     private void Deliver(Func<SceneObject?> owner, double seconds, Func<Action?> callback) =>
         _runtime.After(seconds, () =>
@@ -57,6 +75,12 @@ public sealed class SamplePlacementNetwork : IPlacementAdNetwork
         protected SceneObject? Owner { get; private set; }
 
         protected bool Loaded { get; set; }
+
+        public string PlacementName => Placement;
+
+        public bool IsLoaded => Loaded;
+
+        public void TakeUpLoaded(bool loaded) => Loaded = loaded;
 
         public void Register(SceneObject owner) => Owner = owner;
 

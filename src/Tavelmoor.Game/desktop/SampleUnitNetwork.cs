@@ -37,6 +37,37 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
 
     public IUnitBanner CreateBanner(string unitId, BannerSlot slot) => new Banner(this, unitId);
 
+    /// <summary>Where this network and the adapter's <paramref name="interstitial"/> and <paramref name="banner"/> stand.</summary>
+    internal SampleUnitState Describe(IUnitInterstitial? interstitial, IUnitBanner? banner) => new(
+        _dice.Seed,
+        _dice.Draws,
+        Initialized,
+        RequestedUnits.ToArray(),
+        _rewarded.Loads,
+        _rewarded.IsLoaded(),
+        interstitial is Interstitial i ? new SampleAdUnitState(i.Unit, i.IsLoaded()) : null,
+        banner is Banner b ? new SampleAdUnitState(b.Unit, b.Loaded, b.Hidden) : null);
+
+    /// <summary>
+    /// Stands where <paramref name="state"/> says (its dice were made standing there), asking for nothing; returns the
+    /// adapter's interstitial and banner as they stood, the banner's strip shown or hidden as it was.
+    /// </summary>
+    internal (IUnitInterstitial? Interstitial, IUnitBanner? Banner) TakeUp(SampleUnitState state)
+    {
+        Initialized = state.Initialized;
+        RequestedUnits.AddRange(state.Requested);
+        _rewarded.TakeUp(state.RewardedLoads, state.RewardedLoaded);
+        var interstitial = state.Interstitial is { } i ? new Interstitial(this, i.Name) { Loaded = i.Loaded } : null;
+        Banner? banner = null;
+        if (state.Banner is { } b)
+        {
+            banner = new Banner(this, b.Name) { Loaded = b.Loaded, Hidden = b.Hidden };
+            banner.Apply();
+        }
+
+        return (interstitial, banner);
+    }
+
     /// <summary>A load of <paramref name="unitId"/>: after the load time, <paramref name="loaded"/> runs on the main thread if it filled.</summary>
     private void Load(string unitId, Action loaded)
     {
@@ -61,6 +92,14 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
         public event Action<object?, AdReward>? Rewarded;
 
         private bool Loaded { get; set; }
+
+        public int Loads => _load;
+
+        public void TakeUp(int loads, bool loaded)
+        {
+            _load = loads;
+            Loaded = loaded;
+        }
 
         public void Load(AdRequest request, string unitId)
         {
@@ -108,6 +147,13 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
             _unit = unit;
         }
 
+        public string Unit => _unit;
+
+        public bool Loaded
+        {
+            init => _loaded = value;
+        }
+
         public void Load(AdRequest request) => _network.Load(_unit, () => _loaded = true);
 
         public bool IsLoaded() => _loaded;
@@ -140,6 +186,20 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
             _unit = unit;
         }
 
+        public string Unit => _unit;
+
+        public bool Loaded
+        {
+            get => _loaded;
+            init => _loaded = value;
+        }
+
+        public bool Hidden
+        {
+            get => _hidden;
+            init => _hidden = value;
+        }
+
         public void Load(AdRequest request) => _network.Load(_unit, () =>
         {
             _loaded = true;
@@ -158,6 +218,6 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
             Apply();
         }
 
-        private void Apply() => _network._screen.SetBanner(_loaded && !_hidden, DisplayName);
+        public void Apply() => _network._screen.SetBanner(_loaded && !_hidden, DisplayName);
     }
 }

@@ -42,6 +42,17 @@ public sealed class SampleZoneNetwork : IZoneVideoNetwork
         Fetch(isDefault: false);
     }
 
+    /// <summary>Where this network stands.</summary>
+    internal SampleZoneState Describe() => new(_dice.Seed, _dice.Draws, Initialized, _defaultReady, _rewardedReady);
+
+    /// <summary>Stands where <paramref name="state"/> says (its dice were made standing there), fetching nothing.</summary>
+    internal void TakeUp(SampleZoneState state)
+    {
+        Initialized = state.Initialized;
+        _defaultReady = state.DefaultReady;
+        _rewardedReady = state.RewardedReady;
+    }
+
     public bool IsReady() => _defaultReady;
 
     public bool IsReady(string placementId) => placementId == RewardedPlacement && _rewardedReady;

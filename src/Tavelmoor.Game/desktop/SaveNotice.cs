@@ -12,6 +12,13 @@ public sealed class SaveNotice : Behaviour
 
     private bool _told;
 
+    /// <summary>Whether the player has been told that saving fails, since it last worked.</summary>
+    internal bool Told
+    {
+        get => _told;
+        set => _told = value;
+    }
+
     /// <summary>Makes the run's one notice. Call once, before the first scene.</summary>
     public static SaveNotice Install(World world)
     {

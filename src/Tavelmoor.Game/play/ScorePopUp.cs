@@ -18,6 +18,9 @@ public sealed class ScorePopUp : Behaviour, IPooledCopy
     // The fan turns with every pop-up placed in the world, so pop-ups from the two pools interleave in it.
     private static readonly WorldLocal<int> s_placed = new();
 
+    /// <summary>How many pop-ups <paramref name="world"/> has placed.</summary>
+    internal static ref int Placed(World world) => ref s_placed.In(world);
+
     protected override void OnCreated() => Place();
 
     public void OnTaken() => Place();

@@ -1,0 +1,15 @@
+namespace Tavelmoor.Game.desktop;
+
+/// <summary>
+/// Where Lanternfly and its adapter stand: the dice, whether it was initialised, every unit asked for, the shared
+/// video's load count and fill, and the adapter's interstitial and banner (null before the first request).
+/// </summary>
+public sealed record SampleUnitState(
+    int Seed,
+    long Draws,
+    bool Initialized,
+    IReadOnlyList<string> Requested,
+    int RewardedLoads,
+    bool RewardedLoaded,
+    SampleAdUnitState? Interstitial,
+    SampleAdUnitState? Banner);
