@@ -45,18 +45,21 @@ public readonly struct ResumeSectionReader
     public string Text(string name) =>
         Field(name) is { ValueKind: JsonValueKind.String } value ? value.GetString()! : throw Fault(name, "must be a string.");
 
-    public List<string> Texts(string name, int max)
+    /// <summary>A list of at most <paramref name="max"/> strings, each one of <paramref name="choices"/>.</summary>
+    public List<string> Choices(string name, int max, params string[] choices)
     {
         var value = Field(name);
+        var what = $"must be a list of at most {max} of {string.Join(", ", choices.Select(c => "\"" + c + "\""))}.";
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() > max)
         {
-            throw Fault(name, $"must be a list of at most {max} strings.");
+            throw Fault(name, what);
         }
 
         var texts = new List<string>(value.GetArrayLength());
         foreach (var item in value.EnumerateArray())
         {
-            texts.Add(item.ValueKind == JsonValueKind.String ? item.GetString()! : throw Fault(name, $"must be a list of at most {max} strings."));
+            var text = item.ValueKind == JsonValueKind.String ? item.GetString() : null;
+            texts.Add(Array.Find(choices, c => c == text) ?? throw Fault(name, what));
         }
 
         return texts;

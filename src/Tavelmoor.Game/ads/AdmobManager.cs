@@ -1,5 +1,6 @@
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.ads.networks;
+using Tavelmoor.Game.desktop;
 
 namespace Tavelmoor.Game.ads;
 
@@ -56,6 +57,14 @@ public sealed class AdmobManager : Behaviour
         interstitial = interstitialAd;
         bannerView = banner;
     }
+
+    /// <summary>The unit this adapter asks for for a banner, an interstitial or a rewarded video, as its requests name it.</summary>
+    internal string UnitOf(string kind) => kind switch
+    {
+        SampleAdRequest.Banner => Test ? testBannerIdAndroid : bannerIdAndroid,
+        SampleAdRequest.Rewarded => Test ? testrewardIdAndroid : rewardIdAndroid,
+        _ => Test ? testintertitialIdAndroid : intertitialIdAndroid,
+    };
 
     internal string TestInterstitialUnit => testintertitialIdAndroid;
 

@@ -1,5 +1,6 @@
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.ads.networks;
+using Tavelmoor.Game.desktop;
 
 namespace Tavelmoor.Game.ads;
 
@@ -75,14 +76,11 @@ public sealed class FBAd : Behaviour
     }
 
     /// <summary>
-    /// Stands as it stood in the world a resume point was taken from: the latest placements and ready flags, and the
-    /// ads it held made again with their handlers, without a load. Returns those ads for the network to mark loaded.
+    /// Stands as it stood in the world a resume point was taken from: the ready flags, and the ads it held made again
+    /// for its placements with their handlers, without a load. Returns those ads for the network to mark loaded.
     /// </summary>
-    internal (IPlacementInterstitial? Interstitial, IPlacementRewardedVideo? Rewarded) TakeUp(
-        string interstitialPlacement, string rewardPlacement, bool ready, bool rewardReady, bool hasInterstitial, bool hasRewarded)
+    internal (IPlacementInterstitial? Interstitial, IPlacementRewardedVideo? Rewarded) TakeUp(bool ready, bool rewardReady, bool hasInterstitial, bool hasRewarded)
     {
-        InterstialAdsId = interstitialPlacement;
-        vedioAdsId = rewardPlacement;
         isLoaded = ready;
         isLoadedReward = rewardReady;
         if (network is null)
@@ -92,11 +90,13 @@ public sealed class FBAd : Behaviour
 
         if (hasInterstitial)
         {
+            InterstialAdsId = PlacementOf(SampleAdRequest.Interstitial);
             MakeInterstitialAd(network);
         }
 
         if (hasRewarded)
         {
+            vedioAdsId = PlacementOf(SampleAdRequest.Rewarded);
             MakeRewardedVideoAd(network);
         }
 
@@ -108,6 +108,11 @@ public sealed class FBAd : Behaviour
         Invoke("RequestInterstitialAd", 0.5f);
         Invoke("RequestRewardBasedVideo", 1f);
     }
+
+    /// <summary>The placement this adapter asks for for an interstitial or a rewarded video, as its requests name it.</summary>
+    internal string PlacementOf(string kind) => kind == SampleAdRequest.Rewarded
+        ? (Test ? testrewardIdAndroid : rewardIdAndroid)
+        : (Test ? testintertitialIdAndroid : intertitialIdAndroid);
 
     private void RequestInterstitialAd()
     {

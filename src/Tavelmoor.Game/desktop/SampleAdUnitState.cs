@@ -1,4 +1,4 @@
 namespace Tavelmoor.Game.desktop;
 
-/// <summary>One ad object a network adapter holds: the unit or placement it was asked for, loaded, and hidden (a banner).</summary>
-public sealed record SampleAdUnitState(string Name, bool Loaded, bool Hidden = false);
+/// <summary>One ad object a network adapter holds: loaded, and hidden (a banner). Its unit is the adapter's own.</summary>
+public sealed record SampleAdUnitState(bool Loaded, bool Hidden = false);

@@ -44,21 +44,29 @@ public static class SampleAds
         runtime.TakeUpOrder(told.Order);
         var sample = config.Sample;
         var unit = new SampleUnitNetwork(runtime, screen, SampleDice.At(told.Unit.Seed, told.Unit.Draws, sample.Unit));
-        var (interstitial, banner) = unit.TakeUp(told.Unit);
-        screen.TakeUpBannerText(told.BannerText);
         var placement = new SamplePlacementNetwork(runtime, screen, SampleDice.At(told.Placement.Seed, told.Placement.Draws, sample.Placement));
-        placement.TakeUp(told.Placement);
+
+        // Before the ad object: its video adapter's creation step initialises the network, which then fetches nothing.
         var zone = new SampleZoneNetwork(runtime, screen, SampleDice.At(told.Zone.Seed, told.Zone.Draws, sample.Zone));
         zone.TakeUp(told.Zone);
 
         var front = AdObject.Create(world, config.Identifiers, unit, placement, zone, takingUp: true);
         front.counter = told.Counter;
-        front.Object.GetBehaviour<AdmobManager>()?.TakeUp(interstitial, banner);
-        var p = told.Placement;
-        var (placementInterstitial, placementRewarded) = front.Object.GetBehaviour<FBAd>()?.TakeUp(
-            p.InterstitialPlacement, p.RewardPlacement, p.InterstitialReady, p.RewardReady, p.Interstitial is not null, p.Rewarded is not null) ?? default;
-        SamplePlacementNetwork.TakeUpLoaded(placementInterstitial, p.Interstitial?.Loaded ?? false);
-        SamplePlacementNetwork.TakeUpLoaded(placementRewarded, p.Rewarded?.Loaded ?? false);
+        if (front.Object.GetBehaviour<AdmobManager>() is { } admob)
+        {
+            var (interstitial, banner) = unit.TakeUp(told.Unit, admob.UnitOf);
+            admob.TakeUp(interstitial, banner);
+        }
+
+        screen.TakeUpBannerText(told.BannerText);
+        if (front.Object.GetBehaviour<FBAd>() is { } audience)
+        {
+            var p = told.Placement;
+            placement.TakeUp(p, audience.PlacementOf);
+            var (placementInterstitial, placementRewarded) = audience.TakeUp(p.InterstitialReady, p.RewardReady, p.Interstitial is not null, p.Rewarded is not null);
+            SamplePlacementNetwork.TakeUpLoaded(placementInterstitial, p.Interstitial?.Loaded ?? false);
+            SamplePlacementNetwork.TakeUpLoaded(placementRewarded, p.Rewarded?.Loaded ?? false);
+        }
 
         // Kept since the launch in the world told: started, and ahead of the scene's objects in every frame.
         world.TakeUp(obj);

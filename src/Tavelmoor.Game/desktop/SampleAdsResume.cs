@@ -79,7 +79,7 @@ public sealed class SampleAdsResume : IResumeSection
             runtime.Order,
             screen.BannerText,
             unit.Describe(admob.Interstitial, admob.BannerView),
-            placement.Describe(audience.InterstitialPlacement, audience.RewardPlacement, audience.IsLoaded, audience.IsLoadedReward, audience.InterstitialAd, audience.RewardedVideoAd),
+            placement.Describe(audience.IsLoaded, audience.IsLoadedReward, audience.InterstitialAd, audience.RewardedVideoAd),
             zone.Describe());
     }
 

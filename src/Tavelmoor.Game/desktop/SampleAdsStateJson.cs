@@ -57,7 +57,7 @@ internal static class SampleAdsStateJson
         (int)read.Whole("seed", int.MinValue, int.MaxValue),
         read.Whole("draws", 0, MaxDraws),
         read.Bool("initialized"),
-        read.Texts("requested", MaxRequests),
+        read.Choices("requested", MaxRequests, SampleAdRequest.Banner, SampleAdRequest.Interstitial, SampleAdRequest.Rewarded),
         (int)read.Whole("rewardedLoads", 0, int.MaxValue),
         read.Bool("rewardedLoaded"),
         ReadAd(read, "interstitial"),
@@ -68,8 +68,6 @@ internal static class SampleAdsStateJson
         json.WriteStartObject("placement");
         WriteDice(json, placement.Seed, placement.Draws);
         WriteTexts(json, "loaded", placement.Loaded);
-        json.WriteString("interstitialPlacement", placement.InterstitialPlacement);
-        json.WriteString("rewardPlacement", placement.RewardPlacement);
         json.WriteBoolean("interstitialReady", placement.InterstitialReady);
         json.WriteBoolean("rewardReady", placement.RewardReady);
         WriteAd(json, "interstitial", placement.Interstitial);
@@ -80,9 +78,7 @@ internal static class SampleAdsStateJson
     private static SamplePlacementState ReadPlacement(ResumeSectionReader read) => new(
         (int)read.Whole("seed", int.MinValue, int.MaxValue),
         read.Whole("draws", 0, MaxDraws),
-        read.Texts("loaded", MaxRequests),
-        read.Text("interstitialPlacement"),
-        read.Text("rewardPlacement"),
+        read.Choices("loaded", MaxRequests, SampleAdRequest.Interstitial, SampleAdRequest.Rewarded),
         read.Bool("interstitialReady"),
         read.Bool("rewardReady"),
         ReadAd(read, "interstitial"),
@@ -131,7 +127,6 @@ internal static class SampleAdsStateJson
         }
 
         json.WriteStartObject(name);
-        json.WriteString("name", ad.Name);
         json.WriteBoolean("loaded", ad.Loaded);
         json.WriteBoolean("hidden", ad.Hidden);
         json.WriteEndObject();
@@ -145,6 +140,6 @@ internal static class SampleAdsStateJson
         }
 
         var ad = read.Object(name);
-        return new SampleAdUnitState(ad.Text("name"), ad.Bool("loaded"), ad.Bool("hidden"));
+        return new SampleAdUnitState(ad.Bool("loaded"), ad.Bool("hidden"));
     }
 }

@@ -26,16 +26,28 @@ public sealed class SamplePlacementNetwork : IPlacementAdNetwork
     /// <summary>Every placement a load named, in order (never logged: it is there for tests).</summary>
     public List<string> LoadedPlacements { get; } = new();
 
+    private readonly List<string> _loadedKinds = new();
+
     public IPlacementInterstitial CreateInterstitial(string placementId) => new Interstitial(this, placementId);
 
     public IPlacementRewardedVideo CreateRewardedVideo(string placementId) => new RewardedVideo(this, placementId);
 
-    /// <summary>Where this network and an adapter holding these placements, flags and ads stand.</summary>
-    internal SamplePlacementState Describe(string interstitialPlacement, string rewardPlacement, bool interstitialReady, bool rewardReady, object? interstitial, object? rewarded) =>
-        new(_dice.Seed, _dice.Draws, LoadedPlacements.ToArray(), interstitialPlacement, rewardPlacement, interstitialReady, rewardReady, Ad(interstitial), Ad(rewarded));
+    /// <summary>Where this network and an adapter holding these flags and ads stand.</summary>
+    internal SamplePlacementState Describe(bool interstitialReady, bool rewardReady, object? interstitial, object? rewarded) =>
+        new(_dice.Seed, _dice.Draws, _loadedKinds.ToArray(), interstitialReady, rewardReady, Ad(interstitial), Ad(rewarded));
 
-    /// <summary>Stands where <paramref name="state"/> says (its dice were made standing there), asking for nothing.</summary>
-    internal void TakeUp(SamplePlacementState state) => LoadedPlacements.AddRange(state.Loaded);
+    /// <summary>
+    /// Stands where <paramref name="state"/> says (its dice were made standing there), asking for nothing, the adapter
+    /// naming the placement of each kind (<paramref name="placementOf"/>).
+    /// </summary>
+    internal void TakeUp(SamplePlacementState state, Func<string, string> placementOf)
+    {
+        foreach (var kind in state.Loaded)
+        {
+            _loadedKinds.Add(kind);
+            LoadedPlacements.Add(placementOf(kind));
+        }
+    }
 
     /// <summary>Marks an ad this network made loaded or not, as it stood in the world told.</summary>
     internal static void TakeUpLoaded(object? ad, bool loaded)
@@ -46,7 +58,7 @@ public sealed class SamplePlacementNetwork : IPlacementAdNetwork
         }
     }
 
-    private static SampleAdUnitState? Ad(object? ad) => ad is PlacementAd p ? new SampleAdUnitState(p.PlacementName, p.IsLoaded) : null;
+    private static SampleAdUnitState? Ad(object? ad) => ad is PlacementAd p ? new SampleAdUnitState(p.IsLoaded) : null;
 
     /// <summary>Runs <paramref name="callback"/> on the main thread after <paramref name="seconds"/>, unless the owner has gone.</summary>
     private void Deliver(Func<SceneObject?> owner, double seconds, Func<Action?> callback) =>
@@ -76,8 +88,6 @@ public sealed class SamplePlacementNetwork : IPlacementAdNetwork
 
         protected bool Loaded { get; set; }
 
-        public string PlacementName => Placement;
-
         public bool IsLoaded => Loaded;
 
         public void TakeUpLoaded(bool loaded) => Loaded = loaded;
@@ -87,6 +97,7 @@ public sealed class SamplePlacementNetwork : IPlacementAdNetwork
         public void Load()
         {
             Network.LoadedPlacements.Add(Placement);
+            Network._loadedKinds.Add(Kind);
             var outcome = Network._dice.Load();
             Network.Deliver(() => Owner, Network._dice.Settings.LoadSeconds, () =>
             {
@@ -94,6 +105,8 @@ public sealed class SamplePlacementNetwork : IPlacementAdNetwork
                 return Loaded ? DidLoad : Failed(outcome);
             });
         }
+
+        protected abstract string Kind { get; }
 
         protected abstract Action? Failed(SampleOutcome outcome);
 
@@ -115,6 +128,8 @@ public sealed class SamplePlacementNetwork : IPlacementAdNetwork
             : base(network, placement)
         {
         }
+
+        protected override string Kind => SampleAdRequest.Interstitial;
 
         public void Show()
         {
@@ -139,6 +154,8 @@ public sealed class SamplePlacementNetwork : IPlacementAdNetwork
         public Action? WillLogImpression { get; set; }
 
         public Action? DidClick { get; set; }
+
+        protected override string Kind => SampleAdRequest.Rewarded;
 
         public void Show()
         {

@@ -1,15 +1,14 @@
 namespace Tavelmoor.Game.desktop;
 
 /// <summary>
-/// Where Brambling and its adapter stand: the dice, every placement a load named, the adapter's latest placements
-/// and ready flags, and its interstitial and rewarded video as the network holds them (null before the first request).
+/// Where Brambling and its adapter stand: the dice, the kind of every ad a load asked for (<see cref="SampleAdRequest"/>),
+/// the adapter's ready flags, and its interstitial and rewarded video as the network holds them (null before the first
+/// request, whose placement the adapter then holds).
 /// </summary>
 public sealed record SamplePlacementState(
     int Seed,
     long Draws,
     IReadOnlyList<string> Loaded,
-    string InterstitialPlacement,
-    string RewardPlacement,
     bool InterstitialReady,
     bool RewardReady,
     SampleAdUnitState? Interstitial,

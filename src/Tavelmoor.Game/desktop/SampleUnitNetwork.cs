@@ -15,6 +15,7 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
     private readonly SampleAdScreen _screen;
     private readonly SampleDice _dice;
     private readonly SharedVideo _rewarded;
+    private readonly List<string> _requestedKinds = new();
 
     public SampleUnitNetwork(SampleAdRuntime runtime, SampleAdScreen screen, SampleDice dice)
     {
@@ -42,26 +43,32 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
         _dice.Seed,
         _dice.Draws,
         Initialized,
-        RequestedUnits.ToArray(),
+        _requestedKinds.ToArray(),
         _rewarded.Loads,
         _rewarded.IsLoaded(),
-        interstitial is Interstitial i ? new SampleAdUnitState(i.Unit, i.IsLoaded()) : null,
-        banner is Banner b ? new SampleAdUnitState(b.Unit, b.Loaded, b.Hidden) : null);
+        interstitial is Interstitial i ? new SampleAdUnitState(i.IsLoaded()) : null,
+        banner is Banner b ? new SampleAdUnitState(b.Loaded, b.Hidden) : null);
 
     /// <summary>
-    /// Stands where <paramref name="state"/> says (its dice were made standing there), asking for nothing; returns the
-    /// adapter's interstitial and banner as they stood, the banner's strip shown or hidden as it was.
+    /// Stands where <paramref name="state"/> says (its dice were made standing there), asking for nothing, the adapter
+    /// naming the unit of each kind (<paramref name="unitOf"/>); returns the adapter's interstitial and banner as they
+    /// stood, the banner's strip shown or hidden as it was.
     /// </summary>
-    internal (IUnitInterstitial? Interstitial, IUnitBanner? Banner) TakeUp(SampleUnitState state)
+    internal (IUnitInterstitial? Interstitial, IUnitBanner? Banner) TakeUp(SampleUnitState state, Func<string, string> unitOf)
     {
         Initialized = state.Initialized;
-        RequestedUnits.AddRange(state.Requested);
+        foreach (var kind in state.Requested)
+        {
+            _requestedKinds.Add(kind);
+            RequestedUnits.Add(unitOf(kind));
+        }
+
         _rewarded.TakeUp(state.RewardedLoads, state.RewardedLoaded);
-        var interstitial = state.Interstitial is { } i ? new Interstitial(this, i.Name) { Loaded = i.Loaded } : null;
+        var interstitial = state.Interstitial is { } i ? new Interstitial(this, unitOf(SampleAdRequest.Interstitial)) { Loaded = i.Loaded } : null;
         Banner? banner = null;
         if (state.Banner is { } b)
         {
-            banner = new Banner(this, b.Name) { Loaded = b.Loaded, Hidden = b.Hidden };
+            banner = new Banner(this, unitOf(SampleAdRequest.Banner)) { Loaded = b.Loaded, Hidden = b.Hidden };
             banner.Apply();
         }
 
@@ -69,9 +76,10 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
     }
 
     /// <summary>A load of <paramref name="unitId"/>: after the load time, <paramref name="loaded"/> runs on the main thread if it filled.</summary>
-    private void Load(string unitId, Action loaded)
+    private void Load(string unitId, string kind, Action loaded)
     {
         RequestedUnits.Add(unitId);
+        _requestedKinds.Add(kind);
         var outcome = _dice.Load();
         _runtime.After(_dice.Settings.LoadSeconds, () =>
         {
@@ -108,7 +116,7 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
 
             // Stryker disable once Update : counting the loads down marks the latest one just as well
             var load = ++_load;
-            _network.Load(unitId, () => Loaded = load == _load);
+            _network.Load(unitId, SampleAdRequest.Rewarded, () => Loaded = load == _load);
         }
 
         public bool IsLoaded() => Loaded;
@@ -147,14 +155,12 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
             _unit = unit;
         }
 
-        public string Unit => _unit;
-
         public bool Loaded
         {
             init => _loaded = value;
         }
 
-        public void Load(AdRequest request) => _network.Load(_unit, () => _loaded = true);
+        public void Load(AdRequest request) => _network.Load(_unit, SampleAdRequest.Interstitial, () => _loaded = true);
 
         public bool IsLoaded() => _loaded;
 
@@ -186,8 +192,6 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
             _unit = unit;
         }
 
-        public string Unit => _unit;
-
         public bool Loaded
         {
             get => _loaded;
@@ -200,7 +204,7 @@ public sealed class SampleUnitNetwork : IUnitAdNetwork
             init => _hidden = value;
         }
 
-        public void Load(AdRequest request) => _network.Load(_unit, () =>
+        public void Load(AdRequest request) => _network.Load(_unit, SampleAdRequest.Banner, () =>
         {
             _loaded = true;
             Apply();

@@ -1,8 +1,9 @@
 namespace Tavelmoor.Game.desktop;
 
 /// <summary>
-/// Where Lanternfly and its adapter stand: the dice, whether it was initialised, every unit asked for, the shared
-/// video's load count and fill, and the adapter's interstitial and banner (null before the first request).
+/// Where Lanternfly and its adapter stand: the dice, whether it was initialised, the kind of every ad asked for
+/// (<see cref="SampleAdRequest"/>), the shared video's load count and fill, and the adapter's interstitial and banner
+/// (null before the first request).
 /// </summary>
 public sealed record SampleUnitState(
     int Seed,

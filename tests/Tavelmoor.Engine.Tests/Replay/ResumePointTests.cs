@@ -74,6 +74,67 @@ public sealed class ResumePointTests : IDisposable
         Assert.Contains(named, fault.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void TheGamesPartsAreWrittenUnderTheirNamesAndToldToTheirPartsInAFreshWorld()
+    {
+        using var played = new TestWorld(seed: 11);
+        var counter = new CounterPart { Count = 7 };
+        played.World.ResumeSections.Add(counter);
+        var resume = ResumePoint.Of(played.World);
+        Assert.Equal([new ResumeSectionState("counter", "{\"count\":7}")], resume.Sections);
+        counter.Count = 8;
+
+        var text = Encoding.UTF8.GetString(Written(resume));
+        Assert.Contains("\"sections\":{\"counter\":{\"count\":7}}", text, StringComparison.Ordinal);
+        var read = Recording.Parse(Encoding.UTF8.GetBytes(text), Version).Header.Resume!;
+        Assert.Equal(resume, read);
+        Assert.NotEqual(resume, read with { Sections = [] });
+
+        using var fresh = new TestWorld(seed: 12);
+        var told = new CounterPart();
+        fresh.World.ResumeSections.Add(told);
+        read.ApplyTo(fresh.World);
+        Assert.Equal(7, told.Count);
+
+        // A part this build does not have is refused by its name; one the header leaves out is not told.
+        using var other = new TestWorld(seed: 12);
+        var fault = Assert.Throws<RecordingException>(() => read.ApplyTo(other.World));
+        Assert.Contains("\"counter\"", fault.Message, StringComparison.Ordinal);
+        other.World.ResumeSections.Add(told);
+        (read with { Sections = [] }).ApplyTo(other.World);
+        Assert.Equal(7, told.Count);
+    }
+
+    [Theory]
+    [InlineData("\"sections\":{\"counter\":{\"count\":7}}", "\"sections\":[]", "\"sections\" must be an object")]
+    [InlineData("\"sections\":{\"counter\":{\"count\":7}}", "\"sections\":{\"counter\":7}", "\"sections\" \"counter\" must be an object")]
+    [InlineData("\"sections\":{\"counter\":{\"count\":7}}", "\"sections\":{\"counter\":{},\"counter\":{}}", "names \"counter\" twice")]
+    public void ADamagedSectionsObjectIsRefusedWithItsNameNamed(string field, string damaged, string named)
+    {
+        var resume = new ResumePoint(0xff, 1, new(2.5, 3.25, 40, 1f, 1f, 1f / 60f), 0.005) { Sections = [new ResumeSectionState("counter", "{\"count\":7}")] };
+        var text = Encoding.UTF8.GetString(Written(resume));
+        Assert.Contains(field, text, StringComparison.Ordinal);
+
+        var fault = Assert.Throws<RecordingException>(() => Recording.Parse(Encoding.UTF8.GetBytes(text.Replace(field, damaged, StringComparison.Ordinal)), Version));
+        Assert.Contains(named, fault.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{}", "\"counter\" \"count\" is missing")]
+    [InlineData("{\"count\":-1}", "\"counter\" \"count\" must be a whole number from 0 to 100")]
+    [InlineData("{\"count\":true}", "\"counter\" \"count\" must be a whole number")]
+    public void APartsDamagedFieldIsRefusedWithItsPathNamed(string state, string named)
+    {
+        using var fresh = new TestWorld(seed: 12);
+        var part = new CounterPart { Count = 3 };
+        fresh.World.ResumeSections.Add(part);
+        var resume = ResumePoint.Of(fresh.World) with { Sections = [new ResumeSectionState("counter", state)] };
+
+        var fault = Assert.Throws<RecordingException>(() => resume.ApplyTo(fresh.World));
+        Assert.Contains(named, fault.Message, StringComparison.Ordinal);
+        Assert.Equal(3, part.Count);
+    }
+
     private byte[] Written(ResumePoint? resume)
     {
         var path = Path.Combine(_folder, Guid.NewGuid().ToString("N") + ".replay.json");
@@ -82,5 +143,25 @@ public sealed class ResumePointTests : IDisposable
         writer.EndFrame(1);
         writer.Finish(1, quit: false);
         return File.ReadAllBytes(path);
+    }
+
+    /// <summary>A game part holding one number.</summary>
+    private sealed class CounterPart : IResumeSection
+    {
+        public int Count { get; set; }
+
+        public string Name => "counter";
+
+        public string? Unsettled(Engine.Scene.World world) => null;
+
+        public void Write(Engine.Scene.World world, System.Text.Json.Utf8JsonWriter json)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("count", Count);
+            json.WriteEndObject();
+        }
+
+        public void Apply(Engine.Scene.World world, System.Text.Json.JsonElement state) =>
+            Count = (int)new ResumeSectionReader(Name, state).Whole("count", 0, 100);
     }
 }
