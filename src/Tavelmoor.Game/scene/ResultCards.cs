@@ -133,7 +133,9 @@ public sealed class ResultCards
         var star = _w.Create("star", card.Transform).AddBehaviour(new Image { Sprite = Icons.Star, Color = new Color(1f, 0.8f, 0.25f) });
         UiKit.Place(star, UiBox.At(0.5f, 0f).Sized(150f, 150f).Down(205f));
         ball.levelCompleteScoreText = ScoreColumns(card.Transform, "levelCompleteScoreText");
-        UiKit.Button(_w, "mc.nextLevelOpen", menu.Transform, ball.nextLevelOpen, UiBox.At(0.5f, 0.72f).Sized(380f, 110f), Go, Icons.Play, "Next");
+        var next = UiKit.Button(_w, "mc.nextLevelOpen", menu.Transform, ball.nextLevelOpen, UiBox.At(0.5f, 0.72f).Sized(380f, 110f), Go, Icons.Play, daily.DailyWording.Next);
+        var nextCaption = next.Object.Transform.Find("mc.nextLevelOpen.caption")!.Object.GetBehaviour<Label>()!;
+        nextCaption.Object.AddBehaviour(new daily.DailyWording { Text = nextCaption, Usual = daily.DailyWording.Next, InDaily = daily.DailyWording.Again });
         WatchBest(menu, "winMenu", UiBox.At(0.5f, 0.82f).Sized(300f, 86f), won: true);
         ball.winloadingAnim = AdComingUp("winloadingAnim", menu.Transform);
         menu.SetActive(false);
@@ -175,8 +177,8 @@ public sealed class ResultCards
     {
         var muted = new TextLook(UiKit.SmallestText, new Color(0.45f, 0.45f, 0.55f));
         UiKit.Label(_w, "scoreCaption", card, "SCORE", muted, UiBox.At(0.5f, 0f).Sized(240f, 50f).Moved(-ColumnOffset, ValueRow - 55f));
-        var caption = UiKit.Label(_w, "bestCaption", card, daily.CountedCaption.Best, muted, UiBox.At(0.5f, 0f).Sized(240f, 50f).Moved(ColumnOffset, ValueRow - 55f));
-        caption.Object.AddBehaviour(new daily.CountedCaption { Caption = caption });
+        var caption = UiKit.Label(_w, "bestCaption", card, daily.DailyWording.Best, muted, UiBox.At(0.5f, 0f).Sized(240f, 50f).Moved(ColumnOffset, ValueRow - 55f));
+        caption.Object.AddBehaviour(new daily.DailyWording { Text = caption, Usual = daily.DailyWording.Best, InDaily = daily.DailyWording.Counted });
         return UiKit.Label(_w, scoreName, card, "0", new TextLook(56f, UiKit.Accent), UiBox.At(0.5f, 0f).Sized(260f, 80f).Moved(-ColumnOffset, ValueRow));
     }
 

@@ -51,6 +51,16 @@ public sealed class DailyProgressTests
         Assert.Equal("Daily tower passed", s.Ball.levelText!.Text);
         Assert.Equal("500", s.Ball.best!.Text);
         Assert.Equal(500, _record.GetInt("score", -1));
+        Assert.Equal("COUNTED", Caption(s, "winMenu"));
+        Assert.Equal("Play again", WayOn(s));
+
+        using (var level = new RoundScene("arcade"))
+        {
+            level.Ui.Play();
+            level.Ball.Win();
+            Assert.Equal("BEST", Caption(level, "winMenu"));
+            Assert.Equal("Next", WayOn(level));
+        }
 
         s.Press("mc.nextLevelOpen");
         Assert.Equal(Keys.ArcadeText, s.Store.GetString(Keys.State));
@@ -167,6 +177,9 @@ public sealed class DailyProgressTests
         level.Ball.Fail();
         Assert.Equal("BEST", Caption(level, "restartMenu"));
     }
+
+    private static string WayOn(RoundScene s) =>
+        s.World.FindByName("mc.nextLevelOpen.caption")!.GetBehaviour<Tavelmoor.Engine.Ui.Label>()!.Text;
 
     private static string Caption(RoundScene s, string card)
     {
