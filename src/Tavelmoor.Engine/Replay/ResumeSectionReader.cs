@@ -42,6 +42,31 @@ public readonly struct ResumeSectionReader
             ? number
             : throw Fault(name, $"must be a whole number from {min} to {max}.");
 
+    /// <summary>A number of seconds, 0 or more, read back bit for bit.</summary>
+    public double Seconds(string name) =>
+        Field(name) is { ValueKind: JsonValueKind.Number } value && value.TryGetDouble(out var seconds) && double.IsFinite(seconds) && seconds >= 0
+            ? seconds
+            : throw Fault(name, "must be a number of seconds, 0 or more.");
+
+    /// <summary>A list of at most <paramref name="max"/> objects, each read on its own.</summary>
+    public List<ResumeSectionReader> Objects(string name, int max)
+    {
+        var value = Field(name);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() > max)
+        {
+            throw Fault(name, $"must be a list of at most {max} objects.");
+        }
+
+        var items = new List<ResumeSectionReader>(value.GetArrayLength());
+        var n = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            items.Add(new ResumeSectionReader(_section, item, PathOf(name) + "[" + n++ + "]"));
+        }
+
+        return items;
+    }
+
     public string Text(string name) =>
         Field(name) is { ValueKind: JsonValueKind.String } value ? value.GetString()! : throw Fault(name, "must be a string.");
 

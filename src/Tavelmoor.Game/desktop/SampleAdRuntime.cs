@@ -25,8 +25,18 @@ public sealed class SampleAdRuntime : Behaviour
     internal void TakeUpOrder(long order) => _order = order;
 
     /// <summary>Delivers <paramref name="callback"/> on the main thread once <paramref name="seconds"/> of real time have passed.</summary>
-    public void After(double seconds, Action callback) =>
-        _pending.Add(new Pending(World.Clock.RealTime + Math.Max(0.0, seconds), _order++, callback));
+    public void After(double seconds, Action callback) => Scheduled(seconds, callback);
+
+    /// <summary>As <see cref="After"/>, saying when the result falls due and its order among results due then.</summary>
+    internal (double Due, long Order) Scheduled(double seconds, Action callback)
+    {
+        var pending = new Pending(World.Clock.RealTime + Math.Max(0.0, seconds), _order++, callback);
+        _pending.Add(pending);
+        return (pending.Due, pending.Order);
+    }
+
+    /// <summary>A result told by a resume point: due when and in the order it was in the world told.</summary>
+    internal void TakeUp(double due, long order, Action callback) => _pending.Add(new Pending(due, order, callback));
 
     protected override void OnFrame()
     {

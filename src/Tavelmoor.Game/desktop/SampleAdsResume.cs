@@ -9,8 +9,9 @@ namespace Tavelmoor.Game.desktop;
 /// <summary>
 /// The ads in a resume point: the front's counter, the sample runtime's order counter, the banner strip, and per
 /// network its dice (seed and draws), what it and its adapter have loaded and are ready to show, and what was asked
-/// for. Results still due cannot be told, so a load with any is unsettled. A fresh world told this before its first
-/// scene makes its ads (<see cref="SampleAds.Install"/>) as they stood, started, without asking for anything again.
+/// for, with Kestrel's loads in flight. Other results still due (a load of the other two networks, a show's outcome)
+/// are not told, so a load with any is unsettled. A fresh world told this before its first scene makes its ads
+/// (<see cref="SampleAds.Install"/>) as they stood, started, without asking for anything again.
 /// </summary>
 public sealed class SampleAdsResume : IResumeSection
 {
@@ -36,9 +37,10 @@ public sealed class SampleAdsResume : IResumeSection
             return null;
         }
 
-        if (world.Registry.First<SampleAdRuntime>() is { PendingCount: > 0 } runtime)
+        var told = front.Object.GetBehaviour<VistraAds>()?.network is SampleZoneNetwork zone ? zone.FetchingCount : 0;
+        if (world.Registry.First<SampleAdRuntime>() is { } runtime && runtime.PendingCount > told)
         {
-            return $"{runtime.PendingCount} sample ad results are still due";
+            return $"{runtime.PendingCount - told} sample ad results other than Kestrel's loads are still due";
         }
 
         if (SampleAdScreen.Of(world) is { OnScreen: not SampleAdKind.None })

@@ -12,6 +12,9 @@ internal static class SampleAdsStateJson
     // A session asks for a unit or placement a few times a minute; a header holds each one asked for.
     private const int MaxRequests = 100_000;
 
+    // Kestrel keeps each of its two placements loading, one load at a time.
+    private const int MaxFetching = 2;
+
     public static void Write(Utf8JsonWriter json, SampleAdsState? state)
     {
         json.WriteStartObject();
@@ -91,6 +94,18 @@ internal static class SampleAdsStateJson
         json.WriteBoolean("initialized", zone.Initialized);
         json.WriteBoolean("defaultReady", zone.DefaultReady);
         json.WriteBoolean("rewardedReady", zone.RewardedReady);
+        json.WriteStartArray("fetching");
+        foreach (var fetch in zone.Fetching)
+        {
+            json.WriteStartObject();
+            json.WriteBoolean("default", fetch.IsDefault);
+            json.WriteBoolean("filled", fetch.Filled);
+            json.WriteNumber("due", fetch.Due);
+            json.WriteNumber("order", fetch.Order);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
         json.WriteEndObject();
     }
 
@@ -99,7 +114,8 @@ internal static class SampleAdsStateJson
         read.Whole("draws", 0, MaxDraws),
         read.Bool("initialized"),
         read.Bool("defaultReady"),
-        read.Bool("rewardedReady"));
+        read.Bool("rewardedReady"),
+        read.Objects("fetching", MaxFetching).ConvertAll(f => new SampleFetch(f.Bool("default"), f.Bool("filled"), f.Seconds("due"), f.Whole("order", 0, long.MaxValue))));
 
     private static void WriteDice(Utf8JsonWriter json, int seed, long draws)
     {

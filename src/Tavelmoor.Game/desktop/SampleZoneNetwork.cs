@@ -20,6 +20,7 @@ public sealed class SampleZoneNetwork : IZoneVideoNetwork
     private readonly SampleDice _dice;
     private bool _defaultReady;
     private bool _rewardedReady;
+    private readonly List<SampleFetch> _fetching = new();
 
     public SampleZoneNetwork(SampleAdRuntime runtime, SampleAdScreen screen, SampleDice dice)
     {
@@ -42,15 +43,26 @@ public sealed class SampleZoneNetwork : IZoneVideoNetwork
         Fetch(isDefault: false);
     }
 
-    /// <summary>Where this network stands.</summary>
-    internal SampleZoneState Describe() => new(_dice.Seed, _dice.Draws, Initialized, _defaultReady, _rewardedReady);
+    /// <summary>Loads in flight: results of the runtime's that a resume point can tell.</summary>
+    internal int FetchingCount => _fetching.Count;
 
-    /// <summary>Stands where <paramref name="state"/> says (its dice were made standing there), fetching nothing.</summary>
+    /// <summary>Where this network stands.</summary>
+    internal SampleZoneState Describe() => new(_dice.Seed, _dice.Draws, Initialized, _defaultReady, _rewardedReady, _fetching.ToArray());
+
+    /// <summary>
+    /// Stands where <paramref name="state"/> says (its dice were made standing there), asking for nothing new: the
+    /// loads in flight there fall due here when and in the order they did there.
+    /// </summary>
     internal void TakeUp(SampleZoneState state)
     {
         Initialized = state.Initialized;
         _defaultReady = state.DefaultReady;
         _rewardedReady = state.RewardedReady;
+        foreach (var fetch in state.Fetching)
+        {
+            _fetching.Add(fetch);
+            _runtime.TakeUp(fetch.Due, fetch.Order, () => Fetched(fetch));
+        }
     }
 
     public bool IsReady() => _defaultReady;
@@ -92,21 +104,27 @@ public sealed class SampleZoneNetwork : IZoneVideoNetwork
     /// <summary>The network's own caching: it loads a placement and tries again after a failed load.</summary>
     private void Fetch(bool isDefault)
     {
-        var outcome = _dice.Load();
-        _runtime.After(_dice.Settings.LoadSeconds, () =>
+        var filled = _dice.Load() == SampleOutcome.Filled;
+        SampleFetch? fetch = null;
+        var (due, order) = _runtime.Scheduled(_dice.Settings.LoadSeconds, () => Fetched(fetch!));
+        fetch = new SampleFetch(isDefault, filled, due, order);
+        _fetching.Add(fetch);
+    }
+
+    private void Fetched(SampleFetch fetch)
+    {
+        _fetching.Remove(fetch);
+        if (!fetch.Filled)
         {
-            if (outcome != SampleOutcome.Filled)
-            {
-                Fetch(isDefault);
-            }
-            else if (isDefault)
-            {
-                _defaultReady = true;
-            }
-            else
-            {
-                _rewardedReady = true;
-            }
-        });
+            Fetch(fetch.IsDefault);
+        }
+        else if (fetch.IsDefault)
+        {
+            _defaultReady = true;
+        }
+        else
+        {
+            _rewardedReady = true;
+        }
     }
 }

@@ -83,6 +83,37 @@ public sealed class SampleAdsResumeTests
         }
     }
 
+    [Fact]
+    public void KestrelsLoadsInFlightAreToldAndFallDueOnTheSameFrames()
+    {
+        // Kestrel fills a tenth of its loads here and asks again at once after the others, so it keeps one in flight.
+        var config = Config with { Sample = Config.Sample with { Zone = new SampleNetworkSettings { LoadSeconds = 0.4, FillRate = 0.1 } } };
+        using var played = Launch(config: config);
+        var runtime = played.World.Registry.First<SampleAdRuntime>()!;
+        for (var frames = 0; ResumePoint.Unsettled(played.World) is not null || runtime.PendingCount == 0; frames++)
+        {
+            Assert.True(frames < 600, "Kestrel never had a load in flight alone");
+            played.Frame();
+        }
+
+        var point = ResumePoint.Of(played.World);
+        Assert.Contains("\"fetching\":[{", Ads(point), StringComparison.Ordinal);
+        using var told = Launch(point, config);
+        var toldRuntime = told.World.Registry.First<SampleAdRuntime>()!;
+        Assert.Equal(runtime.PendingCount, toldRuntime.PendingCount);
+        Assert.Equal(Ads(point), Ads(ResumePoint.Of(told.World)));
+
+        // Frame by frame the loads fall due, fail, are asked for again and at last fill alike in both.
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            played.Frame();
+            told.Frame();
+            Assert.Equal(Ads(ResumePoint.Of(played.World)), Ads(ResumePoint.Of(told.World)));
+        }
+
+        Assert.Contains("\"defaultReady\":true,\"rewardedReady\":true", Ads(ResumePoint.Of(told.World)), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("\"running\":true", "\"running\":1", "\"ads\" \"running\" must be true or false")]
     [InlineData("\"counter\":0,", "", "\"ads\" \"counter\" is missing")]
@@ -90,6 +121,7 @@ public sealed class SampleAdsResumeTests
     [InlineData("\"loaded\":[", "\"loaded\":7,\"was\":[", "\"ads\" \"placement.loaded\" must be a list")]
     [InlineData("\"requested\":[\"banner\"", "\"requested\":[\"ca-app-pub-0000000000000000/0000000000\"", "\"ads\" \"unit.requested\" must be a list of at most")]
     [InlineData("\"defaultReady\":true", "\"defaultReady\":\"yes\"", "\"ads\" \"zone.defaultReady\" must be true or false")]
+    [InlineData("\"fetching\":[", "\"fetching\":[{\"default\":true,\"filled\":true,\"due\":-1,\"order\":0}],\"was\":[", "\"ads\" \"zone.fetching[0].due\" must be a number of seconds")]
     [InlineData(",\"hidden\":false}", "}", "\"ads\" \"unit.interstitial.hidden\" is missing")]
     public void ADamagedAdsFieldIsRefusedByItsName(string field, string damaged, string named)
     {
@@ -122,13 +154,13 @@ public sealed class SampleAdsResumeTests
     }
 
     /// <summary>A world launched as the game launches one, told <paramref name="point"/> before its first scene when given.</summary>
-    private static GameWorld Launch(ResumePoint? point = null)
+    private static GameWorld Launch(ResumePoint? point = null, AdConfig? config = null)
     {
         var g = new GameWorld(Seed);
         GameEntry.Install(g.World, new GameOptions { Mode = "endless" });
         point?.ApplyTo(g.World);
         g.World.LoadSceneNow(GameEntry.FirstScene);
-        GameEntry.InstallAds(g.World, Config, Seed);
+        GameEntry.InstallAds(g.World, config ?? Config, Seed);
         return g;
     }
 
