@@ -646,8 +646,7 @@ public sealed class GameLauncher
         }
 
         var candidates = RunCandidates.Install(world);
-        // The ad networks' state is not in a header yet: with ads a best is still cut from the launch on.
-        return new RunKeeper(index, candidates, recorder, GameEntry.Simulation(_settings.Game), SimulationVersion.System, quiet, _signals, world, attemptsAlone: _settings.Game.NoAds);
+        return new RunKeeper(index, candidates, recorder, GameEntry.Simulation(_settings.Game), SimulationVersion.System, quiet, _signals, world, attemptsAlone: true);
     }
 
     /// <summary>After an unexpected error: closes the recording at the frame that failed and keeps a copy that later sessions do not rotate away.</summary>

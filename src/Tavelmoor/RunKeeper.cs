@@ -60,8 +60,8 @@ internal sealed class RunKeeper : IDisposable
     private int _seen;
 
     /// <param name="attemptsAlone">
-    /// Each attempt is kept as a recording of its own, taken up at its scene load; otherwise (a world whose ad networks
-    /// a header cannot carry yet) as the session cut at its end, naming its first frame.
+    /// Each attempt is kept as a recording of its own, taken up at its scene load (one whose load cannot be taken up,
+    /// with work still in flight there, as below); otherwise as the session cut at its end, naming its first frame.
     /// </param>
     public RunKeeper(RunIndex index, RunCandidates candidates, InputRecorder recorder, string simulation, string system, Log log, QuitSignals? signals,
         World? world = null, bool attemptsAlone = false, TimeSpan? closeWait = null)
@@ -229,8 +229,9 @@ internal sealed class RunKeeper : IDisposable
         ? string.Create(CultureInfo.InvariantCulture, $"endless-{made:yyyyMMdd'T'HHmmssfff'Z'}.replay.json")
         : string.Create(CultureInfo.InvariantCulture, $"{KindName(kind)}-{key}-{made:yyyyMMdd'T'HHmmssfff'Z'}.replay.json");
 
-    // Each load of the game scene begins an attempt: what it starts from is kept until the next.
-    private void SceneBuilding(World world) => _start = AttemptStart.Of(world);
+    // Each load of the game scene begins an attempt: what it starts from is kept until the next. A load with work
+    // still in flight (an ad's result due, a callback queued) cannot be taken up; its attempt is cut from the launch.
+    private void SceneBuilding(World world) => _start = ResumePoint.Unsettled(world) is null ? AttemptStart.Of(world) : null;
 
     private bool Beats(Candidate candidate) =>
         _index.BestFor(candidate.Kind, candidate.Key) is not { } kept || candidate.Score > kept.Score;

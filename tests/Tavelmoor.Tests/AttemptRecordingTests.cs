@@ -22,12 +22,14 @@ public sealed class AttemptRecordingTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Theory]
-    [InlineData("endless", "human")]
-    [InlineData("daily", "fail")]
-    public void TheThirdAttemptOfASessionReplaysAloneToTheStateOfThatAttemptsEnd(string mode, string policy)
+    [InlineData("endless", "human", true)]
+    [InlineData("daily", "fail", true)]
+    [InlineData("endless", "human", false)]
+    [InlineData("daily", "fail", false)]
+    public void TheThirdAttemptOfASessionReplaysAloneToTheStateOfThatAttemptsEnd(string mode, string policy, bool noAds)
     {
         // Another day's daily tower plays as practice, attempt after attempt, on the same tower.
-        var session = RecordSession(["--no-ads", "--mode", mode, "--autoplay-policy", policy, .. mode == "daily" ? ["--date", "2026-12-31"] : Array.Empty<string>()]);
+        var session = RecordSession([.. noAds ? ["--no-ads"] : Array.Empty<string>(), "--mode", mode, "--autoplay-policy", policy, .. mode == "daily" ? ["--date", "2026-12-31"] : Array.Empty<string>()]);
         var (start, end, score) = ThirdAttempt(session, mode == "endless");
 
         var recording = Recording.Load(session, RecordingOptions.PlaysIn(new LaunchSettings { Headless = true }));

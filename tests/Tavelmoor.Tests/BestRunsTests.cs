@@ -51,11 +51,9 @@ public sealed class BestRunsTests : IDisposable
         var best = Assert.Single(index.Entries);
         Assert.Equal(RunKind.Endless, best.Kind);
         Assert.Equal(Game.content.SimulationVersion.System, best.System);
-        // Without ads it is the attempt alone, taken up at the scene load of the last restart before it: its frames
-        // count from there. With ads (whose networks a header cannot carry yet) it is the session up to the attempt's
-        // end, its header naming the attempt's first frame.
+        // It is the attempt alone, taken up at the scene load of the last restart before it: its frames count from there.
         var header = Header(index.PathOf(best)!);
-        var load = noAds ? header.GetProperty("resume").GetProperty("frames").GetInt32() : 0;
+        var load = header.GetProperty("resume").GetProperty("frames").GetInt32();
         var lastFrame = load + LastFrame(index.PathOf(best)!);
         var missed = session.GetProperty("log").EnumerateArray().Select(l => l.GetProperty("text").GetString()!)
             .Where(t => t.StartsWith("click target mc.Restart not found on frame ", StringComparison.Ordinal))
@@ -64,15 +62,8 @@ public sealed class BestRunsTests : IDisposable
         Assert.True(restarts.Length >= 2, "the kept run is not the third attempt or later");
 
         Assert.False(Header(_temp.File("data.replay.json")).TryGetProperty("from", out _));
-        if (noAds)
-        {
-            Assert.False(header.TryGetProperty("from", out _));
-            Assert.InRange(load, restarts[^1], lastFrame);
-        }
-        else
-        {
-            Assert.InRange(header.GetProperty("from").GetInt32(), restarts[^1] + 1, lastFrame);
-        }
+        Assert.False(header.TryGetProperty("from", out _));
+        Assert.InRange(load, restarts[^1], lastFrame);
 
         // The same session stopped at the frame the kept run ends on, and the kept run replayed on its own.
         var atEnd = Run("at-end", Attempts(_temp.File("again"), lastFrame));
