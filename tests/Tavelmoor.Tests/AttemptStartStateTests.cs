@@ -59,12 +59,14 @@ public sealed class AttemptStartStateTests(ITestOutputHelper output) : IDisposab
     /// The header's promise: a fresh world told it at the third attempt's scene load and fed the session's input from
     /// there plays that attempt to the same end, score, game and store as the session did, with the sample ads on. The
     /// session's recorded steps are one case; the other gives every frame a step of its own, as a window's are, so the
-    /// loads leave a physics remainder, and lets each frame run the callbacks due in it, as a live run does.
+    /// loads leave a physics remainder, and lets each frame run the callbacks due in it, as a live run does. The last
+    /// case cuts the attempt from the session as a recording of its own and replays that file alone.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AFreshWorldToldTheHeaderPlaysTheThirdAttemptToTheSameEndAsTheSession(bool varyingSteps)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AFreshWorldToldTheHeaderPlaysTheThirdAttemptToTheSameEndAsTheSession(bool varyingSteps, bool cut)
     {
         var session = RecordSession();
         if (varyingSteps)
@@ -77,8 +79,8 @@ public sealed class AttemptStartStateTests(ITestOutputHelper output) : IDisposab
         using var played = RecordedWorld.Open(session, launch, _temp.File("played"), quiet);
         using var entered = Game.foundation.RunningWorld.Enter(played.World);
         var host = new Host(played.World, new FromFrame(played, 0, freeCallbacks: varyingSteps));
-        var loads = new List<(long Frame, CandidateHeader Header, string? Unsettled)>();
-        played.World.SceneBuilding += world => loads.Add((host.Frame, CandidateHeader.Of(world), ResumePoint.Unsettled(world)));
+        var loads = new List<(long Frame, CandidateHeader Header, string? Unsettled, AttemptStart Start)>();
+        played.World.SceneBuilding += world => loads.Add((host.Frame, CandidateHeader.Of(world), ResumePoint.Unsettled(world), AttemptStart.Of(world)));
 
         // The launch's load came before the handler: the third attempt begins at the second load after it, and ends on
         // the frame before the next (or at the recording's end).
@@ -96,7 +98,7 @@ public sealed class AttemptStartStateTests(ITestOutputHelper output) : IDisposab
 
         output.WriteLine($"loads at frames {string.Join(", ", loads.Select(l => l.Frame))}; settled: {string.Join(", ", loads.Select(l => l.Unsettled ?? "yes"))}");
         Assert.True(loads.Count >= 2 && end is not null, $"the session has {loads.Count} scene loads after the launch's, not two and an attempt after them");
-        var (loadFrame, header, unsettled) = loads[1];
+        var (loadFrame, header, unsettled, start) = loads[1];
         Assert.Null(unsettled);
         Assert.Contains(header.Resume.Sections, s => s.Name == "ads" && s.Json.Contains("\"running\":true", StringComparison.Ordinal));
         if (varyingSteps)
@@ -104,22 +106,42 @@ public sealed class AttemptStartStateTests(ITestOutputHelper output) : IDisposab
             Assert.NotEqual(0, header.Resume.PhysicsRemainder);
         }
 
-        using var told = RecordedWorld.Open(session, launch, _temp.File("told"), quiet, header.Tell);
-        using var enteredTold = Game.foundation.RunningWorld.Enter(told.World);
-        var resumed = new Host(told.World, new FromFrame(told, loadFrame, freeCallbacks: varyingSteps));
-        while (resumed.Frame + loadFrame < endFrame && resumed.RunFrame())
-        {
-        }
-
-        var toldEnd = Dump(told.World);
+        var toldEnd = cut ? ReplayedAlone(session, start, endFrame) : PlayedOnFrom(session, loadFrame, header, endFrame, varyingSteps);
         output.WriteLine($"third attempt from frame {loadFrame + 1} to {endFrame}: score {end["score"]}, told {toldEnd["score"]}");
         Assert.Equal(end, toldEnd);
     }
 
-    /// <summary>The dump's parts a replay must reproduce: the frame, the time, the store and the game, and the score alone.</summary>
-    private static Dictionary<string, string> Dump(World world)
+    /// <summary>A fresh world told <paramref name="header"/> before its first scene, fed the session from the frame after the load.</summary>
+    private Dictionary<string, string> PlayedOnFrom(string session, long loadFrame, CandidateHeader header, long endFrame, bool freeCallbacks)
     {
-        using var dump = JsonDocument.Parse(StateDump.ToUtf8(world, writer => GameEntry.WriteDump(world, writer)));
+        using var told = RecordedWorld.Open(session, new LaunchSettings { Headless = true }, _temp.File("told"), new Log(LogLevel.None), header.Tell);
+        using var entered = Game.foundation.RunningWorld.Enter(told.World);
+        var resumed = new Host(told.World, new FromFrame(told, loadFrame, freeCallbacks));
+        while (resumed.Frame + loadFrame < endFrame && resumed.RunFrame())
+        {
+        }
+
+        return Dump(told.World);
+    }
+
+    /// <summary>The attempt cut from the session as a recording of its own, replayed alone as <c>--replay</c> does.</summary>
+    private Dictionary<string, string> ReplayedAlone(string session, AttemptStart start, long endFrame)
+    {
+        var recording = Recording.Load(session, RecordingOptions.PlaysIn(new LaunchSettings { Headless = true }));
+        var attempt = _temp.File("attempt.replay.json");
+        File.WriteAllBytes(attempt, AttemptCut.Of(recording, start.LoadFrame, endFrame, start.Header(recording.Header)));
+        var dump = _temp.File("replayed.json");
+        var run = AppRun.Of("--headless", "--data-dir", _temp.File("replayed"), "--dump-state", dump, "--replay", attempt);
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.Error);
+        return Dump(File.ReadAllBytes(dump));
+    }
+
+    private static Dictionary<string, string> Dump(World world) => Dump(StateDump.ToUtf8(world, writer => GameEntry.WriteDump(world, writer)));
+
+    /// <summary>The dump's parts a replay must reproduce: the frame, the time, the store and the game, and the score alone.</summary>
+    private static Dictionary<string, string> Dump(byte[] utf8)
+    {
+        using var dump = JsonDocument.Parse(utf8);
         var root = dump.RootElement;
         return new Dictionary<string, string>
         {
