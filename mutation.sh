@@ -15,6 +15,12 @@ if [ $# -gt 0 ] && { [ "$1" = game ] || [ "$1" = engine ]; }; then
 fi
 
 out="${MUTATION_OUT:-$(mktemp -d -t tavelmoor-mutation-XXXXXX)}"
+# The builds and test sessions keep their temporary files in a folder of this run's, removed at its end: a
+# session stopped once its mutants are caught never disposes its tests, so their folders would stay, and each
+# build leaves empty folders of its own.
+scratch="$(mktemp -d)"
+trap 'rm -rf "$scratch"' EXIT
+export TMPDIR="$scratch"
 mkdir -p "$out/tree"
 tar --exclude=./.git --exclude=bin --exclude=obj -cf - . | tar -xf - -C "$out/tree"
 dotnet tool restore >/dev/null
