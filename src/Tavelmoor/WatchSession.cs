@@ -60,8 +60,9 @@ internal sealed class WatchSession
             shown.SfxVolume = mine.SfxVolume;
             watched.Ui.TextScale = mine.TextScale;
 
-            // Heard as the game is: through its device, at its sound switch and mute.
+            // Heard as the game is: through its device, at its sound switch and mute; its sound pictures say so too.
             watched.Audio.PlayThrough(game.Audio, Clips(watched));
+            watched.Audio.Muted = game.Audio.Muted;
         }
 
         using (RunningWorld.Enter(watched))

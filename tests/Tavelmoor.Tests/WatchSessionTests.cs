@@ -138,8 +138,12 @@ public sealed class WatchSessionTests : IDisposable
         using var watched = RecordedWorld.Open(kept, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
         var audio = watched.World.Audio;
 
+        Assert.True(audio.Muted);
         var session = new WatchSession(watched, new HeadlessBackend(1f / 60f), game.World);
         var loaded = device.Loads;
+
+        // Its sound pictures show the game's sound, which it is heard through, not the silence it was set up in.
+        Assert.False(audio.Muted);
         Assert.InRange(loaded, 3, 10);
         using (RunningWorld.Enter(watched.World))
         {
