@@ -15,7 +15,14 @@ internal static unsafe class FillFont
 
     /// <summary>The font, or null when the file cannot be read or rasterised.</summary>
     /// <param name="few">Whether <paramref name="codepoints"/> are a few characters, packed by <see cref="GlyphAtlas"/> rather than raylib.</param>
-    public static Font? Load(string path, int size, int[] codepoints, bool few = false)
+    public static Font? Load(string path, int size, int[] codepoints, bool few = false) =>
+        Rasterise(path, size, codepoints, few) is { } raster ? Upload(raster) : null;
+
+    /// <summary>
+    /// The glyphs and their atlas in memory, or null when the file cannot be read or rasterised: no GL is touched, so
+    /// this runs on any thread. <see cref="Upload"/> makes the font of it on the GL's thread.
+    /// </summary>
+    public static FontRaster? Rasterise(string path, int size, int[] codepoints, bool few = false)
     {
         var length = 0;
         var data = RL.LoadFileData(path, ref length);
@@ -49,10 +56,17 @@ internal static unsafe class FillFont
             ClearBelowGlyphs(atlas, recs, codepoints.Length);
         }
 
+        return new FontRaster(size, codepoints.Length, glyphs, recs, atlas);
+    }
+
+    /// <summary>Uploads <paramref name="raster"/>'s atlas on the GL's thread and frees the image; null when that fails (all of it freed).</summary>
+    public static Font? Upload(FontRaster raster)
+    {
+        var atlas = raster.Atlas;
         var texture = atlas.Data == null ? default : AlphaTexture.Upload(atlas);
         RL.UnloadImage(atlas);
-        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        if (texture.Id == 0 || recs == null)
+        var font = new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = Padding, Texture = texture, Recs = raster.Recs, Glyphs = raster.Glyphs };
+        if (texture.Id == 0 || raster.Recs == null)
         {
             RL.UnloadFont(font);
             return null;

@@ -21,6 +21,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly int[] _codepoints;
     private readonly Log _log;
     private readonly OutlineFonts? _outlines;
+    private readonly List<(Font?[] Cache, int Index, Task<FontRaster?> Raster)> _pending = new();
 
     public FontLibrary(Log log)
     {
@@ -54,6 +55,9 @@ internal sealed class FontLibrary : IDisposable
 
     public bool HasSystemFont => _regularPath is not null;
 
+    /// <summary>Fonts that <see cref="Get(float, bool, string)"/> took rasterised ahead by <see cref="Prefetch"/>.</summary>
+    public int TakenAhead { get; private set; }
+
     /// <summary>A font rasterised at about <paramref name="pixelSize"/> pixels (never much smaller).</summary>
     public Font Get(float pixelSize, bool bold) => Get(pixelSize, bold, null);
 
@@ -77,7 +81,17 @@ internal sealed class FontLibrary : IDisposable
             return ready;
         }
 
-        var loaded = FillFont.Load(path, Buckets[i], set?.Codepoints ?? _codepoints, few: set is not null);
+        Font? loaded;
+        if (TakePending(cache, i) is { } pending)
+        {
+            TakenAhead++;
+            loaded = pending.GetAwaiter().GetResult() is { } raster ? FillFont.Upload(raster) : null;
+        }
+        else
+        {
+            loaded = FillFont.Load(path, Buckets[i], set?.Codepoints ?? _codepoints, few: set is not null);
+        }
+
         NativeHeap.Trim();
         var font = loaded ?? default;
         if (loaded is null || !RL.IsFontValid(font))
@@ -95,6 +109,33 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
+    /// Starts rasterising, on workers, the fonts <see cref="Get(float, bool, string)"/> will be asked for and has not
+    /// loaded: the atlases are made in memory meanwhile, and the Get that asks for one waits for it if it is not yet
+    /// done and uploads it. The same glyphs and atlas as a font loaded there and then.
+    /// </summary>
+    public void Prefetch(float pixelSize, bool bold, string? glyphs)
+    {
+        var path = bold ? _boldPath : _regularPath;
+        if (path is null)
+        {
+            return;
+        }
+
+        var i = BucketIndex(pixelSize);
+        var set = glyphs is null ? null : SubsetOf(glyphs);
+        var cache = set is null ? (bold ? _bold : _regular) : (bold ? set.Bold : set.Regular);
+        if (cache[i] is not null || IsPending(cache, i))
+        {
+            return;
+        }
+
+        var size = Buckets[i];
+        var codepoints = set?.Codepoints ?? _codepoints;
+        var few = set is not null;
+        _pending.Add((cache, i, Task.Run(() => FillFont.Rasterise(path, size, codepoints, few))));
+    }
+
+    /// <summary>
     /// The outline font for text drawn with <paramref name="fill"/> (a font of <see cref="Get"/>): an outline
     /// <paramref name="width"/> texels of its atlas wide, as <paramref name="steps"/> copies at <paramref name="alpha"/>
     /// would draw it. False while it is being baked, and always for raylib's built-in font.
@@ -109,6 +150,12 @@ internal sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        foreach (var (_, _, raster) in _pending)
+        {
+            raster.GetAwaiter().GetResult()?.Free();
+        }
+
+        _pending.Clear();
         _outlines?.Dispose();
         var fallback = RL.GetFontDefault().Texture.Id;
         var caches = new List<Font?[]> { _regular, _bold };
@@ -130,6 +177,34 @@ internal sealed class FontLibrary : IDisposable
                 cache[i] = null;
             }
         }
+    }
+
+    private bool IsPending(Font?[] cache, int index)
+    {
+        foreach (var (c, i, _) in _pending)
+        {
+            if (ReferenceEquals(c, cache) && i == index)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Task<FontRaster?>? TakePending(Font?[] cache, int index)
+    {
+        for (var k = 0; k < _pending.Count; k++)
+        {
+            if (ReferenceEquals(_pending[k].Cache, cache) && _pending[k].Index == index)
+            {
+                var raster = _pending[k].Raster;
+                _pending.RemoveAt(k);
+                return raster;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The fonts of one set of characters; made the first time a text asks for it.</summary>

@@ -41,6 +41,7 @@ public sealed class RaylibBackend : IBackend
     private bool _vsync;
     private string? _testCapture;
     private bool _disposed;
+    private bool _fontsPrefetched;
 
     public RaylibBackend(WindowOptions options, Log? log = null)
     {
@@ -141,6 +142,9 @@ public sealed class RaylibBackend : IBackend
     public int DrawnRenderers => _scene.DrawnCount;
 
     public int CulledRenderers => _scene.CulledCount;
+
+    /// <summary>Fonts the frames drew with that were rasterised on workers ahead of the label that asked for them.</summary>
+    public int FontsMadeAhead => _fonts.TakenAhead;
 
     /// <summary>Labels whose text was measured again in the last frame.</summary>
     public int RemeasuredLabels => _ui.Remeasured;
@@ -246,6 +250,13 @@ public sealed class RaylibBackend : IBackend
         RL.BeginDrawing();
         world.Ui.CollectCanvases(_canvases);
         _ui.Begin(area, (float)world.Clock.RealTime, world.Ui.TextScale);
+
+        // The first frame's text has every font to make: workers rasterise them while the backdrop and the scene draw.
+        if (!_fontsPrefetched)
+        {
+            _fontsPrefetched = true;
+            _ui.PrefetchFonts(_canvases);
+        }
 
         // Background: the camera's colour, unless the canvases behind the scene cover it, then those canvases.
         // A software GL pays for every full-screen layer, so each background pixel is drawn once, and the

@@ -73,6 +73,12 @@ internal sealed class UiRenderer : IUiVisitor
     }
 
     /// <summary>
+    /// Starts rasterising the fonts the labels of <paramref name="canvases"/> will draw with on workers (after
+    /// <see cref="Begin"/>), so they are made while what is drawn before them is.
+    /// </summary>
+    public void PrefetchFonts(List<Canvas> canvases) => new FontPrefetch(_fonts).Ask(canvases, _area.Scale, _textScale);
+
+    /// <summary>
     /// Draws the canvases of <paramref name="canvases"/> whose sort order is in [min, max]. A canvas that
     /// starts with an opaque ramp draws it, with the full-width ramps over it, as one set of bands.
     /// </summary>
@@ -649,7 +655,7 @@ internal sealed class UiRenderer : IUiVisitor
     }
 
     /// <summary>The label's own set of characters when its text is all in it (checked once per text), else null: the whole font.</summary>
-    private static string? GlyphsOf(Label label)
+    internal static string? GlyphsOf(Label label)
     {
         if (label.Glyphs is not { } glyphs)
         {
