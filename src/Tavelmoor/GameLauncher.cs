@@ -561,7 +561,7 @@ public sealed class GameLauncher
         IBackend window;
         try
         {
-            window = WindowLauncher.Open(_settings with { Fullscreen = fullscreen }, dataFolder, log, raylib);
+            window = WindowLauncher.Open(_settings with { Fullscreen = fullscreen }, dataFolder, log, raylib, iconsAfter: building);
         }
         catch
         {

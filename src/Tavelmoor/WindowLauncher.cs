@@ -22,7 +22,8 @@ public static class WindowLauncher
     /// Opens the window, once <paramref name="raylib"/> (from <see cref="LoadRaylib"/>, if started) has put raylib in
     /// place. Throws <see cref="StartupException"/> when there is no display, no usable GL or no usable raylib.
     /// </summary>
-    public static RaylibBackend Open(LaunchSettings settings, string dataFolder, Log log, Task? raylib = null)
+    /// <param name="iconsAfter">Work running beside the window's opening (the game's build), after which the icon is drawn on the same worker.</param>
+    public static RaylibBackend Open(LaunchSettings settings, string dataFolder, Log log, Task? raylib = null, Task? iconsAfter = null)
     {
         if (OperatingSystem.IsLinux()
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -31,8 +32,12 @@ public static class WindowLauncher
             throw new StartupException("No display to open a window on (DISPLAY is not set). Run with --headless, or under Xvfb.");
         }
 
-        // The icon is drawn while the window opens, and set as soon as it is open.
-        var icons = Task.Run(() => (IReadOnlyList<Texture>)[.. WindowIconSizes.Select(AppIcon.Render)]);
+        // The icon is drawn while the window opens, and set as soon as it is open. Drawn after the game's build rather
+        // beside it: on two cores the window, the build and the icon took turns, and the window opened about 25 ms later.
+        static IReadOnlyList<Texture> Render() => [.. WindowIconSizes.Select(AppIcon.Render)];
+        var icons = iconsAfter is null
+            ? Task.Run(Render)
+            : iconsAfter.ContinueWith(_ => Render(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         var defaults = new WindowOptions();
         var (width, height) = Size(settings);
         var options = defaults with

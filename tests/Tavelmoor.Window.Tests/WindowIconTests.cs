@@ -54,7 +54,9 @@ public class WindowIconTests
         var folder = Directory.CreateTempSubdirectory("tavelmoor-icon-");
         try
         {
-            using var window = WindowLauncher.Open(new LaunchSettings { Mute = true }, folder.FullName, new Log(LogLevel.Error));
+            // As the game opens it: the icon drawn once other work beside the window's opening is done.
+            var build = Task.Delay(200);
+            using var window = WindowLauncher.Open(new LaunchSettings { Mute = true }, folder.FullName, new Log(LogLevel.Error), iconsAfter: build);
             var icon = XWindowProperty.ReadCardinals(WindowId(xdotool, "Tavelmoor"), "_NET_WM_ICON");
 
             var sizes = new List<long>();
