@@ -252,7 +252,7 @@ public sealed class GameLauncher
 
                 recorder = StartRecording(dataFolder, seed, world, loaded, simulation, log);
                 host.InputTaken = recorder is null ? null : recorder.Take;
-                keeper = StartKeeping(dataFolder, world, recorder, log, output);
+                keeper = StartKeeping(dataFolder, world, recorder, simulation, log, output);
             }
             else if (_replay!.Cut)
             {
@@ -627,9 +627,10 @@ public sealed class GameLauncher
 
     /// <summary>
     /// The best runs of the data folder: the index, which also says which days' counted attempts were made, and, when
-    /// the session is recorded, the keeper that cuts each new best from that recording.
+    /// the session is recorded, the keeper that cuts each new best from that recording, naming the simulation version of
+    /// the content the session loaded (<paramref name="simulation"/>; null: read the content for it).
     /// </summary>
-    private RunKeeper? StartKeeping(string dataFolder, World world, InputRecorder? recorder, Log log, LogOutput output)
+    private RunKeeper? StartKeeping(string dataFolder, World world, InputRecorder? recorder, string? simulation, Log log, LogOutput output)
     {
         // Its routine lines (a run kept) reach the log file alone, from whichever thread: the game's log, which the
         // state dump holds, gets only what goes wrong.
@@ -646,7 +647,8 @@ public sealed class GameLauncher
         }
 
         var candidates = RunCandidates.Install(world);
-        return new RunKeeper(index, candidates, recorder, GameEntry.Simulation(_settings.Game), SimulationVersion.System, quiet, _signals, world, attemptsAlone: true);
+        // The content just loaded, not a second reading of every file on the main thread while the first frame waits.
+        return new RunKeeper(index, candidates, recorder, simulation ?? GameEntry.Simulation(_settings.Game), SimulationVersion.System, quiet, _signals, world, attemptsAlone: true);
     }
 
     /// <summary>After an unexpected error: closes the recording at the frame that failed and keeps a copy that later sessions do not rotate away.</summary>
