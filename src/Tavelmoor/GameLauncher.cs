@@ -648,7 +648,8 @@ public sealed class GameLauncher
 
         var candidates = RunCandidates.Install(world);
         // The content just loaded, not a second reading of every file on the main thread while the first frame waits.
-        return new RunKeeper(index, candidates, recorder, simulation ?? GameEntry.Simulation(_settings.Game), SimulationVersion.System, quiet, _signals, world, attemptsAlone: true);
+        return new RunKeeper(index, candidates, recorder, simulation ?? GameEntry.Simulation(_settings.Game), SimulationVersion.System, quiet, _signals, world, attemptsAlone: true,
+            closeWait: _settings.Headless ? RunKeeper.HeadlessCloseWait : RunKeeper.CloseWait);
     }
 
     /// <summary>After an unexpected error: closes the recording at the frame that failed and keeps a copy that later sessions do not rotate away.</summary>

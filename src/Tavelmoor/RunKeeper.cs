@@ -26,6 +26,12 @@ internal sealed class RunKeeper : IDisposable
     /// </summary>
     public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// How long a headless run waits for its checks at its end instead: nobody is waiting for it to close, and a
+    /// scripted run's runs/ is then whole when it exits.
+    /// </summary>
+    public static readonly TimeSpan HeadlessCloseWait = TimeSpan.FromSeconds(60);
+
     /// <summary>The name a run waiting for its check has in runs/: this, its score, a dash and the name it is kept under.</summary>
     public const string PendingPrefix = "pending-";
 
@@ -60,9 +66,10 @@ internal sealed class RunKeeper : IDisposable
     private int _seen;
 
     /// <param name="attemptsAlone">
-    /// Each attempt is kept as a recording of its own, taken up at its scene load (one whose load cannot be taken up,
-    /// with work still in flight there, as below); otherwise as the session cut at its end, naming its first frame.
+    /// Each attempt is kept as a recording of its own, taken up at its scene load, save one whose load had work still
+    /// in flight, which cannot be taken up; otherwise as the session cut at its end, naming its first frame.
     /// </param>
+    /// <param name="closeWait">How long <see cref="Dispose"/> waits for the checks before it stops them; <see cref="CloseWait"/> when null.</param>
     public RunKeeper(RunIndex index, RunCandidates candidates, InputRecorder recorder, string simulation, string system, Log log, QuitSignals? signals,
         World? world = null, bool attemptsAlone = false, TimeSpan? closeWait = null)
     {
