@@ -9,7 +9,7 @@ namespace Tavelmoor.Bench;
 /// frame, published the same way), both from process start to the end of that frame, one after the other in each
 /// round. Warm: both use one cache folder that the first round fills (the game writes raylib there, the GL its
 /// compiled shaders). Cold: each run has a cache folder of its own, as the first launch after an install does. Publish both first (dotnet publish -c Release -r RID -o DIR).
-/// --msaa gives the floor the game's multisampled window.
+/// --msaa gives the floor a multisampled window (the game's is not: it shows what multisampling costs).
 /// Run with: start-up --game FILE --floor FILE [--rounds N] [--cores LIST|all] [--size WxH] [--msaa]
 /// </summary>
 public static class StartUp

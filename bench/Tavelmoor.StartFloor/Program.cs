@@ -7,8 +7,8 @@ using Raylib_cs;
 //
 //   Tavelmoor.StartFloor [--width W] [--height H] [--msaa]
 //
-// It prints the milliseconds from its process start to the end of its first frame, then quits. --msaa asks for the
-// game's 4x multisampled window, which a software GL pays for while the window opens.
+// It prints the milliseconds from its process start to the end of its first frame, then quits. --msaa asks for a 4x
+// multisampled window, which a software GL pays for while the window opens; the game's window is not multisampled.
 var width = 540;
 var height = 960;
 var msaa = false;
