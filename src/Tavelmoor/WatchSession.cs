@@ -4,6 +4,7 @@ using Tavelmoor.Engine.Input;
 using Tavelmoor.Engine.Replay;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game.foundation;
+using Tavelmoor.Game.play;
 using Tavelmoor.Game.settings;
 using Tavelmoor.Game.watch;
 
@@ -25,6 +26,7 @@ internal sealed class WatchSession
     private long _scriptFrame;
     private IInputSource? _script;
     private bool _seeking;
+    private bool _skipHome;
 
     // How many of the session's earlier frames one window frame skips on the way to the kept attempt.
     private const int SeekFramesPerFrame = 400;
@@ -40,7 +42,11 @@ internal sealed class WatchSession
         _world = watched;
         _recording = recording;
         _skipTo = Math.Min((recording.Header.From ?? 1) - 1L, recording.LastFrame);
-        _seeking = _skipTo > 0;
+
+        // A run from a launch opens on the home screen: the watcher sees the run from where its play begins, not
+        // the menus the player went through first.
+        _skipHome = recording.Header.Resume is null && recording.Header.Option("mode") is null;
+        _seeking = _skipTo > 0 || _skipHome;
         if (game is not null)
         {
             var display = watched.Display;
@@ -181,14 +187,26 @@ internal sealed class WatchSession
     {
         _view.Unseen = true;
         _world.Audio.Hushed = true;
-        for (var i = 0; i < SeekFramesPerFrame && Host.Frame < _skipTo && !Ended; i++)
+        for (var i = 0; i < SeekFramesPerFrame && StillBefore() && !Ended; i++)
         {
             Host.RunFrame();
         }
 
         _world.Audio.Hushed = false;
         _view.Unseen = false;
-        _seeking = Host.Frame < _skipTo && !Ended;
+        _seeking = StillBefore() && !Ended;
+    }
+
+    private bool StillBefore()
+    {
+        if (Host.Frame < _skipTo)
+        {
+            return true;
+        }
+
+        // Only the home screen the run opened on is skipped; once play has begun, a later visit home is shown.
+        _skipHome = _skipHome && (Host.Frame == 0 || _world.Registry.First<mc>()?.HomeScreen is { ActiveInHierarchy: true });
+        return _skipHome;
     }
 
     private static IEnumerable<AudioClip> Clips(World world)

@@ -121,6 +121,35 @@ public sealed class WatchSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_run_from_a_launch_is_shown_from_where_its_play_begins_not_from_the_home_screen()
+    {
+        var script = _temp.File("play.json");
+        File.WriteAllText(script, "{\"events\":[{\"frame\":150,\"type\":\"click\",\"target\":\"HomeManager.playBtnClick_Endless\"}]}");
+        var recording = Record(["--seed", "5", "--frames", "400", "--input", script], "launch");
+        using var game = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        using var watched = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        var session = new WatchSession(watched, new HeadlessBackend(1f / 60f), game.World);
+        using (RunningWorld.Enter(watched.World))
+        {
+            Assert.True(session.Seeking);
+            while (session.Seeking)
+            {
+                Assert.True(session.RunOnce());
+            }
+
+            // The home screen the player left at frame 150 is behind the first picture; play goes on to the end from there.
+            Assert.InRange(session.Frame, 150, 200);
+            Assert.False(mc.Instance.HomeScreen!.ActiveInHierarchy);
+            while (!session.Ended)
+            {
+                Assert.True(session.RunOnce());
+            }
+        }
+
+        Assert.Equal(JsonDocument.Parse(File.ReadAllBytes(recording + ".dump.json")).RootElement.GetProperty("game").GetProperty("score").GetInt32(), Score(watched));
+    }
+
+    [Fact]
     public void A_watched_run_is_heard_through_the_games_sound_as_it_plays_and_lets_go_of_it_on_leaving()
     {
         var script = _temp.File("restart.json");
