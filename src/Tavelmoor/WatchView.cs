@@ -114,6 +114,13 @@ internal sealed class WatchView : IBackend
         var events = _window.Poll(world, frame);
         _real.CopyFrom(world.Input);
         CloseRequested |= events.CloseRequested;
+
+        // The watch holds still while the window is minimised or left, as play does; the watcher goes on.
+        if (events.PauseChanged is true || events.FocusChanged is false)
+        {
+            Paused = true;
+        }
+
         Read(_real, world.Input.Screen.ToCanvas(_real.PointerPosition), ref _pressedOn);
         return events;
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tavelmoor.Engine.Hosting;
 using Tavelmoor.Engine.Platform;
+using Tavelmoor.Engine.Scene;
 using Tavelmoor.Game;
 using Tavelmoor.Game.foundation;
 using Tavelmoor.Game.play;
@@ -147,6 +148,61 @@ public sealed class WatchSessionTests : IDisposable
         }
 
         Assert.Equal(JsonDocument.Parse(File.ReadAllBytes(recording + ".dump.json")).RootElement.GetProperty("game").GetProperty("score").GetInt32(), Score(watched));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_watch_holds_still_when_the_window_is_minimised_or_loses_the_focus(bool minimised)
+    {
+        var recording = Record(["--autoplay", "--mode", "endless", "--seed", "6", "--frames", "300"], "held");
+        using var game = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        using var watched = RecordedWorld.Open(recording, new LaunchSettings(), _temp.Path, new Log(LogLevel.None));
+        var window = new WindowEvents(onFrame: 20, minimised);
+        var session = new WatchSession(watched, window, game.World);
+        using (RunningWorld.Enter(watched.World))
+        {
+            for (var i = 0; i < 40; i++)
+            {
+                Assert.True(session.RunOnce());
+            }
+
+            Assert.True(session.View.Paused);
+            Assert.InRange(session.Frame, 18, 22);
+        }
+    }
+
+    /// <summary>A window that is minimised, or loses the focus, on one frame of its polls.</summary>
+    private sealed class WindowEvents(long onFrame, bool minimised) : IBackend
+    {
+        private readonly HeadlessBackend _inner = new(1f / 60f);
+        private long _polls;
+
+        public float FrameSeconds => _inner.FrameSeconds;
+
+        public PlatformEvents Poll(World world, long frame)
+        {
+            var events = _inner.Poll(world, frame);
+            if (++_polls == onFrame)
+            {
+                if (minimised)
+                {
+                    events.PauseChanged = true;
+                }
+                else
+                {
+                    events.FocusChanged = false;
+                }
+            }
+
+            return events;
+        }
+
+        public void Draw(World world) => _inner.Draw(world);
+
+        public void EndFrame(World world) => _inner.EndFrame(world);
+
+        public void Dispose() => _inner.Dispose();
     }
 
     [Fact]
