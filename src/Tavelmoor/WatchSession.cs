@@ -27,6 +27,7 @@ internal sealed class WatchSession
     private IInputSource? _script;
     private bool _seeking;
     private bool _skipHome;
+    private long _shownFrom;
 
     // How many of the session's earlier frames one window frame skips on the way to the kept attempt.
     private const int SeekFramesPerFrame = 400;
@@ -195,6 +196,7 @@ internal sealed class WatchSession
         _world.Audio.Hushed = false;
         _view.Unseen = false;
         _seeking = StillBefore() && !Ended;
+        _shownFrom = Host.Frame;
     }
 
     private bool StillBefore()
@@ -220,6 +222,11 @@ internal sealed class WatchSession
         }
     }
 
-    private void Show() =>
-        _view.Bar.Show(_view.Paused, _view.Fast, Ended, (float)Host.Frame / Math.Max(1L, _recording.LastFrame), _seeking);
+    // The bar runs over what the watcher sees: from the first frame shown, not from the frames skipped to get there.
+    private void Show()
+    {
+        var shownFrom = _seeking ? Host.Frame : _shownFrom;
+        var progress = (float)(Host.Frame - shownFrom) / Math.Max(1L, _recording.LastFrame - shownFrom);
+        _view.Bar.Show(_view.Paused, _view.Fast, Ended, progress, _seeking);
+    }
 }

@@ -141,6 +141,11 @@ public sealed class WatchSessionTests : IDisposable
             // The home screen the player left at frame 150 is behind the first picture; play goes on to the end from there.
             Assert.InRange(session.Frame, 150, 200);
             Assert.False(mc.Instance.HomeScreen!.ActiveInHierarchy);
+
+            // The bar starts empty at the first picture shown: the skipped frames are not the watcher's.
+            Assert.True(session.RunOnce());
+            var progress = watched.World.FindByName("watch.progress")!.GetBehaviour<Engine.Ui.Image>()!;
+            Assert.InRange(progress.Size.X, 0f, 5f);
             while (!session.Ended)
             {
                 Assert.True(session.RunOnce());
