@@ -24,9 +24,7 @@ public static class SpecialFiles
                 Directory.CreateDirectory(path);
                 return null;
             case "socket":
-                var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                keep.Add(socket);
-                socket.Bind(new UnixDomainSocketEndPoint(path));
+                BindSocket(path, keep);
                 return null;
             case "link-to-file":
                 File.WriteAllText(outside, "kept");
@@ -46,6 +44,28 @@ public static class SpecialFiles
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
     }
+
+    /// <summary>
+    /// A socket's address holds about a hundred bytes, which a deep temporary folder passes: such a socket is bound
+    /// under a short name in /tmp and then moved into place, which keeps it the socket it is.
+    /// </summary>
+    private static void BindSocket(string path, ICollection<IDisposable> keep)
+    {
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        keep.Add(socket);
+        if (System.Text.Encoding.UTF8.GetByteCount(path) < MaxSocketPath)
+        {
+            socket.Bind(new UnixDomainSocketEndPoint(path));
+            return;
+        }
+
+        // Unique, and gone from /tmp as soon as it is moved.
+        var shortPath = "/tmp/tavelmoor-socket-" + Guid.NewGuid().ToString("N")[..12];
+        socket.Bind(new UnixDomainSocketEndPoint(shortPath));
+        File.Move(shortPath, path);
+    }
+
+    private const int MaxSocketPath = 100;
 
     /// <summary>True when the planted target was left as it was: "kept" or still missing.</summary>
     public static bool Untouched(string? outside) =>
