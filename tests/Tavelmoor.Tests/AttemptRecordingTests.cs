@@ -118,10 +118,7 @@ public sealed class AttemptRecordingTests : IDisposable
     /// <summary>A headless session of the built-in player, restarting from every fail card.</summary>
     private string RecordSession(params string[] more)
     {
-        Directory.CreateDirectory(_temp.Path);
-        var script = _temp.File("restarts.json");
-        var clicks = Enumerable.Range(0, 90).Select(i => 250 + (40 * i));
-        File.WriteAllText(script, "{\"events\":[" + string.Join(",", clicks.Select(f => $"{{\"frame\":{f},\"type\":\"click\",\"target\":\"mc.Restart\"}}")) + "]}");
+        var script = RestartClicks.Script(_temp, 90);
         var recording = _temp.File("session.replay.json");
         var run = AppRun.Of(["--headless", "--data-dir", _temp.File("data"), "--seed", "2", "--autoplay",
             "--input", script, "--frames", "4000", "--record", recording, .. more]);

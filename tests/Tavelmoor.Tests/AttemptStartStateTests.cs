@@ -249,10 +249,7 @@ public sealed class AttemptStartStateTests(ITestOutputHelper output) : IDisposab
     /// <summary>A headless session of the human-like player in endless, restarting from every fail card.</summary>
     private string RecordSession()
     {
-        Directory.CreateDirectory(_temp.Path);
-        var script = _temp.File("restarts.json");
-        var clicks = Enumerable.Range(0, 95).Select(i => 250 + (40 * i));
-        File.WriteAllText(script, "{\"events\":[" + string.Join(",", clicks.Select(f => $"{{\"frame\":{f},\"type\":\"click\",\"target\":\"mc.Restart\"}}")) + "]}");
+        var script = RestartClicks.Script(_temp, 95);
         var recording = _temp.File("session.replay.json");
         var run = AppRun.Of("--headless", "--data-dir", _temp.File("data"), "--seed", "2", "--mode", "endless", "--autoplay", "--autoplay-policy", "human",
             "--input", script, "--frames", "4000", "--record", recording);

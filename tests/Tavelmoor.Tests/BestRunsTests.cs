@@ -39,10 +39,8 @@ public sealed class BestRunsTests : IDisposable
     public void ABestFromTheThirdAttemptReplaysAloneToTheStateOfThatAttemptsEnd(bool noAds)
     {
         // The human-like player plays; the script restarts from every fail card it finds.
-        var script = _temp.File("restarts.json");
-        Directory.CreateDirectory(_temp.Path);
-        var clicks = Enumerable.Range(0, 90).Select(i => 250 + (40 * i)).ToArray();
-        File.WriteAllText(script, "{\"events\":[" + string.Join(",", clicks.Select(f => $"{{\"frame\":{f},\"type\":\"click\",\"target\":\"mc.Restart\"}}")) + "]}");
+        var clicks = RestartClicks.Frames(90);
+        var script = RestartClicks.Script(_temp, clicks.Length);
         string[] Attempts(string data, int frames) =>
             ["--data-dir", data, "--seed", "2", "--mode", "endless", "--autoplay", "--autoplay-policy", "human", "--input", script, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--record", _temp.File(Path.GetFileName(data) + ".replay.json"), .. (noAds ? ["--no-ads"] : Array.Empty<string>())];
 

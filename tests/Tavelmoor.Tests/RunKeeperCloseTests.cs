@@ -115,10 +115,7 @@ public sealed class RunKeeperCloseTests : IDisposable
     /// <summary>A headless session of the human-like player in endless without ads, restarting from every fail card.</summary>
     private string RecordSession()
     {
-        Directory.CreateDirectory(_temp.Path);
-        var script = _temp.File("restarts.json");
-        var clicks = Enumerable.Range(0, 90).Select(i => 250 + (40 * i));
-        File.WriteAllText(script, "{\"events\":[" + string.Join(",", clicks.Select(f => $"{{\"frame\":{f},\"type\":\"click\",\"target\":\"mc.Restart\"}}")) + "]}");
+        var script = RestartClicks.Script(_temp, 90);
         var recording = _temp.File("session.replay.json");
         var run = AppRun.Of("--headless", "--data-dir", _temp.File("first"), "--seed", "2", "--mode", "endless", "--autoplay", "--autoplay-policy", "human",
             "--input", script, "--frames", "4000", "--record", recording, "--no-ads");
