@@ -26,7 +26,7 @@ internal sealed class EffectRenderer
         var rotation = camera.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var eye = camera.Transform.Position;
+        var eye = camera.DrawnPosition;
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -37,7 +37,7 @@ internal sealed class EffectRenderer
             var trail = (Trail)trails[i];
             if (trail.IsActiveAndEnabled && trail.PointCount >= 2)
             {
-                DrawTrail(trail, eye);
+                DrawTrail(trail, eye, trail.DrawOffset);
             }
         }
 
@@ -103,14 +103,15 @@ internal sealed class EffectRenderer
         }
     }
 
-    private static void DrawTrail(Trail trail, Vector3 eye)
+    /// <param name="offset">Moves every point, so the ribbon stays on the ball where the ball is drawn between steps.</param>
+    private static void DrawTrail(Trail trail, Vector3 eye, Vector3 offset)
     {
         var material = trail.Material;
         var colour = material?.GetColor(Material.MainColor) ?? Color.White;
         Rlgl.Begin((int)DrawMode.Triangles);
         var prev = trail.GetPoint(0);
         var prevAge = trail.AgeOf(prev);
-        var prevSide = Side(prev.Position, trail.GetPoint(1).Position, eye);
+        var prevSide = Side(prev.Position, trail.GetPoint(1).Position, eye - offset);
         for (var i = 1; i < trail.PointCount; i++)
         {
             var next = trail.GetPoint(i);
@@ -120,7 +121,7 @@ internal sealed class EffectRenderer
                 break;
             }
 
-            var side = Side(prev.Position, next.Position, eye);
+            var side = Side(prev.Position, next.Position, eye - offset);
             if (side == Vector3.Zero)
             {
                 continue;
@@ -132,10 +133,10 @@ internal sealed class EffectRenderer
             var a1 = colour.A * MathF.Pow(1f - nextAge, 1.3f);
             var s0 = prevSide == Vector3.Zero ? side : prevSide;
 
-            var p0l = prev.Position - (s0 * w0);
-            var p0r = prev.Position + (s0 * w0);
-            var p1l = next.Position - (side * w1);
-            var p1r = next.Position + (side * w1);
+            var p0l = prev.Position + offset - (s0 * w0);
+            var p0r = prev.Position + offset + (s0 * w0);
+            var p1l = next.Position + offset - (side * w1);
+            var p1r = next.Position + offset + (side * w1);
 
             Colored(colour, a0, p0l);
             Colored(colour, a0, p0r);

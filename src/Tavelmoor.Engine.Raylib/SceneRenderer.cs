@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Camera = Tavelmoor.Engine.Rendering.Camera;
@@ -47,7 +48,9 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueCount = 0;
 
         var viewProjection = camera.ViewProjectionMatrix;
-        var cameraPosition = camera.Transform.Position;
+        var bodies = world.Registry.All(typeof(RigidBody));
+        var blending = world.DrawBlend < 1f && bodies.Count > 0;
+        var cameraPosition = camera.DrawnPosition;
         var forward = camera.Transform.Forward;
         var pixelSize = 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * (MathF.PI / 360f)) / Math.Max(1, viewportHeight);
         _shader.SetFrame(LightDirection, cameraPosition, pixelSize);
@@ -93,12 +96,12 @@ internal sealed class SceneRenderer : IDisposable
         // Blending an opaque colour changes nothing but costs a software GL a read of every pixel it
         // writes, so opaque parts are drawn with blending off (a part whose colour is not quite opaque still blends).
         Array.Sort(_opaqueDepth, _opaque, 0, _opaqueCount);
-        var blending = true;
+        var colorBlend = true;
         for (var i = 0; i < _opaqueCount; i++)
         {
             var r = _opaque[i];
             var blend = r.Material!.GetColor(Material.MainColor).A < 1f;
-            if (blend != blending)
+            if (blend != colorBlend)
             {
                 if (blend)
                 {
@@ -109,13 +112,13 @@ internal sealed class SceneRenderer : IDisposable
                     Rlgl.DisableColorBlend();
                 }
 
-                blending = blend;
+                colorBlend = blend;
             }
 
-            DrawOne(r, r.Transform.LocalToWorld, viewProjection);
+            DrawOne(r, ModelOf(r, bodies, blending), viewProjection);
         }
 
-        if (!blending)
+        if (!colorBlend)
         {
             Rlgl.EnableColorBlend();
         }
@@ -127,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = 0; i < _transparent.Count; i++)
             {
                 var r = _transparent[i];
-                DrawOne(r, r.Transform.LocalToWorld, viewProjection);
+                DrawOne(r, ModelOf(r, bodies, blending), viewProjection);
             }
 
             Rlgl.EnableDepthMask();
@@ -143,6 +146,34 @@ internal sealed class SceneRenderer : IDisposable
 
         _meshes.Clear();
         _shader.Dispose();
+    }
+
+    /// <summary>
+    /// The renderer's model matrix, moved by the draw offset of the moving body it belongs to (its own object's or an
+    /// ancestor's) while bodies are drawn between steps, so the ball's look goes where the ball is drawn.
+    /// </summary>
+    private static Matrix4x4 ModelOf(MeshRenderer r, IReadOnlyList<Behaviour> bodies, bool blending)
+    {
+        var model = r.Transform.LocalToWorld;
+        if (!blending)
+        {
+            return model;
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = (RigidBody)bodies[i];
+            for (var t = r.Transform; t is not null; t = t.Parent)
+            {
+                if (ReferenceEquals(t, body.Transform))
+                {
+                    model.Translation += body.DrawOffset;
+                    return model;
+                }
+            }
+        }
+
+        return model;
     }
 
     private bool Near(Mesh mesh, in Matrix4x4 model, Vector3 cameraPosition, Vector3 forward, float far, out float depth)

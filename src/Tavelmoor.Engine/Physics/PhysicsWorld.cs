@@ -222,8 +222,10 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            body.BeginStep();
             if (body.IsKinematic || !body.IsActiveAndEnabled)
             {
+                body.EndStep();
                 continue;
             }
 
@@ -249,6 +251,8 @@ public sealed class PhysicsWorld
             {
                 body.Transform.Position += delta;
             }
+
+            body.EndStep();
         }
     }
 

@@ -11,6 +11,8 @@ public sealed class RigidBody : Behaviour
 {
     private bool _kinematic;
     private Vector3 _velocity;
+    private Vector3 _stepStart;
+    private Vector3 _stepEnd;
 
     public bool UseGravity { get; set; } = true;
 
@@ -38,6 +40,31 @@ public sealed class RigidBody : Behaviour
             }
         }
     }
+
+    /// <summary>
+    /// Where the body is drawn this frame. While the game runs slower than real time (<see cref="World.DrawBlend"/>)
+    /// some frames run no physics step, so the body is drawn one step behind, blended from where its last step began
+    /// toward where it ended: it moves every frame and, between two real states, never sinks into a surface.
+    /// Otherwise, or when something other than a step moved it since (a restart), it is drawn where it is.
+    /// </summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            var now = Transform.Position;
+            var blend = World.DrawBlend;
+            return blend < 1f && now == _stepEnd ? Vector3.Lerp(_stepStart, _stepEnd, blend) : now;
+        }
+    }
+
+    /// <summary>How far the body is drawn from where it is (<see cref="DrawnPosition"/>): zero at full speed.</summary>
+    public Vector3 DrawOffset => DrawnPosition - Transform.Position;
+
+    /// <summary>Marks the start of a physics step, where the drawn body blends from.</summary>
+    internal void BeginStep() => _stepStart = Transform.Position;
+
+    /// <summary>Marks the end of a physics step, where the drawn body blends to.</summary>
+    internal void EndStep() => _stepEnd = Transform.Position;
 
     protected internal override void OnEnabled() => World.Physics.Register(this);
 

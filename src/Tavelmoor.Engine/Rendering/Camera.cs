@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelmoor.Engine.Input;
+using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Engine.Rendering;
@@ -21,6 +22,22 @@ public sealed class Camera : Behaviour
     public float Near { get; set; } = 0.3f;
 
     public float Far { get; set; } = 400f;
+
+    /// <summary>
+    /// The body the camera follows: while the body is drawn off its stepped position (<see cref="RigidBody.DrawOffset"/>),
+    /// the camera is drawn off by as much along <see cref="FollowAxes"/>, so the picture keeps the followed body where
+    /// the follow put it. Null follows nothing.
+    /// </summary>
+    public RigidBody? Follows { get; set; }
+
+    /// <summary>The axes of the followed body's draw offset the camera takes (1 takes it, 0 leaves it).</summary>
+    public Vector3 FollowAxes { get; set; } = Vector3.One;
+
+    /// <summary>How far the camera is drawn from where it is: the followed body's draw offset on the followed axes.</summary>
+    public Vector3 DrawOffset => Follows is { IsAlive: true } body && World.DrawBlend < 1f ? body.DrawOffset * FollowAxes : Vector3.Zero;
+
+    /// <summary>Where the picture is drawn from: where the camera is, at full speed.</summary>
+    public Vector3 DrawnPosition => Follows is not null && World.DrawBlend < 1f ? Transform.Position + DrawOffset : Transform.Position;
 
     /// <summary>The first live, active camera (else the first live one), or null.</summary>
     public static Camera? Main(World world)
@@ -77,7 +94,8 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>
-    /// World to view space (x right, y up, z forward), in the row-vector convention of System.Numerics.
+    /// World to view space (x right, y up, z forward) from <see cref="DrawnPosition"/>, in the row-vector convention
+    /// of System.Numerics.
     /// </summary>
     public Matrix4x4 ViewMatrix
     {
@@ -87,7 +105,7 @@ public sealed class Camera : Behaviour
             var r = Vector3.Transform(Vector3.UnitX, rotation);
             var u = Vector3.Transform(Vector3.UnitY, rotation);
             var f = Vector3.Transform(Vector3.UnitZ, rotation);
-            var p = Transform.Position;
+            var p = DrawnPosition;
             return new Matrix4x4(
                 r.X, u.X, f.X, 0f,
                 r.Y, u.Y, f.Y, 0f,

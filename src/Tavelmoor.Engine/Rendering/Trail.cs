@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Scene;
 
 namespace Tavelmoor.Engine.Rendering;
@@ -24,6 +26,12 @@ public sealed class Trail : Behaviour
 
     /// <summary>While false no new points are recorded (the old ones still fade).</summary>
     public bool Emitting { get; set; } = true;
+
+    /// <summary>
+    /// How far the ribbon is drawn from its points: the draw offset of the moving body on the same object
+    /// (<see cref="RigidBody.DrawOffset"/>), so it never detaches from a ball drawn between steps.
+    /// </summary>
+    public Vector3 DrawOffset => World.DrawBlend < 1f && Object.GetBehaviour<RigidBody>() is { } body ? body.DrawOffset : Vector3.Zero;
 
     /// <summary>Recorded points, live or not yet expired.</summary>
     public int PointCount => _count;

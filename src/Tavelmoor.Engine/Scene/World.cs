@@ -391,6 +391,25 @@ public sealed class World
     /// </summary>
     public double PhysicsRemainder => _physicsAccumulator;
 
+    /// <summary>
+    /// How far the drawing is between the last physics step's start (0) and its end (1): the share of a step the
+    /// physics has not run yet, while the player's speed is below 1. At full speed every frame draws the stepped
+    /// state as it is, so this is 1.
+    /// </summary>
+    public float DrawBlend
+    {
+        get
+        {
+            var step = Clock.FixedDeltaTime;
+            if (!(Clock.Speed < 1f) || !(step > 0f))
+            {
+                return 1f;
+            }
+
+            return Math.Clamp((float)(_physicsAccumulator / step), 0f, 1f);
+        }
+    }
+
     /// <summary>Sets the <see cref="PhysicsRemainder"/> read from another world at the same frame.</summary>
     public void RestorePhysicsRemainder(double seconds) => _physicsAccumulator = double.IsFinite(seconds) && seconds > 0 ? seconds : 0;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Ui;
@@ -41,7 +42,9 @@ public sealed class BallSpot : Behaviour
             return;
         }
 
-        var p = camera.WorldToScreen(Ball.Position);
+        // Where the ball and the camera are drawn, so the light stays behind a ball drawn between physics steps.
+        var ball = Ball.Object.GetBehaviour<RigidBody>()?.DrawnPosition ?? Ball.Position;
+        var p = camera.WorldToScreen(ball - camera.DrawOffset);
         Spot.Alpha = p.Z > 0f ? 1f : 0f;
         Spot.Offset = new Vector2(p.X, p.Y);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelmoor.Engine.Physics;
 using Tavelmoor.Engine.Rendering;
 using Tavelmoor.Engine.Scene;
 using Tavelmoor.Engine.Time;
@@ -69,6 +70,14 @@ public sealed class MainCamera : BaseSceneManager<MainCamera>
             var c = Transform.Position.Y;
             var y = MathF.Min(b, c - Yoffset) + Yoffset;
             Transform.Position = new Vector3(0f, y, -AxisDistance);
+
+            // Held to the ball (it is at its lowest yet): the view sinks with the ball as it is drawn, so with the
+            // assist's frames that run no physics step the picture still moves every frame.
+            Follow(b <= c - Yoffset ? mc.GetBehaviour<RigidBody>() : null);
+        }
+        else
+        {
+            Follow(null);
         }
 
         if (_shakeLeft > 0f)
@@ -77,6 +86,15 @@ public sealed class MainCamera : BaseSceneManager<MainCamera>
             var k = _shakeStrength * MathF.Max(0f, _shakeLeft) / 0.35f;
             _shakeOffset = new Vector3(World.VisualRandom.Range(-k, k), World.VisualRandom.Range(-k, k), 0f);
             Transform.Position += _shakeOffset;
+        }
+    }
+
+    private void Follow(RigidBody? body)
+    {
+        if (cam is not null)
+        {
+            cam.Follows = body;
+            cam.FollowAxes = Vector3.UnitY;
         }
     }
 
