@@ -34,6 +34,7 @@ public sealed class MainCamera : BaseSceneManager<MainCamera>
     private float _shakeLeft;
     private float _shakeStrength;
     private Vector3 _shakeOffset;
+    private float _drawnY = float.PositiveInfinity;
 
     public bool IsFollowing => isFolloving;
 
@@ -72,12 +73,19 @@ public sealed class MainCamera : BaseSceneManager<MainCamera>
             Transform.Position = new Vector3(0f, y, -AxisDistance);
 
             // Held to the ball (it is at its lowest yet): the view sinks with the ball as it is drawn, so with the
-            // assist's frames that run no physics step the picture still moves every frame.
-            Follow(b <= c - Yoffset ? mc.GetBehaviour<RigidBody>() : null);
+            // assist's frames that run no physics step the picture still moves every frame. A ball drawn a step
+            // behind may still be above where the view was drawn: it is taken up only once it is drawn below, so
+            // the view never rises.
+            var body = mc.GetBehaviour<RigidBody>();
+            var drawn = (body?.DrawnPosition.Y ?? b) + Yoffset;
+            var held = b <= c - Yoffset && drawn <= _drawnY;
+            Follow(held ? body : null);
+            _drawnY = held ? drawn : y;
         }
         else
         {
             Follow(null);
+            _drawnY = Transform.Position.Y;
         }
 
         if (_shakeLeft > 0f)
