@@ -47,7 +47,7 @@ public sealed class DataFolderPlantedFileTests : IDisposable
 
         Directory.CreateDirectory(DataDir);
         var path = Path.Combine(DataDir, file);
-        var outside = SpecialFiles.Plant(kind, path, _temp.Path, _sockets);
+        var outside = PlantedFiles.Plant(kind, path, _temp.Path, _sockets);
 
         var run = Task.Run(() => AppRun.Of("--headless", "--frames", "30", "--data-dir", DataDir));
         Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))));
@@ -56,7 +56,7 @@ public sealed class DataFolderPlantedFileTests : IDisposable
         Assert.Equal(ExitCodes.Ok, result.ExitCode);
         var warning = Assert.Single(result.Error.Split('\n'), line => line.Contains("not a regular file", StringComparison.Ordinal));
         Assert.Contains(file, warning, StringComparison.Ordinal);
-        Assert.True(SpecialFiles.Untouched(outside), $"the file the {kind} leads to was written");
+        Assert.True(PlantedFiles.Untouched(outside), $"the file the {kind} leads to was written");
         Assert.False(kind == "dangling-link" && File.Exists(outside), "a file was made outside the data folder");
         Assert.Single(Directory.GetFileSystemEntries(DataDir, file + ".corrupt-*"));
 

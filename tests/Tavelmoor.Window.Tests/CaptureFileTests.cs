@@ -28,14 +28,14 @@ public class CaptureFileTests
         using var session = new WindowSession();
         var elsewhere = Directory.CreateDirectory(Path.Combine(session.DataFolder, "elsewhere")).FullName;
         var path = Path.Combine(session.DataFolder, "shot.png");
-        var outside = SpecialFiles.Plant(kind, path, elsewhere, []);
+        var outside = PlantedFiles.Plant(kind, path, elsewhere, []);
         bool? written = null;
 
         session.World.Platform.CaptureScreen(path, ok => written = ok);
         session.Frames(2);
 
         Assert.False(written);
-        Assert.True(SpecialFiles.Untouched(outside), $"the file the {kind} leads to was written");
+        Assert.True(PlantedFiles.Untouched(outside), $"the file the {kind} leads to was written");
         Assert.Contains(session.Log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains("not a regular file", StringComparison.Ordinal));
 
         // The next capture, to a file of its own, works.
@@ -53,8 +53,8 @@ public class CaptureFileTests
         var data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
         try
         {
-            SpecialFiles.Plant("fifo", Path.Combine(data, "screenshot000.png"), folder, []);
-            var outside = SpecialFiles.Plant("link-to-file", Path.Combine(data, "screenshot001.png"), folder, []);
+            PlantedFiles.Plant("fifo", Path.Combine(data, "screenshot000.png"), folder, []);
+            var outside = PlantedFiles.Plant("link-to-file", Path.Combine(data, "screenshot001.png"), folder, []);
             File.WriteAllText(Path.Combine(data, "screenshot002.png"), "an earlier picture");
             var log = new Log(LogLevel.None);
 
@@ -66,7 +66,7 @@ public class CaptureFileTests
             Assert.False(DataFile.Exists(Path.Combine(data, "screenshot001.png")));
             Assert.Equal("an earlier picture", File.ReadAllText(Path.Combine(data, "screenshot002.png")));
             Assert.Equal(2, log.Lines.Count(line => line.Level == LogLevel.Warning && line.Text.StartsWith("The F12 picture screenshot00", StringComparison.Ordinal)));
-            Assert.True(SpecialFiles.Untouched(outside));
+            Assert.True(PlantedFiles.Untouched(outside));
         }
         finally
         {

@@ -29,7 +29,7 @@ public sealed class DataFileTests : IDisposable
     public static TheoryData<string, FileMode, FileAccess> Cases()
     {
         var data = new TheoryData<string, FileMode, FileAccess>();
-        foreach (var kind in SpecialFiles.Kinds)
+        foreach (var kind in PlantedFiles.Kinds)
         {
             data.Add(kind, FileMode.Open, FileAccess.Read);
             data.Add(kind, FileMode.Create, FileAccess.Write);
@@ -50,7 +50,7 @@ public sealed class DataFileTests : IDisposable
         }
 
         var path = Path.Combine(Folder, "file");
-        var outside = SpecialFiles.Plant(kind, path, _root, _sockets);
+        var outside = PlantedFiles.Plant(kind, path, _root, _sockets);
 
         // A pipe opened the ordinary way would wait for a writer for ever: the open must come back at once.
         var open = Task.Run(() => DataFile.Open(path, mode, access, FileShare.Read));
@@ -60,7 +60,7 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal(path, refused.Path);
         Assert.StartsWith("a ", refused.Kind, StringComparison.Ordinal);
         Assert.Contains("not a regular file", refused.Message, StringComparison.Ordinal);
-        Assert.True(SpecialFiles.Untouched(outside), $"{kind}: the file it leads to was written");
+        Assert.True(PlantedFiles.Untouched(outside), $"{kind}: the file it leads to was written");
         Assert.False(kind == "dangling-link" && File.Exists(outside), "a dangling link made a file outside the folder");
     }
 

@@ -53,7 +53,7 @@ public sealed class RecordingRotateTests : IDisposable
         }
 
         File.WriteAllText(Previous, "older");
-        var outside = SpecialFiles.Plant(kind, LastRun, _root, _sockets);
+        var outside = PlantedFiles.Plant(kind, LastRun, _root, _sockets);
         var log = new Log(LogLevel.None);
 
         RecordingWriter.Rotate(LastRun, Previous, log);
@@ -67,6 +67,6 @@ public sealed class RecordingRotateTests : IDisposable
         Assert.Single(log.Lines, line => line.Level == LogLevel.Warning && line.Text.Contains("not a regular file", StringComparison.Ordinal));
         Assert.Null(new FileInfo(LastRun).LinkTarget);
         Assert.Contains("\"type\":\"end\"", File.ReadAllText(LastRun), StringComparison.Ordinal);
-        Assert.True(SpecialFiles.Untouched(outside));
+        Assert.True(PlantedFiles.Untouched(outside));
     }
 }

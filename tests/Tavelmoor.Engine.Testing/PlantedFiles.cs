@@ -3,7 +3,7 @@ using System.Net.Sockets;
 namespace Tavelmoor.Engine.Testing;
 
 /// <summary>Plants what a data folder should never hold in place of one of its files (POSIX systems).</summary>
-public static class SpecialFiles
+public static class PlantedFiles
 {
     /// <summary>Kinds <see cref="Plant"/> makes; "outside" links lead to <c>outside</c> in the folder's parent.</summary>
     public static readonly string[] Kinds = ["fifo", "folder", "socket", "link-to-file", "dangling-link", "link-to-device", "link-to-fifo"];
@@ -51,7 +51,7 @@ public static class SpecialFiles
     /// </summary>
     private static void BindSocket(string path, ICollection<IDisposable> keep)
     {
-        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.IP); // protocol 0, the family's own
         keep.Add(socket);
         if (System.Text.Encoding.UTF8.GetByteCount(path) < MaxSocketPath)
         {

@@ -10,12 +10,12 @@ namespace Tavelmoor.Engine.Tests.Storage;
 /// or written through, and never costs the progress in the other file: the main file and the backup are moved aside,
 /// a temp file is passed over, each with a warning.
 /// </summary>
-public sealed class StoreSpecialFileTests : IDisposable
+public sealed class StorePlantedFileTests : IDisposable
 {
     private readonly TempFolder _root = new();
     private readonly List<IDisposable> _sockets = [];
 
-    public StoreSpecialFileTests()
+    public StorePlantedFileTests()
     {
         Directory.CreateDirectory(Folder);
     }
@@ -33,7 +33,7 @@ public sealed class StoreSpecialFileTests : IDisposable
         var data = new TheoryData<string, string>();
         foreach (var file in new[] { "save.json", "save.json.bak", "save.json.tmp" })
         {
-            foreach (var kind in SpecialFiles.Kinds)
+            foreach (var kind in PlantedFiles.Kinds)
             {
                 data.Add(file, kind);
             }
@@ -44,7 +44,7 @@ public sealed class StoreSpecialFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task ASpecialFileInPlaceOfASaveFileIsSetAsideAndTheOtherCopyLoads(string file, string kind)
+    public async Task APlantedFileInPlaceOfASaveFileIsSetAsideAndTheOtherCopyLoads(string file, string kind)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -55,7 +55,7 @@ public sealed class StoreSpecialFileTests : IDisposable
         var good = file == "save.json" ? "save.json.bak" : "save.json";
         StoreFiles.Write(Path.Combine(Folder, good), StoreFiles.Saved(4, """{"coins": 250}"""));
         var path = Path.Combine(Folder, file);
-        var outside = SpecialFiles.Plant(kind, path, _root.Path, _sockets);
+        var outside = PlantedFiles.Plant(kind, path, _root.Path, _sockets);
         var log = new Log(LogLevel.None);
 
         var open = Task.Run(() => new DurableStore(Folder, log));
@@ -82,7 +82,7 @@ public sealed class StoreSpecialFileTests : IDisposable
         }
 
         // The next saves went to regular files in the folder, never through what was planted.
-        Assert.True(SpecialFiles.Untouched(outside), $"the file {kind} leads to was written");
+        Assert.True(PlantedFiles.Untouched(outside), $"the file {kind} leads to was written");
         Assert.Equal(
             [KeyValuePair.Create("coins", (object)300)],
             StoreFiles.Load(Folder));
