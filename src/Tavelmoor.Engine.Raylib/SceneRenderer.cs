@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneShader _shader = new();
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<(Scene.Transform Body, Vector3 Offset)> _drawnApart = new();
     private readonly List<float> _transparentDepth = new();
     private MeshRenderer[] _opaque = new MeshRenderer[64];
     private float[] _opaqueDepth = new float[64];
@@ -48,8 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueCount = 0;
 
         var viewProjection = camera.ViewProjectionMatrix;
-        var bodies = world.Registry.All(typeof(RigidBody));
-        var blending = world.DrawBlend < 1f && bodies.Count > 0;
+        FindDrawnApart(world);
         var cameraPosition = camera.DrawnPosition;
         var forward = camera.Transform.Forward;
         var pixelSize = 2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * (MathF.PI / 360f)) / Math.Max(1, viewportHeight);
@@ -115,7 +115,7 @@ internal sealed class SceneRenderer : IDisposable
                 colorBlend = blend;
             }
 
-            DrawOne(r, ModelOf(r, bodies, blending), viewProjection);
+            DrawOne(r, ModelOf(r), viewProjection);
         }
 
         if (!colorBlend)
@@ -130,7 +130,7 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = 0; i < _transparent.Count; i++)
             {
                 var r = _transparent[i];
-                DrawOne(r, ModelOf(r, bodies, blending), viewProjection);
+                DrawOne(r, ModelOf(r), viewProjection);
             }
 
             Rlgl.EnableDepthMask();
@@ -149,25 +149,44 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The renderer's model matrix, moved by the draw offset of the moving body it belongs to (its own object's or an
-    /// ancestor's) while bodies are drawn between steps, so the ball's look goes where the ball is drawn.
+    /// The bodies drawn away from where they are this frame (while bodies are drawn between steps: the falling ball),
+    /// each with its offset, worked out once a frame rather than for every part drawn.
     /// </summary>
-    private static Matrix4x4 ModelOf(MeshRenderer r, IReadOnlyList<Behaviour> bodies, bool blending)
+    private void FindDrawnApart(World world)
     {
-        var model = r.Transform.LocalToWorld;
-        if (!blending)
+        _drawnApart.Clear();
+        if (world.DrawBlend >= 1f)
         {
-            return model;
+            return;
         }
 
+        var bodies = world.Registry.All(typeof(RigidBody));
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = (RigidBody)bodies[i];
+            var offset = body.DrawOffset;
+            if (offset != Vector3.Zero)
+            {
+                _drawnApart.Add((body.Transform, offset));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The renderer's model matrix, moved by the draw offset of the moving body it belongs to (its own object's or an
+    /// ancestor's), so the ball's look goes where the ball is drawn.
+    /// </summary>
+    private Matrix4x4 ModelOf(MeshRenderer r)
+    {
+        var model = r.Transform.LocalToWorld;
+        for (var i = 0; i < _drawnApart.Count; i++)
+        {
+            var (body, offset) = _drawnApart[i];
             for (var t = r.Transform; t is not null; t = t.Parent)
             {
-                if (ReferenceEquals(t, body.Transform))
+                if (ReferenceEquals(t, body))
                 {
-                    model.Translation += body.DrawOffset;
+                    model.Translation += offset;
                     return model;
                 }
             }
