@@ -11,8 +11,6 @@ namespace Tavelmoor.Window.Tests;
 [Collection(WindowCollection.Name)]
 public class FullscreenRoundTripTests
 {
-    private const int FirstDisplay = 161;
-    private const int LastDisplay = 220;
     private readonly ITestOutputHelper _output;
 
     public FullscreenRoundTripTests(ITestOutputHelper output)
@@ -23,7 +21,7 @@ public class FullscreenRoundTripTests
     [SkippableFact]
     public void F11TwiceGivesBackTheSameFramedWindow()
     {
-        var desktop = ManagedDesktop.Open(FirstDisplay, LastDisplay);
+        var desktop = ManagedDesktop.Open();
         var data = Directory.CreateTempSubdirectory("tavelmoor-fullscreen-");
         try
         {

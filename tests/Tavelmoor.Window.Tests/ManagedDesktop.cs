@@ -29,8 +29,12 @@ public sealed class ManagedDesktop : IDisposable
 
     public string Xprop { get; }
 
-    /// <summary>Starts a server on the first free display of the range, with its window manager.</summary>
-    public static ManagedDesktop Open(int firstDisplay, int lastDisplay)
+    // Displays of their own, clear of the shared fixture's.
+    private const int FirstDisplay = 161;
+    private const int LastDisplay = 220;
+
+    /// <summary>Starts a server on the first free display of the desktop tests' range, with its window manager.</summary>
+    public static ManagedDesktop Open()
     {
         var xvfb = Tools.Find("Xvfb");
         var openbox = Tools.Find("openbox");
@@ -41,7 +45,7 @@ public sealed class ManagedDesktop : IDisposable
             DisplayFixture.SkipOrFail("Xvfb, openbox, xprop and xdotool are needed for the window manager tests");
         }
 
-        for (var n = firstDisplay; n <= lastDisplay; n++)
+        for (var n = FirstDisplay; n <= LastDisplay; n++)
         {
             if (!XvfbServer.InUse(n) && XvfbServer.TryStart(xvfb!, n, "1280x1024x24") is { } process)
             {

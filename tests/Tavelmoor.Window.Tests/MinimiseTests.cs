@@ -10,8 +10,6 @@ namespace Tavelmoor.Window.Tests;
 [Collection(WindowCollection.Name)]
 public class MinimiseTests
 {
-    private const int FirstDisplay = 161;
-    private const int LastDisplay = 220;
     private readonly ITestOutputHelper _output;
 
     public MinimiseTests(ITestOutputHelper output)
@@ -22,7 +20,7 @@ public class MinimiseTests
     [SkippableFact]
     public void MinimisedInPlayTheGamePausesAndAQuitSignalStillEndsIt()
     {
-        var desktop = ManagedDesktop.Open(FirstDisplay, LastDisplay);
+        var desktop = ManagedDesktop.Open();
         var data = Directory.CreateTempSubdirectory("tavelmoor-minimise-");
         var log = Path.Combine(data.FullName, "tavelmoor.log");
         try
